@@ -1,0 +1,65 @@
+namespace DeadRange.Engine;
+
+/// <summary>The engine: clocks, input, the progress store, the scenes and the frame loop. One
+/// per program (and one per test); everything a component needs is reached from here.</summary>
+public sealed class Runtime
+{
+    /// <summary>More physics steps than this in one frame are dropped rather than run late.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    public Runtime(ProgressStore store, IAudioBackend audio, IPlatform platform, int? seed = null)
+    {
+        Store = store;
+        Audio = audio;
+        Platform = platform;
+        Random = seed is int s ? new GameRandom(s) : new GameRandom();
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public ProgressStore Store { get; }
+    public IAudioBackend Audio { get; }
+    public IPlatform Platform { get; }
+    public SceneManager Scenes { get; }
+    public Scene Scene => Scenes.Active;
+
+    /// <summary>Runs one frame: input has been written by the host; physics steps due, frame
+    /// calls, scheduled calls, routines, after-frame calls, then destruction and scene switches.</summary>
+    public void Frame(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Scene scene = Scenes.Active;
+        scene.RunPendingStarts();
+
+        Time.PhysicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (Time.PhysicsAccumulator >= Time.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
+        {
+            float step = Time.FixedDeltaTime;
+            Time.InFixedStep = true;
+            try
+            {
+                scene.RunFixedStep(step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            Time.PhysicsAccumulator -= step;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame) Time.PhysicsAccumulator = 0;
+
+        scene.RunPendingStarts();
+        scene.RunUpdate();
+        scene.Scheduler.RunDue();
+        scene.Routines.ResumeAll();
+        scene.RunLateUpdate();
+        scene.RunEndOfFrame();
+        Scenes.EndOfFrame();
+        Store.Tick(Time.UnscaledNow);
+        Input.EndFrame();
+    }
+}

@@ -1,0 +1,289 @@
+namespace DeadRange.Engine;
+
+/// <summary>One loaded scene: its objects, the behaviours that get frame calls, and the
+/// scheduled calls, routines and physics world that die with it.</summary>
+public sealed class Scene
+{
+    private const int UpdateSlot = 0, LateSlot = 1, FixedSlot = 2;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new();
+    private readonly BehaviourList _update = new(UpdateSlot);
+    private readonly BehaviourList _lateUpdate = new(LateSlot);
+    private readonly BehaviourList _fixedUpdate = new(FixedSlot);
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly PriorityQueue<SceneObject, double> _delayedDestroys = new();
+    private readonly List<SceneObject> _destroyNow = new();
+    private readonly List<Component> _destroyComponents = new();
+    private PhysicsWorld? _physics;
+    private bool _unloading;
+
+    internal Scene(Runtime runtime, int buildIndex, string name)
+    {
+        Runtime = runtime;
+        BuildIndex = buildIndex;
+        Name = name;
+        Scheduler = new Scheduler(runtime.Time);
+        Routines = new RoutineRunner(runtime.Time);
+    }
+
+    public Runtime Runtime { get; }
+    public int BuildIndex { get; }
+    public string Name { get; }
+
+    /// <summary>True once the scene is switched in; components added before that wake up at the switch.</summary>
+    public bool IsLive { get; private set; }
+
+    public bool IsUnloaded { get; private set; }
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    internal Scheduler Scheduler { get; }
+    internal RoutineRunner Routines { get; }
+    public int PendingScheduledCalls => Scheduler.Count;
+    public int RunningRoutines => Routines.Count;
+
+    /// <summary>The scene's physics world, made on first use.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+    internal bool HasPhysics => _physics is not null;
+
+    // ---- objects ----
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        if (IsUnloaded) throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        Index(obj, obj.Tag);
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
+        return obj;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            int slash = name.IndexOf('/');
+            string first = name[..slash];
+            foreach (SceneObject o in _objects)
+                if (!o.IsDestroyed && o.Transform.Parent is null && o.Name == first && o.ActiveInHierarchy)
+                    return o.Transform.Find(name[(slash + 1)..])?.SceneObject;
+            return null;
+        }
+        foreach (SceneObject o in _objects)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Finds an object by name whether or not it is active.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        foreach (SceneObject o in _objects)
+            if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out List<SceneObject>? list)) return null;
+        foreach (SceneObject o in list)
+            if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in creation order, added to <paramref name="results"/>.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        if (!_byTag.TryGetValue(tag, out List<SceneObject>? list)) return;
+        foreach (SceneObject o in list)
+            if (o.ActiveInHierarchy) results.Add(o);
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (SceneObject o in _objects)
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(results);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (SceneObject o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            T? c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame, or after
+    /// <paramref name="delay"/> seconds of game time. Asking again is cheap; the earliest due time wins.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed) return;
+        double due = Runtime.Time.Now + Math.Max(0f, delay);
+        if (due >= target.DestroyDue) return;
+        target.DestroyDue = due;
+        if (delay <= 0f) _destroyNow.Add(target);
+        else _delayedDestroys.Enqueue(target, due);
+    }
+
+    public void DestroyComponent(Component target)
+    {
+        if (!target.IsDestroyed) _destroyComponents.Add(target);
+    }
+
+    internal void Retag(SceneObject obj, string oldTag, string newTag)
+    {
+        if (_byTag.TryGetValue(oldTag, out List<SceneObject>? list)) list.Remove(obj);
+        Index(obj, newTag);
+    }
+
+    private void Index(SceneObject obj, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out List<SceneObject>? list)) _byTag[tag] = list = new List<SceneObject>();
+        list.Add(obj);
+    }
+
+    // ---- lifecycle ----
+
+    internal void ComponentAdded(Component c)
+    {
+        if (IsLive && c.SceneObject.ActiveInHierarchy) AwakeComponent(c);
+    }
+
+    internal void AwakeComponent(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        c.Awake();
+        if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && !b.Registered) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        LifecycleInfo info = LifecycleInfo.For(b.GetType());
+        if (info.Update) _update.Add(b);
+        if (info.LateUpdate) _lateUpdate.Add(b);
+        if (info.FixedUpdate) _fixedUpdate.Add(b);
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _pendingStart.Add(b);
+        }
+        b.OnEnable();
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.Registered) return;
+        b.Registered = false;
+        _update.Remove(b);
+        _lateUpdate.Remove(b);
+        _fixedUpdate.Remove(b);
+        b.OnDisable();
+    }
+
+    /// <summary>Switches the scene in: every component built so far wakes up, in creation order.</summary>
+    internal void Activate()
+    {
+        IsLive = true;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            SceneObject o = _objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            IReadOnlyList<Component> cs = o.Components;
+            for (int k = 0; k < cs.Count; k++) AwakeComponent(cs[k]);
+        }
+    }
+
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (Behaviour b in _startBatch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.IsDestroyed) continue;
+                if (!b.IsActiveAndEnabled) continue; // queued again when it is next enabled
+                b.Started = true;
+                if (LifecycleInfo.For(b.GetType()).Start) b.Start();
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    internal void RunFixedStep(float dt)
+    {
+        RunPendingStarts();
+        _fixedUpdate.ForEach(static b => b.FixedUpdate());
+        _physics?.Step(dt);
+    }
+
+    internal void RunUpdate() => _update.ForEach(static b => b.Update());
+    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.LateUpdate());
+
+    internal void RunEndOfFrame()
+    {
+        double now = Runtime.Time.Now;
+        while (_delayedDestroys.TryPeek(out SceneObject? o, out double due) && due <= now)
+        {
+            _delayedDestroys.Dequeue();
+            if (!o.IsDestroyed && o.DestroyDue == due) DestroyImmediate(o);
+        }
+        for (int i = 0; i < _destroyNow.Count; i++)
+            if (!_destroyNow[i].IsDestroyed) DestroyImmediate(_destroyNow[i]);
+        _destroyNow.Clear();
+        for (int i = 0; i < _destroyComponents.Count; i++) DestroyComponentImmediate(_destroyComponents[i]);
+        _destroyComponents.Clear();
+    }
+
+    internal void DestroyImmediate(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        while (o.Transform.ChildCount > 0) DestroyImmediate(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject);
+        IReadOnlyList<Component> cs = o.Components;
+        for (int i = cs.Count - 1; i >= 0; i--) DestroyComponentImmediate(cs[i]);
+        o.IsDestroyed = true;
+        o.Transform.SetParent(null, keepWorld: false);
+        if (_unloading) return;
+        _objects.Remove(o);
+        if (_byTag.TryGetValue(o.Tag, out List<SceneObject>? list)) list.Remove(o);
+    }
+
+    private void DestroyComponentImmediate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b && b.Registered) DisableBehaviour(b);
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        if (c.Awoken) c.OnDestroy();
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    /// <summary>Ends the scene: every object is destroyed and every scheduled call and routine dropped.</summary>
+    internal void Unload()
+    {
+        Scheduler.Clear();
+        Routines.Clear();
+        _unloading = true;
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            SceneObject o = _objects[i];
+            if (o.Transform.Parent is null) DestroyImmediate(o);
+        }
+        _objects.Clear();
+        _byTag.Clear();
+        _update.Clear();
+        _lateUpdate.Clear();
+        _fixedUpdate.Clear();
+        _pendingStart.Clear();
+        _physics?.Dispose();
+        _physics = null;
+        IsLive = false;
+        IsUnloaded = true;
+    }
+}

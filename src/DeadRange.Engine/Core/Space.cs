@@ -1,0 +1,8 @@
+namespace DeadRange.Engine;
+
+/// <summary>Whether a translation or rotation is meant in the object's own axes or the world's.</summary>
+public enum Space
+{
+    Self,
+    World,
+}

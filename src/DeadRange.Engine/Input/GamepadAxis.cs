@@ -1,0 +1,6 @@
+namespace DeadRange.Engine;
+
+public enum GamepadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace DeadRange.Engine;
+
+/// <summary>What the player is pressing this frame. The host (window or script) writes the
+/// current state each frame; "went down" and "went up" are derived against the frame before.</summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mouseBefore = new bool[3];
+    private readonly bool[] _pad = new bool[PadCount];
+    private readonly bool[] _padBefore = new bool[PadCount];
+    private readonly float[] _padAxes = new float[6];
+    private readonly Dictionary<string, float> _axes = new();
+    private readonly Dictionary<string, bool> _buttons = new();
+    private readonly Dictionary<string, bool> _buttonsBefore = new();
+    private readonly List<Touch> _touches = new();
+
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Mouse movement in pixels since the last frame (captured cursor: raw motion).</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public float MouseWheel { get; set; }
+    public bool GamepadConnected { get; set; }
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>The window size in pixels, so the UI can map pointer positions to its canvas.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    // ---- reading ----
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    /// <summary>The platform's back key (Escape on the desktop, Start on a gamepad).</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
+
+    public bool GetMouseButton(int button) => _mouse[button];
+    public bool GetMouseButtonDown(int button) => _mouse[button] && !_mouseBefore[button];
+    public bool GetMouseButtonUp(int button) => !_mouse[button] && _mouseBefore[button];
+
+    public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_padBefore[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !_pad[(int)b] && _padBefore[(int)b];
+    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
+
+    /// <summary>A named axis ("Horizontal", "Vertical", "Mouse X", "Mouse Y"); 0 when nothing feeds it.</summary>
+    public float GetAxis(string name) => _axes.GetValueOrDefault(name);
+
+    /// <summary>A named virtual button, such as the on-screen "Fire" button of the touch controls.</summary>
+    public bool GetButton(string name) => _buttons.GetValueOrDefault(name);
+    public bool GetButtonDown(string name) => _buttons.GetValueOrDefault(name) && !_buttonsBefore.GetValueOrDefault(name);
+    public bool GetButtonUp(string name) => !_buttons.GetValueOrDefault(name) && _buttonsBefore.GetValueOrDefault(name);
+
+    /// <summary>Any key, mouse button or gamepad button went down this frame.</summary>
+    public bool AnyDown
+    {
+        get
+        {
+            for (int i = 0; i < _keys.Length; i++) if (_keys[i] && !_keysBefore[i]) return true;
+            for (int i = 0; i < _mouse.Length; i++) if (_mouse[i] && !_mouseBefore[i]) return true;
+            for (int i = 0; i < _pad.Length; i++) if (_pad[i] && !_padBefore[i]) return true;
+            return false;
+        }
+    }
+
+    // ---- writing (host and scripts) ----
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetMouseButton(int button, bool down) => _mouse[button] = down;
+    public void SetGamepadButton(GamepadButton b, bool down) => _pad[(int)b] = down;
+    public void SetGamepadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = value;
+    public void SetAxis(string name, float value) => _axes[name] = value;
+    public void SetButton(string name, bool down) => _buttons[name] = down;
+
+    public void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        _touches.Clear();
+        foreach (Touch t in touches) _touches.Add(t);
+    }
+
+    /// <summary>Releases everything: used when the window loses focus or a script ends.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_padAxes);
+        foreach (string k in _buttons.Keys.ToArray()) _buttons[k] = false;
+        foreach (string k in _axes.Keys.ToArray()) _axes[k] = 0f;
+        _touches.Clear();
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
+    }
+
+    /// <summary>Called by the runtime after a frame: this frame's state becomes "before", and
+    /// per-frame motion (mouse delta, wheel) is cleared.</summary>
+    internal void EndFrame()
+    {
+        Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Copy(_mouse, _mouseBefore, _mouse.Length);
+        Array.Copy(_pad, _padBefore, _pad.Length);
+        foreach (KeyValuePair<string, bool> kv in _buttons) _buttonsBefore[kv.Key] = kv.Value;
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
+    }
+}

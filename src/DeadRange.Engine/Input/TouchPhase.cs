@@ -1,0 +1,6 @@
+namespace DeadRange.Engine;
+
+public enum TouchPhase
+{
+    Began, Moved, Stationary, Ended,
+}

@@ -1,0 +1,36 @@
+namespace DeadRange.Engine;
+
+/// <summary>Calls scheduled by method name on the game clock. A priority queue keyed by due
+/// time (then by order of scheduling), so hundreds of pending calls cost nothing until due.</summary>
+internal sealed class Scheduler(GameTime time)
+{
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    private long _seq;
+
+    public int Count => _queue.Count;
+
+    public void Schedule(Component owner, string method, Action<Component> action, float delay, int epoch, int epochAll)
+    {
+        double due = time.Now + Math.Max(0f, delay);
+        _queue.Enqueue(new Entry(owner, method, action, epoch, epochAll), (due, _seq++));
+    }
+
+    /// <summary>Runs every call due by now, in due order. Calls scheduled while running with no
+    /// delay run in this same pass.</summary>
+    public void RunDue()
+    {
+        double now = time.Now;
+        while (_queue.TryPeek(out Entry e, out (double Due, long Seq) key) && key.Due <= now)
+        {
+            _queue.Dequeue();
+            Component owner = e.Owner;
+            if (owner.IsDestroyed || !owner.IsCurrentInvoke(e.Method, e.Epoch, e.EpochAll)) continue;
+            owner.InvokeFinished(e.Method);
+            e.Action(owner);
+        }
+    }
+
+    public void Clear() => _queue.Clear();
+
+    private readonly record struct Entry(Component Owner, string Method, Action<Component> Action, int Epoch, int EpochAll);
+}

@@ -1,0 +1,7 @@
+namespace DeadRange.Tests;
+
+public class Smoke
+{
+    [Fact]
+    public void HostRuns() => new DeadRange.Engine.HeadlessHost().Step(2);
+}
