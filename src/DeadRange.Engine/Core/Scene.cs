@@ -155,7 +155,7 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        c.Awake();
+        c.CallAwake();
         if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && !b.Registered) EnableBehaviour(b);
     }
 
@@ -172,7 +172,7 @@ public sealed class Scene
             b.StartQueued = true;
             _pendingStart.Add(b);
         }
-        b.OnEnable();
+        b.CallOnEnable();
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -182,7 +182,7 @@ public sealed class Scene
         _update.Remove(b);
         _lateUpdate.Remove(b);
         _fixedUpdate.Remove(b);
-        b.OnDisable();
+        b.CallOnDisable();
     }
 
     /// <summary>Switches the scene in: every component built so far wakes up, in creation order.</summary>
@@ -210,7 +210,7 @@ public sealed class Scene
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.IsActiveAndEnabled) continue; // queued again when it is next enabled
                 b.Started = true;
-                if (LifecycleInfo.For(b.GetType()).Start) b.Start();
+                if (LifecycleInfo.For(b.GetType()).Start) b.CallStart();
             }
             _startBatch.Clear();
         }
@@ -219,12 +219,12 @@ public sealed class Scene
     internal void RunFixedStep(float dt)
     {
         RunPendingStarts();
-        _fixedUpdate.ForEach(static b => b.FixedUpdate());
+        _fixedUpdate.ForEach(static b => b.CallFixedUpdate());
         _physics?.Step(dt);
     }
 
-    internal void RunUpdate() => _update.ForEach(static b => b.Update());
-    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.LateUpdate());
+    internal void RunUpdate() => _update.ForEach(static b => b.CallUpdate());
+    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.CallLateUpdate());
 
     internal void RunEndOfFrame()
     {
@@ -260,7 +260,7 @@ public sealed class Scene
         if (c is Behaviour b && b.Registered) DisableBehaviour(b);
         c.IsDestroyed = true;
         Routines.StopAll(c);
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) c.CallOnDestroy();
         c.SceneObject.RemoveComponent(c);
     }
 
