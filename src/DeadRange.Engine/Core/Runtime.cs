@@ -23,6 +23,7 @@ public sealed class Runtime
     public IAudioBackend Audio { get; }
     public IPlatform Platform { get; }
     public SceneManager Scenes { get; }
+    public ServiceRegistry Services { get; } = new();
     public Scene Scene => Scenes.Active;
 
     /// <summary>Runs one frame: input has been written by the host; physics steps due, frame
@@ -59,6 +60,7 @@ public sealed class Runtime
         scene.RunLateUpdate();
         scene.RunEndOfFrame();
         Scenes.EndOfFrame();
+        Services.Tick(Time.UnscaledDeltaTime);
         Store.Tick(Time.UnscaledNow);
         Input.EndFrame();
     }
