@@ -33,6 +33,7 @@ public sealed class Runtime
         Time.BeginFrame(realDelta);
         Scene scene = Scenes.Active;
         scene.RunPendingStarts();
+        scene.ProcessUi(); // button handlers run before this frame's physics and updates
 
         Time.PhysicsAccumulator += Time.DeltaTime;
         int steps = 0;

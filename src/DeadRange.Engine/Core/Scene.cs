@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
+    private UiSystem? _ui;
     private bool _unloading;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
@@ -45,6 +46,16 @@ public sealed class Scene
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
+
+    /// <summary>The scene's UI: draw order, hit testing and the pointer. Made on first use.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>Bumped whenever any object changes parent, so cached tree walks know to redo.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void ProcessUi() => _ui?.ProcessPointers();
 
     // ---- objects ----
 
@@ -148,6 +159,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (c is IUiElement) Ui.MarkStructureChanged();
         if (IsLive && c.SceneObject.ActiveInHierarchy) AwakeComponent(c);
     }
 
@@ -259,6 +271,7 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b && b.Registered) DisableBehaviour(b);
         c.IsDestroyed = true;
+        if (c is IUiElement) _ui?.MarkStructureChanged();
         Routines.StopAll(c);
         if (c.Awoken) c.CallOnDestroy();
         c.SceneObject.RemoveComponent(c);
