@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
+    private NavigationSystem? _navigation;
     private bool _unloading;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
@@ -45,6 +46,9 @@ public sealed class Scene
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
+
+    /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 
     // ---- objects ----
 
@@ -283,6 +287,7 @@ public sealed class Scene
         _pendingStart.Clear();
         _physics?.Dispose();
         _physics = null;
+        _navigation = null;
         IsLive = false;
         IsUnloaded = true;
     }
