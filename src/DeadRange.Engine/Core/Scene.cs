@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
     private UiSystem? _ui;
+    private NavigationSystem? _navigation;
     private bool _unloading;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
@@ -56,6 +57,8 @@ public sealed class Scene
     internal void HierarchyChanged() => HierarchyVersion++;
 
     internal void ProcessUi() => _ui?.ProcessPointers();
+    /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 
     // ---- objects ----
 
@@ -296,6 +299,7 @@ public sealed class Scene
         _pendingStart.Clear();
         _physics?.Dispose();
         _physics = null;
+        _navigation = null;
         IsLive = false;
         IsUnloaded = true;
     }
