@@ -25,7 +25,7 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public Scene Scene => Scenes.Active;
 
-    /// <summary>Runs one frame: input has been written by the host; physics steps due, frame
+    /// <summary>Runs one frame: input has been written by the host; the UI pointer, physics steps due, frame
     /// calls, scheduled calls, routines, after-frame calls, then destruction and scene switches.</summary>
     public void Frame(float realDelta)
     {

@@ -120,13 +120,13 @@ public class ButtonTests
     private sealed class FireProbe : Behaviour
     {
         public int Clicks;
-        public int ClicksSeen;
+        public readonly List<int> ClicksAtRelease = new();
         public readonly List<bool> OverUi = new();
 
         protected internal override void Update()
         {
             OverUi.Add(Scene.Ui.PointerOverUi);
-            if (Input.GetMouseButtonUp(0)) ClicksSeen = Clicks;
+            if (Input.GetMouseButtonUp(0)) ClicksAtRelease.Add(Clicks);
         }
     }
 
@@ -144,7 +144,7 @@ public class ButtonTests
         ui.MouseMove(new Vector2(600, 600)); // ...and drags off still counts as on the UI
         ui.MouseUp(new Vector2(600, 600));
 
-        Assert.Equal(1, probe.ClicksSeen);
+        Assert.Equal(new[] { 1, 1 }, probe.ClicksAtRelease);
         Assert.Equal(new[] { true, true, false, true, true, false }, probe.OverUi);
     }
 
