@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
     private UiSystem? _ui;
+    private NavigationSystem? _navigation;
     private bool _unloading;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
@@ -56,6 +57,8 @@ public sealed class Scene
     internal void HierarchyChanged() => HierarchyVersion++;
 
     internal void ProcessUi() => _ui?.ProcessPointers();
+    /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 
     // ---- objects ----
 
@@ -167,7 +170,7 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        c.Awake();
+        c.CallAwake();
         if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && !b.Registered) EnableBehaviour(b);
     }
 
@@ -184,7 +187,7 @@ public sealed class Scene
             b.StartQueued = true;
             _pendingStart.Add(b);
         }
-        b.OnEnable();
+        b.CallOnEnable();
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -194,7 +197,7 @@ public sealed class Scene
         _update.Remove(b);
         _lateUpdate.Remove(b);
         _fixedUpdate.Remove(b);
-        b.OnDisable();
+        b.CallOnDisable();
     }
 
     /// <summary>Switches the scene in: every component built so far wakes up, in creation order.</summary>
@@ -222,7 +225,7 @@ public sealed class Scene
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.IsActiveAndEnabled) continue; // queued again when it is next enabled
                 b.Started = true;
-                if (LifecycleInfo.For(b.GetType()).Start) b.Start();
+                if (LifecycleInfo.For(b.GetType()).Start) b.CallStart();
             }
             _startBatch.Clear();
         }
@@ -231,12 +234,12 @@ public sealed class Scene
     internal void RunFixedStep(float dt)
     {
         RunPendingStarts();
-        _fixedUpdate.ForEach(static b => b.FixedUpdate());
+        _fixedUpdate.ForEach(static b => b.CallFixedUpdate());
         _physics?.Step(dt);
     }
 
-    internal void RunUpdate() => _update.ForEach(static b => b.Update());
-    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.LateUpdate());
+    internal void RunUpdate() => _update.ForEach(static b => b.CallUpdate());
+    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.CallLateUpdate());
 
     internal void RunEndOfFrame()
     {
@@ -273,7 +276,7 @@ public sealed class Scene
         c.IsDestroyed = true;
         if (c is IUiElement) _ui?.MarkStructureChanged();
         Routines.StopAll(c);
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) c.CallOnDestroy();
         c.SceneObject.RemoveComponent(c);
     }
 
@@ -296,6 +299,7 @@ public sealed class Scene
         _pendingStart.Clear();
         _physics?.Dispose();
         _physics = null;
+        _navigation = null;
         IsLive = false;
         IsUnloaded = true;
     }

@@ -50,7 +50,7 @@ public sealed class Button : Selectable
 
     internal override void PointerClick() => Click();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         _ = Image;

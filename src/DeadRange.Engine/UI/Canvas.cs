@@ -51,7 +51,7 @@ public sealed class Canvas : Component, IUiElement
         return new UiRectF(canvasRect.X * s, canvasRect.Y * s, canvasRect.Width * s, canvasRect.Height * s);
     }
 
-    protected internal override void Awake() => Scene.Ui.AddCanvas(this);
+    protected override void Awake() => Scene.Ui.AddCanvas(this);
 
-    protected internal override void OnDestroy() => Scene.Ui.RemoveCanvas(this);
+    protected override void OnDestroy() => Scene.Ui.RemoveCanvas(this);
 }

@@ -37,7 +37,7 @@ public sealed class ScreenTexture : Behaviour, IUiElement
         return new UiRectF(at.X + inset.X, at.Y + inset.Y, inset.Width, inset.Height);
     }
 
-    protected internal override void Awake() => Scene.Ui.AddScreenTexture(this);
+    protected override void Awake() => Scene.Ui.AddScreenTexture(this);
 
-    protected internal override void OnDestroy() => Scene.Ui.RemoveScreenTexture(this);
+    protected override void OnDestroy() => Scene.Ui.RemoveScreenTexture(this);
 }

@@ -48,7 +48,7 @@ public abstract class Selectable : Widget
     /// <summary>The pointer was released over the control it went down on.</summary>
     internal virtual void PointerClick() { }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _presses = 0;
         IsHovered = false;

@@ -27,5 +27,5 @@ public abstract class Widget : Behaviour, IUiElement
     /// <summary>False for widgets that have no look of their own (a button shows through its image).</summary>
     internal virtual bool Draws => true;
 
-    protected internal override void Awake() => _ = UiRect;
+    protected override void Awake() => _ = UiRect;
 }
