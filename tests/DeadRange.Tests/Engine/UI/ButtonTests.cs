@@ -123,7 +123,7 @@ public class ButtonTests
         public readonly List<int> ClicksAtRelease = new();
         public readonly List<bool> OverUi = new();
 
-        protected internal override void Update()
+        protected override void Update()
         {
             OverUi.Add(Scene.Ui.PointerOverUi);
             if (Input.GetMouseButtonUp(0)) ClicksAtRelease.Add(Clicks);
