@@ -78,6 +78,18 @@ public class DrawOrderTests
         Assert.Empty(list);
     }
 
+    [Theory]
+    [InlineData(false, 0, 0, 400, 100)]
+    [InlineData(true, 150, 0, 100, 100)] // square texture in a wide box: centred across
+    public void PreserveAspectFitsTheTextureCentred(bool preserve, float x, float y, float w, float h)
+    {
+        var ui = new UiFixture();
+        Image icon = ui.Add<Image>("Icon", 0, 0, 400, 100);
+        icon.Texture = new Texture("square", 2, 2, new byte[16]);
+        icon.PreserveAspect = preserve;
+        Assert.Equal(new UiRectF(x, y, w, h), icon.FitTexture(icon.CanvasRect));
+    }
+
     [Fact]
     public void FindByPathReachesHiddenObjects()
     {
