@@ -28,7 +28,7 @@ public sealed class Runtime
     public ServiceRegistry Services { get; } = new();
     public Scene Scene => Scenes.Active;
 
-    /// <summary>Runs one frame: input has been written by the host; physics steps due, frame
+    /// <summary>Runs one frame: input has been written by the host; the UI pointer, physics steps due, frame
     /// calls, scheduled calls, routines, after-frame calls, then destruction and scene switches.</summary>
     public void Frame(float realDelta)
     {

@@ -4,7 +4,9 @@ namespace DeadRange.Engine;
 
 /// <summary>A horizontal slider, minimum at the left. <see cref="Value"/> is always inside the
 /// range (a range given backwards still works) and whole when <see cref="WholeNumbers"/> is set.
-/// A press jumps the value to the pointer and dragging follows it along the rectangle.</summary>
+/// A press jumps the value to the pointer and dragging follows it along the rectangle. The
+/// renderer draws the track (<see cref="BackgroundColor"/> over the whole rectangle), the
+/// <see cref="FillRect"/> and the <see cref="HandleRect"/>, each colour through <see cref="Selectable.Tint"/>.</summary>
 public sealed class Slider : Selectable
 {
     private float _min;
