@@ -222,6 +222,28 @@ public sealed class ProgressStoreFileTests : IDisposable
     }
 
     [Fact]
+    public void DeletionsArePersistedLikeWrites()
+    {
+        using (ProgressStore store = Open())
+        {
+            store.SetInt("Shotgun", 1);
+            store.SetInt("MP5", 1);
+            store.Save();
+            store.DeleteKey("Shotgun");
+        }
+        using (ProgressStore store = Open())
+        {
+            Assert.False(store.HasKey("Shotgun"));
+            Assert.Equal(1, store.GetInt("MP5"));
+            store.DeleteAll();
+        }
+
+        using ProgressStore reopened = Open();
+        Assert.False(reopened.HasKey("MP5"));
+        Assert.Empty(_errors.ToString());
+    }
+
+    [Fact]
     public void ChangesReachTheDiskAfterTheFlushIntervalOfRealTime()
     {
         var host = new HeadlessHost(Open(), frameDelta: 0.1f);
