@@ -46,6 +46,12 @@ public sealed class Scene
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
 
+    /// <summary>Bumped by every transform change in the scene, so physics can tell in one compare
+    /// whether anything moved since it last looked.</summary>
+    internal int TransformEpoch;
+
+    internal bool IsUnloading => _unloading;
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, Transform? parent = null)
