@@ -21,6 +21,8 @@ public abstract class Collider : Behaviour
     internal RigidBody? Attached;    // null while static
     internal int SyncedVersion = int.MinValue;
     internal bool ShapeDirty;
+    internal int SyncedLayer = -1;        // a change wakes the body so its contacts are filtered again
+    internal bool SyncedTrigger;
     internal Vector3 ShapeScale;          // what the current shape was built from
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeRotation = Quaternion.Identity;

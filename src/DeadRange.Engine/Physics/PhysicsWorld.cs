@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _ignore[a] &= ~(1u << b);
             _ignore[b] &= ~(1u << a);
         }
+        foreach (RigidBody rb in _bodies) rb.Handle?.SetActivationState(true);
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
@@ -122,6 +123,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Collider c = _colliders[i];
             if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+            if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RulesChanged(c);
         }
         _dirty = false;
         _syncedEpoch = Scene.TransformEpoch;
@@ -161,6 +163,19 @@ public sealed partial class PhysicsWorld : IDisposable
             MathF.Abs(Quaternion.Dot(rotation, c.ShapeRotation)) < 1f - 1e-6f)
             ReplaceShape(c, scale, offset, rotation);
         c.SyncedVersion = t.Version;
+    }
+
+    /// <summary>A collider that changed layer or trigger flag may now pass through what it rested
+    /// on (or the reverse): its contacts are dropped and everything it touches is woken, so the
+    /// filter looks at each pair again.</summary>
+    private static void RulesChanged(Collider c)
+    {
+        c.SyncedLayer = c.SceneObject.Layer;
+        c.SyncedTrigger = c.IsTrigger;
+        if (c.Body is null) return;
+        WakeTouching(c.Body);
+        c.Body.SetActivationState(true);
+        c.Body.ClearContactCache();
     }
 
     /// <summary>Bodies resting on something that was moved by hand must wake to notice.</summary>
@@ -246,6 +261,8 @@ public sealed partial class PhysicsWorld : IDisposable
         AddShape(c, scale, offset, rotation);
         if (c.Attached is not null) UpdateMass(c.Attached);
         c.SyncedVersion = t.Version;
+        c.SyncedLayer = c.SceneObject.Layer;
+        c.SyncedTrigger = c.IsTrigger;
     }
 
     private void Detach(Collider c)
