@@ -119,20 +119,20 @@ public sealed class NavAgent : Behaviour
         Velocity = Vector3.Zero;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _system = Scene.Navigation;
         _system.Register(this);
         _cellX = int.MinValue;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _system?.Unregister(this);
         Velocity = Vector3.Zero;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         NavigationSystem system = _system!;
         system.BeginFrame();
