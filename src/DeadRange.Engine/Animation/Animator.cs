@@ -185,7 +185,7 @@ public sealed class Animator : Behaviour
         _poseDirty = true;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         EnsureEntered();
         if (_current == NoState) return;

@@ -165,6 +165,6 @@ public class AnimatorTests
 
     private sealed class ReadsClipAtStart(List<string> into) : Behaviour
     {
-        protected internal override void Start() => GetComponent<Animator>()!.GetCurrentClipNames(0, into);
+        protected override void Start() => GetComponent<Animator>()!.GetCurrentClipNames(0, into);
     }
 }
