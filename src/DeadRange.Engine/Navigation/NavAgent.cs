@@ -125,6 +125,8 @@ public sealed class NavAgent : Behaviour
         _system = Scene.Navigation;
         _system.Register(this);
         _cellX = int.MinValue;
+        // A search it was waiting for may have been dropped while it was off; plan again (cheap if the old path still serves).
+        if (_hasDestination) _destinationDirty = true;
     }
 
     protected override void OnDisable()

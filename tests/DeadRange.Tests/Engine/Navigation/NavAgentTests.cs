@@ -169,6 +169,27 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_switched_off_while_waiting_for_its_search_plans_again_when_back_on()
+    {
+        HeadlessHost host = WallScene();
+        host.Scene.Navigation.SearchesPerFrame = 1;
+        NavAgent first = Agent(host, West, name: "first");
+        NavAgent second = Agent(host, new Vector3(-5f, 0f, 1f), name: "second");
+        first.SetDestination(East);
+        second.SetDestination(East);
+        host.Step(); // only the first is served; the second waits in the queue
+        Assert.True(second.PathPending);
+
+        second.SceneObject.SetActive(false);
+        host.Step(3); // its turn comes and goes while it is off
+        second.SceneObject.SetActive(true);
+        host.Step(3);
+
+        Assert.True(second.HasPath);
+        Assert.Equal(NavPathStatus.Complete, second.PathStatus);
+    }
+
+    [Fact]
     public void Agents_sent_to_the_same_spot_ease_apart_instead_of_standing_inside_each_other()
     {
         var host = new HeadlessHost();
