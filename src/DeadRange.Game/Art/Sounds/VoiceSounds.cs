@@ -9,7 +9,7 @@ internal static class VoiceSounds
         var n = new Noise(seed);
         float[] s = Dsp.Buffer(v.Length);
         Biquad f1 = default, f2 = default, f3 = default;
-        Biquad tilt = Biquad.LowPass(2800f), breathHp = Biquad.HighPass(500f);
+        Biquad tilt = Biquad.LowPass(2800f), breathHp = Biquad.HighPass(500f), warmth = Biquad.LowPass(4500f);
         float phase = 0f, sub = 0f;
         float jitter = 0f, jitterTarget = 0f;
         float swellPhase = n.Range(0f, 6.28f);
@@ -38,7 +38,8 @@ internal static class VoiceSounds
             float voiced = f1.Process(src) * 1f + f2.Process(src) * 0.6f + f3.Process(src) * 0.3f;
             float env = Math.Min(1f, t / v.Attack) * Math.Min(1f, (v.Length - t) / v.Release);
             if (v.Swells > 0f) env *= 0.65f + 0.35f * MathF.Sin(2f * MathF.PI * v.Swells * u + swellPhase);
-            s[i] = voiced * env;
+            // The band-passes leak hiss far above any throat; a last low-pass keeps it human.
+            s[i] = warmth.Process(voiced) * env;
         }
         return Dsp.Edges(Dsp.Normalize(s, 0.85f), 0.002f, 0.02f);
     }
