@@ -384,6 +384,42 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>A ring around the frame's Y axis (tyres, trigger guards, pull rings).</summary>
+    public void Torus(Vector3 center, float majorRadius, float minorRadius, int segments = 12, int sides = 6)
+    {
+        segments = Math.Max(3, segments);
+        sides = Math.Max(3, sides);
+        int start = VertexCount;
+        for (int i = 0; i <= segments; i++)
+        {
+            float th = MathF.Tau * i / segments;
+            var radial = new Vector3(MathF.Cos(th), 0, MathF.Sin(th));
+            for (int j = 0; j <= sides; j++)
+            {
+                float ph = MathF.Tau * j / sides;
+                Vector3 n = radial * MathF.Cos(ph) + Vector3.UnitY * MathF.Sin(ph);
+                Vertex(center + radial * majorRadius + n * minorRadius, n, new Vector2((float)i / segments, (float)j / sides));
+            }
+        }
+        int row = sides + 1;
+        for (int i = 0; i < segments; i++)
+        for (int j = 0; j < sides; j++)
+        {
+            int a = start + i * row + j, b = a + 1, c = a + row, d = c + 1;
+            // Around the ring X → Z (clockwise seen from above), around the tube outward → up: a, b, d faces out.
+            Triangle(a, b, d);
+            Triangle(a, d, c);
+        }
+    }
+
+    /// <summary>An outline drawn in the side view (points are (z, y)) and extruded across X,
+    /// centred on <paramref name="x"/>: the quickest way to a gun stock or a grip.</summary>
+    public void SideProfile(ReadOnlySpan<Vector2> zy, float width, float x = 0f)
+    {
+        var swap = new Matrix4x4(0, 0, 1, 0, 0, 1, 0, 0, 1, 0, 0, 0, x, 0, 0, 1);
+        using (Push(swap)) Extrude(zy, width);
+    }
+
     /// <summary>A flat outline in the frame's XY plane (either winding, may be concave, no holes)
     /// extruded from z = −depth/2 to +depth/2, with flat sides.</summary>
     public void Extrude(ReadOnlySpan<Vector2> outline, float depth)
