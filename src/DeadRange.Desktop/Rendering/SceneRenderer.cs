@@ -5,6 +5,7 @@ using Camera = DeadRange.Engine.Camera;
 using Transform = DeadRange.Engine.Transform;
 using EngineMaterial = DeadRange.Engine.Material;
 using RColor = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 using RMaterial = Raylib_cs.Material;
 
 namespace DeadRange.Desktop.Rendering;

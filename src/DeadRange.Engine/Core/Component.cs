@@ -30,8 +30,11 @@ public abstract class Component
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     // ---- lifecycle ----
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnDestroy() => OnDestroy();
 
     internal virtual void HierarchyActiveChanged()
     {

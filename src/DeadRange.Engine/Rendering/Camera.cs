@@ -25,6 +25,6 @@ public sealed class Camera : Behaviour, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
-    protected internal override void OnEnable() => Scene.Rendering.Cameras.Add(this);
-    protected internal override void OnDisable() => Scene.Rendering.Cameras.Remove(this);
+    protected override void OnEnable() => Scene.Rendering.Cameras.Add(this);
+    protected override void OnDisable() => Scene.Rendering.Cameras.Remove(this);
 }

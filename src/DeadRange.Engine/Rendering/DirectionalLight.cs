@@ -9,6 +9,6 @@ public sealed class DirectionalLight : Behaviour, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
-    protected internal override void OnEnable() => Scene.Rendering.Lights.Add(this);
-    protected internal override void OnDisable() => Scene.Rendering.Lights.Remove(this);
+    protected override void OnEnable() => Scene.Rendering.Lights.Add(this);
+    protected override void OnDisable() => Scene.Rendering.Lights.Remove(this);
 }

@@ -12,6 +12,6 @@ public sealed class MeshRenderer : Behaviour, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
-    protected internal override void OnEnable() => Scene.Rendering.Renderers.Add(this);
-    protected internal override void OnDisable() => Scene.Rendering.Renderers.Remove(this);
+    protected override void OnEnable() => Scene.Rendering.Renderers.Add(this);
+    protected override void OnDisable() => Scene.Rendering.Renderers.Remove(this);
 }

@@ -107,15 +107,15 @@ public sealed class ParticleEmitter : Behaviour, ISlotted
         _emitDebt = 0f;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Scene.Rendering.Emitters.Add(this);
         Emit(BurstCount);
     }
 
-    protected internal override void OnDisable() => Scene.Rendering.Emitters.Remove(this);
+    protected override void OnDisable() => Scene.Rendering.Emitters.Remove(this);
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Ages, moves and retires the live particles, then tops up the stream.</summary>
     internal void Simulate(float dt)

@@ -12,6 +12,6 @@ public sealed class ScreenOverlay : Behaviour, ISlotted
 
     int ISlotted.Slot { get; set; } = -1;
 
-    protected internal override void OnEnable() => Scene.Rendering.Overlays.Add(this);
-    protected internal override void OnDisable() => Scene.Rendering.Overlays.Remove(this);
+    protected override void OnEnable() => Scene.Rendering.Overlays.Add(this);
+    protected override void OnDisable() => Scene.Rendering.Overlays.Remove(this);
 }
