@@ -11,6 +11,7 @@ public sealed class Runtime
     {
         Store = store;
         Audio = audio;
+        AudioSystem = new AudioSystem(audio);
         Platform = platform;
         Random = seed is int s ? new GameRandom(s) : new GameRandom();
         Scenes = new SceneManager(this);
@@ -21,6 +22,7 @@ public sealed class Runtime
     public GameRandom Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
+    public AudioSystem AudioSystem { get; }
     public IPlatform Platform { get; }
     public SceneManager Scenes { get; }
     public Scene Scene => Scenes.Active;
@@ -30,6 +32,7 @@ public sealed class Runtime
     public void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        AudioSystem.Advance(Time.UnscaledDeltaTime);
         Scene scene = Scenes.Active;
         scene.RunPendingStarts();
 
@@ -59,6 +62,7 @@ public sealed class Runtime
         scene.RunLateUpdate();
         scene.RunEndOfFrame();
         Scenes.EndOfFrame();
+        AudioSystem.EndFrame();
         Store.Tick(Time.UnscaledNow);
         Input.EndFrame();
     }
