@@ -4,7 +4,7 @@ namespace DeadRange.Engine;
 /// is the one 3D sounds are heard from.</summary>
 public sealed class AudioListener : Behaviour
 {
-    protected internal override void OnEnable() => Runtime.AudioSystem.AddListener(this);
+    protected override void OnEnable() => Runtime.AudioSystem.AddListener(this);
 
-    protected internal override void OnDisable() => Runtime.AudioSystem.RemoveListener(this);
+    protected override void OnDisable() => Runtime.AudioSystem.RemoveListener(this);
 }

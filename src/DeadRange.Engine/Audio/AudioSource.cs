@@ -163,14 +163,14 @@ public sealed class AudioSource : Behaviour
         Runtime.Audio.PlayOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     /// <summary>Runs the main clip on by <paramref name="seconds"/> of audible time; a
     /// non-looping clip that reaches its end stops. Returns false once it has stopped.</summary>

@@ -25,9 +25,10 @@ public sealed class Runtime
     public AudioSystem AudioSystem { get; }
     public IPlatform Platform { get; }
     public SceneManager Scenes { get; }
+    public ServiceRegistry Services { get; } = new();
     public Scene Scene => Scenes.Active;
 
-    /// <summary>Runs one frame: input has been written by the host; physics steps due, frame
+    /// <summary>Runs one frame: input has been written by the host; the UI pointer, physics steps due, frame
     /// calls, scheduled calls, routines, after-frame calls, then destruction and scene switches.</summary>
     public void Frame(float realDelta)
     {
@@ -35,6 +36,7 @@ public sealed class Runtime
         AudioSystem.Advance(Time.UnscaledDeltaTime);
         Scene scene = Scenes.Active;
         scene.RunPendingStarts();
+        scene.ProcessUi(); // button handlers run before this frame's physics and updates
 
         Time.PhysicsAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -62,6 +64,7 @@ public sealed class Runtime
         scene.RunLateUpdate();
         scene.RunEndOfFrame();
         Scenes.EndOfFrame();
+        Services.Tick(Time.UnscaledDeltaTime);
         AudioSystem.EndFrame();
         Store.Tick(Time.UnscaledNow);
         Input.EndFrame();
