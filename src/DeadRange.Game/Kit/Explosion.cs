@@ -14,6 +14,18 @@ public static class Explosion
     /// <summary>Layers a blast reaches.</summary>
     public const int BlastMask = ~(1 << KitLayers.IgnoreRaycast);
 
+    /// <summary>An impulse away from the blast (lifted a little), weaker with distance; in
+    /// velocity units per kilogram, so light and heavy bodies fly alike.</summary>
+    private static void Push(RigidBody body, Vector3 center, float radius, float force)
+    {
+        Vector3 d = body.Transform.Position - center;
+        float dist = d.Length();
+        if (dist > radius) return;
+        Vector3 dir = dist > 1e-4f ? d / dist : Vector3.UnitY;
+        dir = Vector3.Normalize(dir + new Vector3(0f, 0.5f, 0f));
+        body.AddForce(dir * force * (1f - dist / radius), ForceMode.VelocityChange);
+    }
+
     public static void Blast(Component source, Vector3 center, float radius, float damage, float force, Transform? attacker, bool byPlayer)
     {
         _hits ??= new List<Collider>();
@@ -47,7 +59,7 @@ public static class Explosion
         }
 
         foreach (RigidBody body in bodies)
-            if (!body.IsDestroyed) body.AddExplosionForce(force, center, radius, 0.5f, ForceMode.Impulse);
+            if (!body.IsDestroyed) Push(body, center, radius, force);
 
         foreach ((Component target, float amount, Vector3 dir) in targets)
         {

@@ -136,7 +136,6 @@ public static class PlayerRigBuilder
         c.Radius = 0.06f;
         RigidBody b = g.AddComponent<RigidBody>();
         b.Mass = 0.4f;
-        b.Bounciness = 0.35f;
         g.AddComponent<Grenade>();
         return g;
     });

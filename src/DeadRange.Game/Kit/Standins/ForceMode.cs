@@ -1,7 +1,0 @@
-namespace DeadRange.Engine;
-
-/// <summary>Stand-in: how a force changes a body's velocity.</summary>
-public enum ForceMode
-{
-    Force, Acceleration, Impulse, VelocityChange,
-}
