@@ -22,6 +22,7 @@ public abstract class Component
     public GameTime Time => SceneObject.Scene.Runtime.Time;
     public InputState Input => SceneObject.Scene.Runtime.Input;
     public GameRandom Random => SceneObject.Scene.Runtime.Random;
+    protected PhysicsWorld Physics => Scene.Physics;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
     public bool IsDestroyed { get; internal set; }

@@ -67,6 +67,12 @@ public sealed class Scene
     /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
     public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 
+    /// <summary>Bumped by every transform change in the scene, so physics can tell in one compare
+    /// whether anything moved since it last looked.</summary>
+    internal int TransformEpoch;
+
+    internal bool IsUnloading => _unloading;
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, Transform? parent = null)

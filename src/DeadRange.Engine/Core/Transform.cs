@@ -203,6 +203,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        SceneObject.Scene.TransformEpoch++;
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (Transform child in _children) child.MarkDirty();

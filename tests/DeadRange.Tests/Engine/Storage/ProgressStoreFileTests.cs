@@ -47,18 +47,14 @@ public sealed class ProgressStoreFileTests : IDisposable
         Assert.Empty(_errors.ToString());
     }
 
+    public static TheoryData<float> EdgeFloats => new()
+    {
+        0f, -0f, float.NaN, 1e-45f, float.MaxValue, float.MinValue, float.PositiveInfinity, float.NegativeInfinity,
+        0.1f, -23255f, 1.17549435e-38f,
+    };
+
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-0f)]
-    [InlineData(float.NaN)]
-    [InlineData(1e-45f)]
-    [InlineData(float.MaxValue)]
-    [InlineData(float.MinValue)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(float.NegativeInfinity)]
-    [InlineData(0.1f)]
-    [InlineData(-23255f)]
-    [InlineData(1.17549435e-38f)]
+    [MemberData(nameof(EdgeFloats))]
     public void FloatsRoundTripBitForBit(float value)
     {
         using (ProgressStore store = Open())
@@ -100,15 +96,21 @@ public sealed class ProgressStoreFileTests : IDisposable
         Assert.Contains("i\tPlayerCoins\t1", File.ReadAllText(_folder.File("progress.bak")));
     }
 
-    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    public static TheoryData<string> Damage => new()
     {
-        { "cut in half", b => b[..(b.Length / 2)] },
-        { "last byte lost", b => b[..^1] },
-        { "empty", _ => [] },
-        { "one bit flipped in a value", b => Flip(b, Array.IndexOf(b, (byte)'2')) },
-        { "one bit flipped in the checksum", b => Flip(b, b.Length - 3) },
-        { "garbage", _ => Encoding.UTF8.GetBytes("\u0000\u00ff garbage\nend 0 00000000\n") },
-        { "a line added", b => [.. Encoding.UTF8.GetBytes("i\tPlayerCoins\t999999\n"), .. b] },
+        "cut in half", "last byte lost", "empty", "one bit flipped in a value", "one bit flipped in the checksum",
+        "garbage", "a line added",
+    };
+
+    private static byte[] Damaged(string how, byte[] b) => how switch
+    {
+        "cut in half" => b[..(b.Length / 2)],
+        "last byte lost" => b[..^1],
+        "empty" => [],
+        "one bit flipped in a value" => Flip(b, Array.IndexOf(b, (byte)'2')),
+        "one bit flipped in the checksum" => Flip(b, b.Length - 3),
+        "garbage" => Encoding.UTF8.GetBytes("\u0000\u00ff garbage\nend 0 00000000\n"),
+        _ => [.. Encoding.UTF8.GetBytes("i\tPlayerCoins\t999999\n"), .. b],
     };
 
     private static byte[] Flip(byte[] bytes, int index)
@@ -120,12 +122,12 @@ public sealed class ProgressStoreFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedFileIsSetAsideAndTheBackupUsed(string how, Func<byte[], byte[]> damage)
+    public void ADamagedFileIsSetAsideAndTheBackupUsed(string how)
     {
         SaveTwoGenerations();
         string file = _folder.File("progress.dat");
         byte[] good = File.ReadAllBytes(file);
-        byte[] bad = damage(good);
+        byte[] bad = Damaged(how, good);
         File.WriteAllBytes(file, bad);
 
         using ProgressStore store = Open();
@@ -217,6 +219,28 @@ public sealed class ProgressStoreFileTests : IDisposable
         Assert.Empty(_errors.ToString());
         using ProgressStore reopened = ProgressStore.Open(nested, _errors);
         Assert.Equal(4, reopened.GetInt("LevelCompletes"));
+    }
+
+    [Fact]
+    public void DeletionsArePersistedLikeWrites()
+    {
+        using (ProgressStore store = Open())
+        {
+            store.SetInt("Shotgun", 1);
+            store.SetInt("MP5", 1);
+            store.Save();
+            store.DeleteKey("Shotgun");
+        }
+        using (ProgressStore store = Open())
+        {
+            Assert.False(store.HasKey("Shotgun"));
+            Assert.Equal(1, store.GetInt("MP5"));
+            store.DeleteAll();
+        }
+
+        using ProgressStore reopened = Open();
+        Assert.False(reopened.HasKey("MP5"));
+        Assert.Empty(_errors.ToString());
     }
 
     [Fact]
