@@ -17,6 +17,9 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
+    private RenderWorld? _rendering;
+    private UiSystem? _ui;
+    private NavigationSystem? _navigation;
     private bool _unloading;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
@@ -45,6 +48,25 @@ public sealed class Scene
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
+
+    /// <summary>What the renderer draws of this scene, made on first use.</summary>
+    public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time);
+
+    /// <summary>The scene's sky, fog and ambient light.</summary>
+    public RenderSettings RenderSettings => Rendering.Settings;
+
+    /// <summary>The scene's UI: draw order, hit testing and the pointer. Made on first use.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>Bumped whenever any object changes parent, so cached tree walks know to redo.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void ProcessUi() => _ui?.ProcessPointers();
+
+    /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 
     /// <summary>Bumped by every transform change in the scene, so physics can tell in one compare
     /// whether anything moved since it last looked.</summary>
@@ -154,6 +176,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (c is IUiElement) Ui.MarkStructureChanged();
         if (IsLive && c.SceneObject.ActiveInHierarchy) AwakeComponent(c);
     }
 
@@ -265,6 +288,7 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b && b.Registered) DisableBehaviour(b);
         c.IsDestroyed = true;
+        if (c is IUiElement) _ui?.MarkStructureChanged();
         Routines.StopAll(c);
         if (c.Awoken) c.CallOnDestroy();
         c.SceneObject.RemoveComponent(c);
@@ -289,6 +313,7 @@ public sealed class Scene
         _pendingStart.Clear();
         _physics?.Dispose();
         _physics = null;
+        _navigation = null;
         IsLive = false;
         IsUnloaded = true;
     }

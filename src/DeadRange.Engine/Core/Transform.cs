@@ -159,6 +159,7 @@ public sealed class Transform
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();
+        SceneObject.Scene.HierarchyChanged();
         SceneObject.OnParentChanged();
     }
 
