@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -15,7 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private static readonly HitDistanceOrder ByDistance = new();
+    // A span sort with a cached delegate: List.Sort with a comparer makes a delegate per call.
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private int _queryMask;
     private bool _queryTriggers;
     private Vector3 _queryOrigin;
@@ -59,7 +61,7 @@ public sealed partial class PhysicsWorld
         {
             _queryResults = null;
         }
-        results.Sort(ByDistance);
+        CollectionsMarshal.AsSpan(results).Sort(ByDistance);
         return results.Count;
     }
 
@@ -196,10 +198,5 @@ public sealed partial class PhysicsWorld
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             throw new ArgumentOutOfRangeException(name, v, "Query positions and directions must be finite.");
-    }
-
-    private sealed class HitDistanceOrder : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
     }
 }
