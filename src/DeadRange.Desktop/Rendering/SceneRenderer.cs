@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _softDot;
     private readonly Texture2D _bulletHole;
     private readonly GpuMeshCache _meshes = new();
-    private readonly GpuTextureCache _textures = new();
+    private readonly GpuTextureCache _textures;
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
@@ -47,8 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Engine.Color _fogColor;
     private Vector3 _eye;
 
-    public SceneRenderer()
+    public SceneRenderer(GpuTextureCache textures)
     {
+        _textures = textures;
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_lit, "mvp");
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
@@ -183,7 +184,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _textures.Dispose();
         Raylib.UnloadTexture(_softDot);
         Raylib.UnloadTexture(_bulletHole);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
