@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _fogDensity;
     private Engine.Color _fogColor;
     private Vector3 _eye;
+    private Vector3 _particleLight = Vector3.One;
 
     public SceneRenderer(GpuTextureCache textures)
     {
@@ -228,6 +229,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_lit, _locViewPosition, GlSpace.ToGl(_eye));
         SetFloat(_lit, _locFogDensity, _fogDensity);
         SetVec3(_lit, _locFogColor, ColorBytes.Rgb(_fogColor));
+        // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
+        // sky does not make them glow.
+        Vector3 light = ColorBytes.Rgb(settings.AmbientSkyColor) * 0.5f + ColorBytes.Rgb(settings.AmbientEquatorColor) * 0.5f + sunColor * 0.6f;
+        _particleLight = Vector3.Clamp(light, Vector3.Zero, Vector3.One);
     }
 
     private static bool Visible(MeshRenderer r, in ViewFrustum frustum)
@@ -325,7 +330,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Vector3 at = e.WorldPositionOf(p);
                     float size = e.SizeAt(p);
                     if (size <= 0f) continue;
-                    RColor col = ColorBytes.ToRaylib(e.ColorAt(p), FogKeep(at));
+                    Engine.Color c = e.ColorAt(p);
+                    if (!additive) c = new Engine.Color(c.R * _particleLight.X, c.G * _particleLight.Y, c.B * _particleLight.Z, c.A);
+                    RColor col = ColorBytes.ToRaylib(c, FogKeep(at));
                     if (col.A == 0) continue;
                     Raylib.DrawBillboard(_billboardCamera, _softDot, GlSpace.ToGl(at), size, col);
                 }
