@@ -17,6 +17,7 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
+    private RenderWorld? _rendering;
     private UiSystem? _ui;
     private NavigationSystem? _navigation;
     private bool _unloading;
@@ -48,6 +49,12 @@ public sealed class Scene
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
 
+    /// <summary>What the renderer draws of this scene, made on first use.</summary>
+    public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time);
+
+    /// <summary>The scene's sky, fog and ambient light.</summary>
+    public RenderSettings RenderSettings => Rendering.Settings;
+
     /// <summary>The scene's UI: draw order, hit testing and the pointer. Made on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
 
@@ -57,6 +64,7 @@ public sealed class Scene
     internal void HierarchyChanged() => HierarchyVersion++;
 
     internal void ProcessUi() => _ui?.ProcessPointers();
+
     /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
     public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 
