@@ -22,6 +22,7 @@ public abstract class Component
     public GameTime Time => SceneObject.Scene.Runtime.Time;
     public InputState Input => SceneObject.Scene.Runtime.Input;
     public GameRandom Random => SceneObject.Scene.Runtime.Random;
+    protected PhysicsWorld Physics => Scene.Physics;
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
     public bool IsDestroyed { get; internal set; }
@@ -30,8 +31,11 @@ public abstract class Component
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     // ---- lifecycle ----
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnDestroy() { }
+
+    internal void CallAwake() => Awake();
+    internal void CallOnDestroy() => OnDestroy();
 
     internal virtual void HierarchyActiveChanged()
     {

@@ -11,6 +11,7 @@ public sealed class Runtime
     {
         Store = store;
         Audio = audio;
+        AudioSystem = new AudioSystem(audio);
         Platform = platform;
         Random = seed is int s ? new GameRandom(s) : new GameRandom();
         Scenes = new SceneManager(this);
@@ -21,17 +22,21 @@ public sealed class Runtime
     public GameRandom Random { get; }
     public ProgressStore Store { get; }
     public IAudioBackend Audio { get; }
+    public AudioSystem AudioSystem { get; }
     public IPlatform Platform { get; }
     public SceneManager Scenes { get; }
+    public ServiceRegistry Services { get; } = new();
     public Scene Scene => Scenes.Active;
 
-    /// <summary>Runs one frame: input has been written by the host; physics steps due, frame
+    /// <summary>Runs one frame: input has been written by the host; the UI pointer, physics steps due, frame
     /// calls, scheduled calls, routines, after-frame calls, then destruction and scene switches.</summary>
     public void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        AudioSystem.Advance(Time.UnscaledDeltaTime);
         Scene scene = Scenes.Active;
         scene.RunPendingStarts();
+        scene.ProcessUi(); // button handlers run before this frame's physics and updates
 
         Time.PhysicsAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -59,6 +64,8 @@ public sealed class Runtime
         scene.RunLateUpdate();
         scene.RunEndOfFrame();
         Scenes.EndOfFrame();
+        Services.Tick(Time.UnscaledDeltaTime);
+        AudioSystem.EndFrame();
         Store.Tick(Time.UnscaledNow);
         Input.EndFrame();
     }

@@ -17,6 +17,9 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
+    private RenderWorld? _rendering;
+    private UiSystem? _ui;
+    private NavigationSystem? _navigation;
     private bool _unloading;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
@@ -45,6 +48,31 @@ public sealed class Scene
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
+
+    /// <summary>What the renderer draws of this scene, made on first use.</summary>
+    public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time);
+
+    /// <summary>The scene's sky, fog and ambient light.</summary>
+    public RenderSettings RenderSettings => Rendering.Settings;
+
+    /// <summary>The scene's UI: draw order, hit testing and the pointer. Made on first use.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>Bumped whenever any object changes parent, so cached tree walks know to redo.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    internal void ProcessUi() => _ui?.ProcessPointers();
+
+    /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
+
+    /// <summary>Bumped by every transform change in the scene, so physics can tell in one compare
+    /// whether anything moved since it last looked.</summary>
+    internal int TransformEpoch;
+
+    internal bool IsUnloading => _unloading;
 
     // ---- objects ----
 
@@ -148,6 +176,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (c is IUiElement) Ui.MarkStructureChanged();
         if (IsLive && c.SceneObject.ActiveInHierarchy) AwakeComponent(c);
     }
 
@@ -155,7 +184,7 @@ public sealed class Scene
     {
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
-        c.Awake();
+        c.CallAwake();
         if (c is Behaviour b && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && !b.Registered) EnableBehaviour(b);
     }
 
@@ -172,7 +201,7 @@ public sealed class Scene
             b.StartQueued = true;
             _pendingStart.Add(b);
         }
-        b.OnEnable();
+        b.CallOnEnable();
     }
 
     internal void DisableBehaviour(Behaviour b)
@@ -182,7 +211,7 @@ public sealed class Scene
         _update.Remove(b);
         _lateUpdate.Remove(b);
         _fixedUpdate.Remove(b);
-        b.OnDisable();
+        b.CallOnDisable();
     }
 
     /// <summary>Switches the scene in: every component built so far wakes up, in creation order.</summary>
@@ -210,7 +239,7 @@ public sealed class Scene
                 if (b.Started || b.IsDestroyed) continue;
                 if (!b.IsActiveAndEnabled) continue; // queued again when it is next enabled
                 b.Started = true;
-                if (LifecycleInfo.For(b.GetType()).Start) b.Start();
+                if (LifecycleInfo.For(b.GetType()).Start) b.CallStart();
             }
             _startBatch.Clear();
         }
@@ -219,12 +248,12 @@ public sealed class Scene
     internal void RunFixedStep(float dt)
     {
         RunPendingStarts();
-        _fixedUpdate.ForEach(static b => b.FixedUpdate());
+        _fixedUpdate.ForEach(static b => b.CallFixedUpdate());
         _physics?.Step(dt);
     }
 
-    internal void RunUpdate() => _update.ForEach(static b => b.Update());
-    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.LateUpdate());
+    internal void RunUpdate() => _update.ForEach(static b => b.CallUpdate());
+    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.CallLateUpdate());
 
     internal void RunEndOfFrame()
     {
@@ -259,8 +288,9 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         if (c is Behaviour b && b.Registered) DisableBehaviour(b);
         c.IsDestroyed = true;
+        if (c is IUiElement) _ui?.MarkStructureChanged();
         Routines.StopAll(c);
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken) c.CallOnDestroy();
         c.SceneObject.RemoveComponent(c);
     }
 
@@ -283,6 +313,7 @@ public sealed class Scene
         _pendingStart.Clear();
         _physics?.Dispose();
         _physics = null;
+        _navigation = null;
         IsLive = false;
         IsUnloaded = true;
     }

@@ -159,6 +159,7 @@ public sealed class Transform
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         MarkDirty();
+        SceneObject.Scene.HierarchyChanged();
         SceneObject.OnParentChanged();
     }
 
@@ -202,6 +203,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        SceneObject.Scene.TransformEpoch++;
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (Transform child in _children) child.MarkDirty();

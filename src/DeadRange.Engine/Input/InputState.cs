@@ -27,6 +27,10 @@ public sealed class InputState
     public Vector2 MouseDelta { get; set; }
 
     public float MouseWheel { get; set; }
+
+    /// <summary>Set by the game while the player looks around with the mouse: the host hides and
+    /// holds the cursor (and lets it go whenever play stands still, so panels can be clicked).</summary>
+    public bool CursorLocked { get; set; }
     public bool GamepadConnected { get; set; }
     public IReadOnlyList<Touch> Touches => _touches;
 

@@ -1,17 +1,441 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace DeadRange.Engine;
 
-/// <summary>The scene's physics simulation (placeholder until the Jitter2 wrapper lands).</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>The scene's physics, wrapping a Jitter world. Each step: poses moved by game code are
+/// handed to Jitter, Jitter steps, dynamic bodies write their poses back to their transforms,
+/// then trigger overlaps are found and reported. Static colliders get a static Jitter body each;
+/// the colliders of a rigid body share its Jitter body.</summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    /// <summary>Every layer but layer 2.</summary>
+    public const int DefaultRaycastLayers = LayerMask.DefaultRaycastLayers;
+
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _claim = new();
+    private readonly uint[] _ignore = new uint[32];
+    private int _nextColliderId;
+    private int _syncedEpoch = -1;
+    private bool _dirty;
+    private bool _disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        _world = new World();
+        _world.BroadPhaseFilter = new CollisionFilter(this);
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _rayAllPost = RayAllPost;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+    }
 
     public Scene Scene { get; }
 
-    internal void Step(float dt)
+    public Vector3 Gravity
     {
+        get => _world.Gravity;
+        set
+        {
+            _world.Gravity = value;
+            foreach (RigidBody rb in _bodies) rb.Handle?.SetActivationState(true);
+        }
     }
 
+    public int ColliderCount => _colliders.Count;
+    public int RigidBodyCount => _bodies.Count;
+    public bool IsDisposed => _disposed;
+
+    // ---- layer rules ----
+
+    /// <summary>Colliders on layers <paramref name="a"/> and <paramref name="b"/> neither collide nor trigger each other.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        LayerMask.CheckLayer(a, nameof(a));
+        LayerMask.CheckLayer(b, nameof(b));
+        if (ignore)
+        {
+            _ignore[a] |= 1u << b;
+            _ignore[b] |= 1u << a;
+        }
+        else
+        {
+            _ignore[a] &= ~(1u << b);
+            _ignore[b] &= ~(1u << a);
+        }
+        foreach (RigidBody rb in _bodies) rb.Handle?.SetActivationState(true);
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        LayerMask.CheckLayer(a, nameof(a));
+        LayerMask.CheckLayer(b, nameof(b));
+        return (_ignore[a] & (1u << b)) != 0;
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        if (_disposed) return;
+        SyncAll();
+        foreach (RigidBody rb in _bodies) rb.UpdateDamping(dt);
+        _world.Step(dt, multiThread: false);
+        WriteBack();
+        _syncedEpoch = Scene.TransformEpoch;
+        UpdateTriggers();
+    }
+
+    /// <summary>Dynamic bodies that moved write their pose to their transforms; the versions are
+    /// noted so the next sync does not mistake the write for a move by game code.</summary>
+    private void WriteBack()
+    {
+        foreach (RigidBody rb in _bodies)
+        {
+            JBody h = rb.Handle!;
+            if (rb.IsKinematic || !h.IsActive) continue;
+            Transform t = rb.Transform;
+            t.SetPositionAndRotation(h.Position, h.Orientation);
+            rb.SyncedVersion = t.Version;
+            foreach (Collider c in rb.Colliders) c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    /// <summary>Brings Jitter up to date with transforms moved (and shapes changed) by game code;
+    /// skipped outright when no transform in the scene changed since the last sync.</summary>
+    internal void EnsureSynced()
+    {
+        if (_dirty || _syncedEpoch != Scene.TransformEpoch) SyncAll();
+    }
+
+    private void SyncAll()
+    {
+        foreach (RigidBody rb in _bodies)
+            if (rb.Transform.Version != rb.SyncedVersion) Teleport(rb);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+            if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RulesChanged(c);
+        }
+        _dirty = false;
+        _syncedEpoch = Scene.TransformEpoch;
+    }
+
+    private void Teleport(RigidBody rb)
+    {
+        JBody h = rb.Handle!;
+        Transform t = rb.Transform;
+        h.Position = t.Position;
+        h.Orientation = t.Rotation;
+        h.SetActivationState(true);
+        if (rb.IsKinematic) WakeTouching(h);
+        rb.SyncedVersion = t.Version;
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        RigidBody? owner = RigidBody.NearestInWorld(c.Transform, this);
+        if (owner != c.Attached)
+        {
+            Detach(c);
+            c.Attached = owner;
+            Attach(c);
+            return;
+        }
+        Transform t = c.Transform;
+        if (c.Attached is null)
+        {
+            JBody body = c.Body!;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            WakeTouching(body);
+        }
+        LocalPose(c, out Vector3 scale, out Vector3 offset, out Quaternion rotation);
+        if (c.ShapeDirty || scale != c.ShapeScale)
+            ReplaceShape(c, scale, offset, rotation);
+        else if (Vector3.DistanceSquared(offset, c.ShapeOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, c.ShapeRotation)) < 1f - 1e-6f)
+            MoveShape(c, offset, rotation);
+        c.SyncedVersion = t.Version;
+    }
+
+    /// <summary>A collider that changed layer or trigger flag may now pass through what it rested
+    /// on (or the reverse): its contacts are dropped and everything it touches is woken, so the
+    /// filter looks at each pair again.</summary>
+    private static void RulesChanged(Collider c)
+    {
+        c.SyncedLayer = c.SceneObject.Layer;
+        c.SyncedTrigger = c.IsTrigger;
+        if (c.Body is null) return;
+        WakeTouching(c.Body);
+        c.Body.SetActivationState(true);
+        c.Body.ClearContactCache();
+    }
+
+    /// <summary>Bodies resting on something that was moved by hand must wake to notice.</summary>
+    private static void WakeTouching(JBody body)
+    {
+        foreach (Jitter2.Dynamics.Arbiter contact in body.Contacts)
+        {
+            if (contact.Body1 != body) contact.Body1.SetActivationState(true);
+            if (contact.Body2 != body) contact.Body2.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Where the collider's shape sits in its Jitter body's frame, and the scale it is built at.</summary>
+    private static void LocalPose(Collider c, out Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    {
+        Transform t = c.Transform;
+        scale = Vector3.Abs(t.LossyScale);
+        if (c.Attached is null || c.Attached.Transform == t)
+        {
+            offset = c.ScaledCenter(scale);
+            rotation = Quaternion.Identity;
+            return;
+        }
+        Transform frame = c.Attached.Transform;
+        Quaternion inverse = Quaternion.Inverse(frame.Rotation);
+        Vector3 center = t.Position + Vector3.Transform(c.ScaledCenter(scale), t.Rotation);
+        offset = Vector3.Transform(center - frame.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.Rotation);
+    }
+
+    // ---- colliders ----
+
+    internal void Add(Collider c)
+    {
+        if (_disposed || c.World == this) return;
+        c.World = this;
+        c.Id = ++_nextColliderId;
+        c.WorldIndex = _colliders.Count;
+        _colliders.Add(c);
+        c.Attached = RigidBody.NearestInWorld(c.Transform, this);
+        Attach(c);
+        _dirty = true;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.World != this) return;
+        QueueExitsOf(c);
+        Detach(c);
+        int last = _colliders.Count - 1;
+        Collider moved = _colliders[last];
+        _colliders[c.WorldIndex] = moved;
+        moved.WorldIndex = c.WorldIndex;
+        _colliders.RemoveAt(last);
+        c.WorldIndex = -1;
+        c.World = null;
+        c.Attached = null;
+        _dirty = true;
+        FlushTriggerEvents();
+    }
+
+    internal void ColliderChanged(Collider c) => _dirty = true;
+
+    private void Attach(Collider c)
+    {
+        Transform t = c.Transform;
+        JBody body;
+        if (c.Attached is { } rb)
+        {
+            body = rb.Handle!;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+        }
+        c.Body = body;
+        LocalPose(c, out Vector3 scale, out Vector3 offset, out Quaternion rotation);
+        AddShape(c, scale, offset, rotation);
+        if (c.Attached is not null) UpdateMass(c.Attached);
+        c.SyncedVersion = t.Version;
+        c.SyncedLayer = c.SceneObject.Layer;
+        c.SyncedTrigger = c.IsTrigger;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Body is null) return;
+        if (c.Attached is { } rb)
+        {
+            c.Body.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Remove(c);
+            UpdateMass(rb);
+        }
+        else
+        {
+            _world.Remove(c.Body);
+        }
+        c.Body = null;
+        c.Shape = null;
+    }
+
+    private void ReplaceShape(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        c.Body!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        AddShape(c, scale, offset, rotation);
+        if (c.Attached is not null) UpdateMass(c.Attached);
+    }
+
+    /// <summary>A collider that moved within its body (an animated limb, say) is shifted in place:
+    /// no new shape, no garbage, and the body's mass is left as it was.</summary>
+    private static void MoveShape(Collider c, Vector3 offset, Quaternion rotation)
+    {
+        ColliderShape shape = c.Shape!;
+        shape.Translation = offset;
+        shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        c.ShapeOffset = offset;
+        c.ShapeRotation = rotation;
+    }
+
+    private static void AddShape(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        var shape = new ColliderShape(c, c.CreateShape(scale), offset, JMatrix.CreateFromQuaternion(rotation));
+        c.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.ShapeScale = scale;
+        c.ShapeOffset = offset;
+        c.ShapeRotation = rotation;
+        c.ShapeDirty = false;
+    }
+
+    // ---- rigid bodies ----
+
+    internal void Add(RigidBody rb)
+    {
+        if (_disposed || rb.World == this) return;
+        Transform t = rb.Transform;
+        JBody h = _world.CreateRigidBody();
+        h.Tag = rb;
+        h.Position = t.Position;
+        h.Orientation = t.Rotation;
+        rb.World = this;
+        rb.Handle = h;
+        rb.WorldIndex = _bodies.Count;
+        rb.DampingStep = float.NaN;
+        _bodies.Add(rb);
+        h.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.ApplySettingsTo(h);
+        UpdateMass(rb);
+        rb.SyncedVersion = t.Version;
+        Reclaim(rb.SceneObject);
+        _dirty = true;
+    }
+
+    internal void Remove(RigidBody rb)
+    {
+        if (rb.World != this) return;
+        JBody h = rb.Handle!;
+        rb.World = null; // its colliders now look past it
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            Collider c = rb.Colliders[i];
+            Detach(c);
+            c.Attached = RigidBody.NearestInWorld(c.Transform, this);
+            Attach(c);
+        }
+        rb.Colliders.Clear();
+        _world.Remove(h);
+        rb.Handle = null;
+        int last = _bodies.Count - 1;
+        RigidBody moved = _bodies[last];
+        _bodies[rb.WorldIndex] = moved;
+        moved.WorldIndex = rb.WorldIndex;
+        _bodies.RemoveAt(last);
+        rb.WorldIndex = -1;
+        _dirty = true;
+    }
+
+    /// <summary>A body that joins takes over the colliders below it that were static or belonged to a body further up.</summary>
+    private void Reclaim(SceneObject root)
+    {
+        _claim.Clear();
+        root.GetComponentsInChildren(_claim);
+        foreach (Collider c in _claim)
+        {
+            if (c.World != this) continue;
+            RigidBody? owner = RigidBody.NearestInWorld(c.Transform, this);
+            if (owner == c.Attached) continue;
+            Detach(c);
+            c.Attached = owner;
+            Attach(c);
+        }
+        _claim.Clear();
+    }
+
+    internal void UpdateMass(RigidBody rb)
+    {
+        JBody? h = rb.Handle;
+        if (h is null || rb.IsKinematic) return;
+        if (h.Shapes.Count > 0)
+        {
+            h.SetMassInertia(rb.Mass);
+        }
+        else
+        {
+            // No shape to take the inertia from: that of a ball half a unit across.
+            float i = 0.1f * rb.Mass;
+            JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(i, i, i);
+            h.SetMassInertia(inertia, rb.Mass);
+        }
+    }
+
+    internal void ApplyMotionType(RigidBody rb)
+    {
+        JBody? h = rb.Handle;
+        if (h is null) return;
+        if (rb.IsKinematic)
+        {
+            h.MotionType = MotionType.Kinematic;
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            h.MotionType = MotionType.Dynamic;
+            UpdateMass(rb);
+            h.AffectedByGravity = rb.UseGravity;
+            h.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Frees Jitter's memory; the scene calls this when it unloads.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (Collider c in _colliders)
+        {
+            c.World = null;
+            c.Body = null;
+            c.Shape = null;
+            c.Attached = null;
+            c.WorldIndex = -1;
+        }
+        foreach (RigidBody rb in _bodies)
+        {
+            rb.World = null;
+            rb.Handle = null;
+            rb.Colliders.Clear();
+            rb.WorldIndex = -1;
+        }
+        _colliders.Clear();
+        _bodies.Clear();
+        _pairs.Clear();
+        _events.Clear();
+        _world.Dispose();
     }
 }

@@ -16,6 +16,9 @@ public sealed class Material
     public Color Emissive { get; set; } = Color.Black;
     public bool Unlit { get; set; }
 
+    /// <summary>Both faces drawn (leaves, cloth, flat signs); otherwise back faces are culled.</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>0 = matte, 1 = glossy; scales the specular highlight.</summary>
     public float Specular { get; set; } = 0.2f;
 }

@@ -2,7 +2,7 @@ namespace DeadRange.Engine;
 
 /// <summary>A scene loading in the background. <see cref="Progress"/> runs from 0 to 0.9 while
 /// the scene is built, holds 0.9 once it is ready to switch in, and is 1 when <see cref="IsDone"/>.</summary>
-public sealed class AsyncLoad : IWait
+public sealed class AsyncLoad : IWait, ILoadProgress
 {
     internal AsyncLoad(int buildIndex) => BuildIndex = buildIndex;
 

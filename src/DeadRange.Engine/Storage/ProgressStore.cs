@@ -1,20 +1,222 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
 namespace DeadRange.Engine;
 
-/// <summary>Typed values by key that survive a restart (placeholder: in memory only).</summary>
-public sealed class ProgressStore
+/// <summary>
+/// Typed values by key that survive a restart: the coin balance, unlocked missions, owned
+/// weapons, settings. Every read names its default, and a value written with another type
+/// reads as that default. Writes only update a dictionary (some keys are written every
+/// frame); the file is brought up to date by <see cref="Save"/>, every
+/// <see cref="FlushIntervalSeconds"/> of real time while anything changed, and by
+/// <see cref="Close"/> at quit. A damaged file never stops the game: it is set aside, the
+/// backup or the defaults are used, and one line on the error writer says so.
+/// </summary>
+public sealed class ProgressStore : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new();
+    /// <summary>Real seconds a change may wait before it reaches the disk.</summary>
+    public const double FlushIntervalSeconds = 3;
 
-    public static ProgressStore InMemory() => new();
+    private static readonly Task<bool> Written = Task.FromResult(true);
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
+    private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly ProgressFolder? _folder;
+    private readonly TextWriter _errors;
+    private readonly object _reportLock = new();
+    private readonly StringBuilder _text = new();
+    private readonly List<string> _keys = new();
+
+    private bool _dirty;
+    private double _flushDue = double.NaN;
+    private bool _memoryOnly;
+    private Task<bool> _writing = Written;
+    private bool _writeFailureReported; // shared with the background writer, under _reportLock
+
+    private ProgressStore(ProgressFolder? folder, TextWriter errors)
+    {
+        _folder = folder;
+        _errors = errors;
+    }
+
+    /// <summary>A store that never touches the disk, for tests and tools.</summary>
+    public static ProgressStore InMemory() => new(null, TextWriter.Null);
+
+    /// <summary>Opens the store kept in <paramref name="directory"/> (created if missing).
+    /// Problems go to <paramref name="errors"/> (standard error by default) as single lines;
+    /// the store always opens, on defaults if it must.</summary>
+    public static ProgressStore Open(string directory, TextWriter? errors = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        var store = new ProgressStore(new ProgressFolder(directory), errors ?? Console.Error);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>$DEADRANGE_DATA_DIR if set, else $XDG_DATA_HOME/deadrange, else ~/.local/share/deadrange.</summary>
+    public static string DefaultDirectory() =>
+        DefaultDirectory(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultDirectory(Func<string, string?> environment, string home)
+    {
+        string? own = environment("DEADRANGE_DATA_DIR");
+        if (!string.IsNullOrEmpty(own)) return Path.GetFullPath(own);
+        // A relative XDG_DATA_HOME is invalid and is to be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "deadrange");
+        return Path.Combine(home, ".local", "share", "deadrange");
+    }
+
+    /// <summary>The folder of the files, or null for a store in memory.</summary>
+    public string? Directory => _folder?.DirectoryPath;
+
+    /// <summary>False for a store in memory and for one whose damaged file could not be moved aside.</summary>
+    public bool IsPersistent => _folder is not null && !_memoryOnly;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out StoredValue v) && v.Kind == StoredKind.Int ? v.Bits : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out StoredValue v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out StoredValue v) && v.Kind == StoredKind.String ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, StoredValue.OfInt(value));
+
+    public void SetFloat(string key, float value) => Put(key, StoredValue.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, StoredValue.OfString(value));
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void Save() { }
-    internal void Tick(double realSeconds) { }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes every value to disk now and returns when it is there (or has failed and been reported).</summary>
+    public void Save()
+    {
+        if (_folder is null || _memoryOnly) return;
+        _writing.Wait();
+        _writing = Written;
+        bool ok = Write(Snapshot());
+        if (!ok) _dirty = true;
+    }
+
+    /// <summary>Brings the file up to date; the program calls it at quit.</summary>
+    public void Close()
+    {
+        if (_folder is null || _memoryOnly) return;
+        WaitForPendingWrite();
+        if (_dirty) Save();
+    }
+
+    public void Dispose() => Close();
+
+    /// <summary>Called once per frame with the real clock; starts a background write once a
+    /// change has waited <see cref="FlushIntervalSeconds"/>, so the frame never waits on the disk.</summary>
+    internal void Tick(double unscaledNow)
+    {
+        if (_folder is null || _memoryOnly) return;
+        if (!_writing.IsCompleted) return;
+        if (!_writing.Result)
+        {
+            _dirty = true;
+            _writing = Written;
+        }
+        if (!_dirty) return;
+        if (double.IsNaN(_flushDue)) _flushDue = unscaledNow + FlushIntervalSeconds;
+        if (unscaledNow < _flushDue) return;
+        _writing = WriteInBackground(Snapshot());
+    }
+
+    // Kept apart from Tick: a lambda capturing a local there would allocate its closure on
+    // every call, even the ones that return early.
+    private Task<bool> WriteInBackground(byte[] image) => Task.Run(() => Write(image));
+
+    /// <summary>Blocks until a background write has finished; a failed one leaves the store dirty.</summary>
+    internal void WaitForPendingWrite()
+    {
+        _writing.Wait();
+        if (!_writing.Result) _dirty = true;
+        _writing = Written;
+    }
+
+    private void Put(string key, StoredValue value)
+    {
+        ref StoredValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+        if (existed && slot.Equals(value)) return;
+        slot = value;
+        _dirty = true;
+    }
+
+    private byte[] Snapshot()
+    {
+        _dirty = false;
+        _flushDue = double.NaN;
+        return ProgressFormat.Serialize(_values, _text, _keys);
+    }
+
+    private void Load()
+    {
+        ProgressFolder folder = _folder!;
+        if (!folder.TryCreate(out string error))
+        {
+            ReportWriteFailure(error);
+            return;
+        }
+        string? report = folder.Load(_values, out bool canWrite, out bool rewrite);
+        _memoryOnly = !canWrite;
+        _dirty = rewrite;
+        if (report is not null) Report(report);
+    }
+
+    /// <summary>Runs on the frame thread for explicit saves and on a pool thread for periodic
+    /// ones; the two never overlap because every caller first waits for the previous write.</summary>
+    private bool Write(byte[] image)
+    {
+        try
+        {
+            _folder!.Write(image);
+            lock (_reportLock) _writeFailureReported = false;
+            return true;
+        }
+        catch (Exception e) when (ProgressFolder.IsFileError(e))
+        {
+            ReportWriteFailure(ProgressFolder.Describe(e));
+            return false;
+        }
+    }
+
+    private void ReportWriteFailure(string error)
+    {
+        lock (_reportLock)
+        {
+            if (_writeFailureReported) return;
+            _writeFailureReported = true;
+        }
+        Report($"cannot save progress in '{_folder!.DirectoryPath}' ({error}); progress is kept in memory "
+            + "and will be lost at exit unless a later save succeeds.");
+    }
+
+    private void Report(string line)
+    {
+        lock (_reportLock)
+        {
+            _errors.WriteLine("deadrange: " + line);
+            _errors.Flush();
+        }
+    }
 }

@@ -1,0 +1,178 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
+namespace DeadRange.Desktop;
+
+/// <summary>Turns the program's arguments into <see cref="LaunchOptions"/>. An unknown option or a
+/// bad value prints what went wrong and the usage, and asks for exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+    public const int MissionCount = 20;
+
+    private static readonly Option<int?> MissionOption = new("--mission")
+    {
+        Description = $"Start straight in mission N (1-{MissionCount}).",
+        HelpName = "N",
+        Validators = { r => Range(r, 1, MissionCount) },
+    };
+
+    private static readonly Option<string?> DataDirOption = new("--data-dir")
+    {
+        Description = "Keep progress in DIR instead of the usual place.",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
+
+    private static readonly Option<int?> WidthOption = new("--width")
+    {
+        Description = $"Window width in pixels (default {LaunchOptions.DefaultWidth}).",
+        HelpName = "PIXELS",
+        Validators = { r => Range(r, 320, 16384) },
+    };
+
+    private static readonly Option<int?> HeightOption = new("--height")
+    {
+        Description = $"Window height in pixels (default {LaunchOptions.DefaultHeight}).",
+        HelpName = "PIXELS",
+        Validators = { r => Range(r, 240, 16384) },
+    };
+
+    private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "Draw as fast as possible (for measuring)." };
+    private static readonly Option<bool> NoAudioOption = new("--no-audio") { Description = "Play no sound." };
+    private static readonly Option<bool> NoAdsOption = new("--no-ads") { Description = "Show no adverts." };
+
+    private static readonly Option<int?> SeedOption = new("--seed")
+    {
+        Description = "Seed the game's random numbers, for a repeatable run.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<int?> FramesOption = new("--frames")
+    {
+        Description = "Run N frames, print the frame times, then quit.",
+        HelpName = "N",
+        Validators = { r => Range(r, 1, int.MaxValue) },
+    };
+
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame to FILE before quitting.",
+        HelpName = "FILE",
+        Validators = { CheckScreenshotPath },
+    };
+
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (fixed frame time, no sound)." };
+
+    private static readonly Option<string?> DemoOption = new("--demo")
+    {
+        Description = "Show the renderer's demo scene, by day or by night (N toggles).",
+        HelpName = "day|night",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
+
+    static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Dead Range: a first-person zombie shooter.");
+        foreach (Option o in new Option[]
+                 {
+                     MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                 })
+            root.Options.Add(o);
+        return root;
+    }
+
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        RootCommand root = BuildRoot();
+        ParseResult result = root.Parse(args);
+
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            PrintUsage(root, error);
+            return new CommandLineOutcome(null, UsageExitCode);
+        }
+        if (result.Action is HelpAction)
+        {
+            PrintUsage(root, output);
+            return new CommandLineOutcome(null, 0);
+        }
+
+        bool demo = result.GetResult(DemoOption) is not null;
+        var options = new LaunchOptions
+        {
+            Mission = result.GetValue(MissionOption),
+            DataDirectory = result.GetValue(DataDirOption),
+            Fullscreen = result.GetValue(FullscreenOption),
+            Width = result.GetValue(WidthOption) ?? LaunchOptions.DefaultWidth,
+            Height = result.GetValue(HeightOption) ?? LaunchOptions.DefaultHeight,
+            VSync = !result.GetValue(NoVsyncOption),
+            Audio = !result.GetValue(NoAudioOption),
+            Ads = !result.GetValue(NoAdsOption),
+            Seed = result.GetValue(SeedOption),
+            Frames = result.GetValue(FramesOption),
+            ScreenshotPath = result.GetValue(ScreenshotOption),
+            Headless = result.GetValue(HeadlessOption),
+            Demo = demo,
+            DemoNight = demo && result.GetValue(DemoOption) == "night",
+            Bare = result.GetValue(BareOption),
+        };
+
+        string? conflict = Conflict(options);
+        if (conflict is not null)
+        {
+            error.WriteLine(conflict);
+            error.WriteLine();
+            PrintUsage(root, error);
+            return new CommandLineOutcome(null, UsageExitCode);
+        }
+        return new CommandLineOutcome(options, 0);
+    }
+
+    private static string? Conflict(LaunchOptions o)
+    {
+        if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; it cannot be used with --headless.";
+        if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
+        if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
+        if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        return null;
+    }
+
+    private static void PrintUsage(RootCommand root, TextWriter to)
+    {
+        ParseResult help = root.Parse(["--help"]);
+        help.Invoke(new InvocationConfiguration { Output = to, Error = to });
+    }
+
+    private static void Range(OptionResult r, int min, int max)
+    {
+        int? value;
+        try
+        {
+            value = r.GetValueOrDefault<int?>();
+        }
+        catch (InvalidOperationException)
+        {
+            return; // not a number at all: the parser reports that itself
+        }
+        if (value is int v && (v < min || v > max))
+            r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
+    }
+
+    private static void CheckScreenshotPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
+        else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot writes PNG files; the name must end in .png.");
+    }
+}

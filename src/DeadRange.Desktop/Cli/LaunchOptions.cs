@@ -1,0 +1,38 @@
+namespace DeadRange.Desktop;
+
+/// <summary>How the program was asked to run, parsed from the command line.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Start straight in this mission (1 … 20) instead of the menu.</summary>
+    public int? Mission { get; init; }
+
+    /// <summary>Where progress is kept; null: the platform's usual place.</summary>
+    public string? DataDirectory { get; init; }
+
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool VSync { get; init; } = true;
+    public bool Audio { get; init; } = true;
+    public bool Ads { get; init; } = true;
+    public int? Seed { get; init; }
+
+    /// <summary>Run this many frames, report the frame times, then quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame, written just before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>The renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    public bool DemoNight { get; init; }
+
+    /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
+    public bool Bare { get; init; }
+}

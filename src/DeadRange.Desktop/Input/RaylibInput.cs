@@ -1,0 +1,71 @@
+using System.Numerics;
+using DeadRange.Engine;
+using Raylib_cs;
+using RGamepadAxis = Raylib_cs.GamepadAxis;
+
+namespace DeadRange.Desktop.Input;
+
+/// <summary>Copies the window's keyboard, mouse, gamepad and touch state into the engine's input
+/// state once a frame, before the frame runs, and derives the named axes from them.</summary>
+internal sealed class RaylibInput
+{
+    /// <summary>Mouse pixels to "Mouse X"/"Mouse Y" units, as look scripts expect.</summary>
+    private const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>Full right-stick deflection turns like this many mouse pixels a second.</summary>
+    private const float StickPixelsPerSecond = 900f;
+
+    private const float StickDeadZone = 0.15f;
+
+    private readonly TouchTracker _touches = new();
+    private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
+    private readonly Vector2[] _touchPositions = new Vector2[TouchTracker.MaxTouches];
+
+    public void Poll(InputState input, float realDelta, bool focused)
+    {
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!focused)
+        {
+            // Keys let go while the window is away would otherwise stay held.
+            input.ReleaseAll();
+            return;
+        }
+
+        foreach ((Key key, KeyboardKey raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+
+        input.MousePosition = Raylib.GetMousePosition();
+        Vector2 mouseDelta = Raylib.GetMouseDelta();
+        input.MouseDelta = mouseDelta;
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.GamepadConnected = pad;
+        foreach ((Engine.GamepadButton button, Raylib_cs.GamepadButton raylib) in KeyMap.PadButtons)
+            input.SetGamepadButton(button, pad && Raylib.IsGamepadButtonDown(0, raylib));
+        foreach ((Engine.GamepadAxis axis, RGamepadAxis raylib) in KeyMap.PadAxes)
+            input.SetGamepadAxis(axis, pad ? DeadZone(Raylib.GetGamepadAxisMovement(0, raylib)) : 0f);
+
+        float horizontal = Digital(input, Key.D, Key.Right) - Digital(input, Key.A, Key.Left) + input.GetGamepadAxis(Engine.GamepadAxis.LeftX);
+        float vertical = Digital(input, Key.W, Key.Up) - Digital(input, Key.S, Key.Down) - input.GetGamepadAxis(Engine.GamepadAxis.LeftY);
+        input.SetAxis("Horizontal", Math.Clamp(horizontal, -1f, 1f));
+        input.SetAxis("Vertical", Math.Clamp(vertical, -1f, 1f));
+        float stick = StickPixelsPerSecond * realDelta * MouseAxisPerPixel;
+        input.SetAxis("Mouse X", mouseDelta.X * MouseAxisPerPixel + input.GetGamepadAxis(Engine.GamepadAxis.RightX) * stick);
+        input.SetAxis("Mouse Y", -mouseDelta.Y * MouseAxisPerPixel - input.GetGamepadAxis(Engine.GamepadAxis.RightY) * stick);
+
+        int count = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
+        for (int i = 0; i < count; i++)
+        {
+            _touchIds[i] = Raylib.GetTouchPointId(i);
+            _touchPositions[i] = Raylib.GetTouchPosition(i);
+        }
+        input.SetTouches(_touches.Update(_touchIds.AsSpan(0, count), _touchPositions.AsSpan(0, count)));
+    }
+
+    private static float Digital(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = DeadRange.Engine.Mesh;
+
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>Meshes on the graphics card, uploaded the first time they are drawn and kept by
+/// mesh id. Raylib indexes with 16 bits, so a big mesh goes up in several parts. Meshes no
+/// longer drawn (an old scene's) are released after a while.</summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int MaxPartVertices = 65535;
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _evict = new();
+    private int _frame;
+
+    private sealed class Entry
+    {
+        public required Raylib_cs.Mesh[] Parts;
+        public int LastUsed;
+    }
+
+    public int Count => _entries.Count;
+
+    public Raylib_cs.Mesh[] Get(EngineMesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh.Id, out Entry? entry))
+        {
+            entry = new Entry { Parts = Upload(mesh) };
+            _entries.Add(mesh.Id, entry);
+        }
+        entry.LastUsed = _frame;
+        return entry.Parts;
+    }
+
+    /// <summary>Called once a frame; now and then lets go of meshes nobody has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % EvictAfterFrames != 0) return;
+        foreach (KeyValuePair<int, Entry> kv in _entries)
+            if (_frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+        foreach (int id in _evict)
+        {
+            foreach (Raylib_cs.Mesh part in _entries[id].Parts) Raylib.UnloadMesh(part);
+            _entries.Remove(id);
+        }
+        _evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in _entries.Values)
+            foreach (Raylib_cs.Mesh part in e.Parts) Raylib.UnloadMesh(part);
+        _entries.Clear();
+    }
+
+    private static Raylib_cs.Mesh[] Upload(EngineMesh mesh)
+    {
+        int[] indices = MeshWinding.OrientedForGl(mesh);
+        if (indices.Length == 0) return [];
+        var parts = new List<Raylib_cs.Mesh>();
+        var remap = new Dictionary<int, int>();
+        var partVertices = new List<int>();
+        int start = 0;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+                if (!remap.ContainsKey(indices[t + k]))
+                {
+                    remap[indices[t + k]] = partVertices.Count;
+                    partVertices.Add(indices[t + k]);
+                }
+            bool last = t + 3 >= indices.Length;
+            if (last || partVertices.Count > MaxPartVertices - 3)
+            {
+                parts.Add(UploadPart(mesh, indices, start, t + 3, remap, partVertices));
+                remap.Clear();
+                partVertices.Clear();
+                start = t + 3;
+            }
+        }
+        return parts.ToArray();
+    }
+
+    private static Raylib_cs.Mesh UploadPart(EngineMesh mesh, int[] indices, int from, int to, Dictionary<int, int> remap, List<int> vertices)
+    {
+        int n = vertices.Count;
+        var part = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = (to - from) / 3 };
+        part.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        part.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        part.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        part.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        part.Indices = (ushort*)Raylib.MemAlloc((uint)((to - from) * sizeof(ushort)));
+        for (int i = 0; i < n; i++)
+        {
+            int src = vertices[i];
+            Vector3 p = mesh.Vertices[src], nrm = mesh.Normals[src];
+            part.Vertices[i * 3] = p.X; part.Vertices[i * 3 + 1] = p.Y; part.Vertices[i * 3 + 2] = p.Z;
+            part.Normals[i * 3] = nrm.X; part.Normals[i * 3 + 1] = nrm.Y; part.Normals[i * 3 + 2] = nrm.Z;
+            Vector2 uv = mesh.Uvs is null ? Vector2.Zero : mesh.Uvs[src];
+            part.TexCoords[i * 2] = uv.X; part.TexCoords[i * 2 + 1] = uv.Y;
+            Engine.Color c = mesh.Colors is null ? Engine.Color.White : mesh.Colors[src];
+            part.Colors[i * 4] = ColorBytes.Channel(c.R);
+            part.Colors[i * 4 + 1] = ColorBytes.Channel(c.G);
+            part.Colors[i * 4 + 2] = ColorBytes.Channel(c.B);
+            part.Colors[i * 4 + 3] = ColorBytes.Channel(c.A);
+        }
+        for (int i = from; i < to; i++) part.Indices[i - from] = (ushort)remap[indices[i]];
+        Raylib.UploadMesh(ref part, false);
+        return part;
+    }
+}

@@ -1,0 +1,401 @@
+using System.Numerics;
+using DeadRange.Engine;
+using Raylib_cs;
+using Camera = DeadRange.Engine.Camera;
+using Transform = DeadRange.Engine.Transform;
+using EngineMaterial = DeadRange.Engine.Material;
+using RColor = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+using RMaterial = Raylib_cs.Material;
+
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>Draws a scene through its main camera: sky, lit meshes, surface marks, see-through
+/// meshes, particles, then the first-person weapon in its own depth range, then full-screen
+/// overlays and the scope mask. Everything on the graphics card is uploaded once and cached.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float ViewModelDepthScale = 0.001f;
+    private const float DecalLift = 0.01f;
+
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private RMaterial _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _softDot;
+    private readonly Texture2D _bulletHole;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<MeshRenderer> _viewModels = new();
+    private readonly EngineMaterial _fallback = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
+
+    private readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
+        _locViewPosition, _locEmissive, _locSpecular, _locUnlit, _locTwoSided, _locFogDensity, _locFogColor, _locDepthScale;
+
+    private readonly int _locSkyResolution, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTanHalfFov, _locSkyTop,
+        _locSkyHorizon, _locSkyGround, _locSkyBody, _locSkyBodyColor, _locSkyBodyCos, _locSkyNight, _locSkyStars,
+        _locSkyFogAmount, _locSkyFogColor;
+
+    // Last values sent, so a run of similar materials costs no uniform calls.
+    private Vector3 _sentEmissive = new(-1f);
+    private float _sentSpecular = -1f, _sentUnlit = -1f, _sentTwoSided = -1f;
+
+    private Matrix4x4 _savedModelView;
+    private Camera3D _billboardCamera;
+    private float _fogDensity;
+    private Engine.Color _fogColor;
+    private Vector3 _eye;
+    private Vector3 _particleLight = Vector3.One;
+
+    public SceneRenderer(GpuTextureCache textures)
+    {
+        _textures = textures;
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_lit, "mvp");
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
+        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
+        _lit.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_lit, "colDiffuse");
+        _lit.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(_lit, "texture0");
+        _locSunDirection = Loc(_lit, "sunDirection");
+        _locSunColor = Loc(_lit, "sunColor");
+        _locAmbientSky = Loc(_lit, "ambientSky");
+        _locAmbientEquator = Loc(_lit, "ambientEquator");
+        _locAmbientGround = Loc(_lit, "ambientGround");
+        _locViewPosition = Loc(_lit, "viewPosition");
+        _locEmissive = Loc(_lit, "emissive");
+        _locSpecular = Loc(_lit, "specular");
+        _locUnlit = Loc(_lit, "unlit");
+        _locTwoSided = Loc(_lit, "twoSided");
+        _locFogDensity = Loc(_lit, "fogDensity");
+        _locFogColor = Loc(_lit, "fogColor");
+        _locDepthScale = Loc(_lit, "depthScale");
+        SetFloat(_lit, _locDepthScale, 1f);
+
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _locSkyResolution = Loc(_sky, "resolution");
+        _locSkyRight = Loc(_sky, "cameraRight");
+        _locSkyUp = Loc(_sky, "cameraUp");
+        _locSkyForward = Loc(_sky, "cameraForward");
+        _locSkyTanHalfFov = Loc(_sky, "tanHalfFov");
+        _locSkyTop = Loc(_sky, "topColor");
+        _locSkyHorizon = Loc(_sky, "horizonColor");
+        _locSkyGround = Loc(_sky, "groundColor");
+        _locSkyBody = Loc(_sky, "bodyDirection");
+        _locSkyBodyColor = Loc(_sky, "bodyColor");
+        _locSkyBodyCos = Loc(_sky, "bodyCos");
+        _locSkyNight = Loc(_sky, "night");
+        _locSkyStars = Loc(_sky, "starDensity");
+        _locSkyFogAmount = Loc(_sky, "fogAmount");
+        _locSkyFogColor = Loc(_sky, "fogColor");
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Image hole = Raylib.GenImageGradientRadial(32, 32, 0.35f, new RColor(20, 18, 16, 255), new RColor(40, 36, 32, 0));
+        _bulletHole = Raylib.LoadTextureFromImage(hole);
+        Raylib.UnloadImage(hole);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_bulletHole, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Meshes drawn and meshes skipped by the view test in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    public int Culled { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        RenderWorld world = scene.Rendering;
+        RenderSettings settings = world.Settings;
+        Camera? camera = world.MainCamera;
+        Drawn = Culled = 0;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            DrawOverlays(world, width, height, overUi: false);
+            return;
+        }
+
+        Transform ct = camera.Transform;
+        _eye = ct.Position;
+        Quaternion rotation = ct.Rotation;
+        float aspect = width / (float)Math.Max(height, 1);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float near = MathF.Max(camera.Near, 0.01f);
+        float far = MathF.Max(camera.Far, near + 0.1f);
+        _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
+        _fogColor = settings.FogColor;
+
+        Raylib.ClearBackground(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
+        if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
+
+        Matrix4x4 view = GlSpace.View(_eye, rotation);
+        Begin3D(view, GlSpace.Projection(fov, aspect, near, far));
+        SetFrameUniforms(settings, world.Sun);
+        _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), fov, CameraProjection.Perspective);
+
+        var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
+        ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Mesh is null) continue;
+            if (r.ViewModel) { _viewModels.Add(r); continue; }
+            EngineMaterial m = r.Material ?? _fallback;
+            if (!Visible(r, frustum)) { Culled++; continue; }
+            if (m.Color.A < 0.999f) { _transparent.Add(r); continue; }
+            DrawRenderer(r, m);
+        }
+
+        DrawDecals(world.Decals, scene.Runtime.Time.Now);
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (MeshRenderer r in _transparent) DrawRenderer(r, r.Material ?? _fallback);
+            Rlgl.EnableDepthMask();
+            _transparent.Clear();
+        }
+
+        DrawParticles(world.Emitters.AsSpan());
+
+        if (_viewModels.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(camera.ViewModelFieldOfView, aspect, 0.01f, 50f)));
+            SetFloat(_lit, _locDepthScale, ViewModelDepthScale);
+            foreach (MeshRenderer r in _viewModels) DrawRenderer(r, r.Material ?? _fallback);
+            SetFloat(_lit, _locDepthScale, 1f);
+            _viewModels.Clear();
+        }
+        End3D();
+
+        DrawOverlays(world, width, height, overUi: false);
+        if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
+        _meshes.EndFrame();
+    }
+
+    /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
+    public void DrawOverUi(Scene scene, int width, int height) => DrawOverlays(scene.Rendering, width, height, overUi: true);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadTexture(_bulletHole);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material); // also releases the lit shader
+        Raylib.UnloadShader(_sky);
+    }
+
+    // ---- passes ----
+
+    private void DrawSky(SkyMaterial sky, RenderSettings settings, DirectionalLight? sun, Quaternion rotation, float fov, int width, int height)
+    {
+        Vector3 body = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.45f, 0.85f)) : -sun.Transform.Forward;
+        SetVec2(_sky, _locSkyResolution, new Vector2(width, height));
+        SetVec3(_sky, _locSkyRight, Vector3.Transform(Vector3.UnitX, rotation));
+        SetVec3(_sky, _locSkyUp, Vector3.Transform(Vector3.UnitY, rotation));
+        SetVec3(_sky, _locSkyForward, Vector3.Transform(Vector3.UnitZ, rotation));
+        SetFloat(_sky, _locSkyTanHalfFov, MathF.Tan(fov * MathUtil.Deg2Rad * 0.5f));
+        SetVec3(_sky, _locSkyTop, ColorBytes.Rgb(sky.TopColor));
+        SetVec3(_sky, _locSkyHorizon, ColorBytes.Rgb(sky.HorizonColor));
+        SetVec3(_sky, _locSkyGround, ColorBytes.Rgb(sky.GroundColor));
+        SetVec3(_sky, _locSkyBody, Vector3.Normalize(body));
+        SetVec3(_sky, _locSkyBodyColor, ColorBytes.Rgb(sky.BodyColor));
+        SetFloat(_sky, _locSkyBodyCos, MathF.Cos(Math.Clamp(sky.BodySize, 0.05f, 60f) * 0.5f * MathUtil.Deg2Rad));
+        SetFloat(_sky, _locSkyNight, sky.Kind == SkyKind.Night ? 1f : 0f);
+        SetFloat(_sky, _locSkyStars, Math.Clamp(sky.StarDensity, 0f, 1f));
+        SetFloat(_sky, _locSkyFogAmount, settings.Fog ? Math.Clamp(settings.FogDensity * 40f, 0f, 0.9f) : 0f);
+        SetVec3(_sky, _locSkyFogColor, ColorBytes.Rgb(settings.FogColor));
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun)
+    {
+        Vector3 toSun = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
+        Vector3 sunColor = sun is null || !sun.IsActiveAndEnabled ? Vector3.Zero : ColorBytes.Rgb(sun.Color) * MathF.Max(sun.Intensity, 0f);
+        SetVec3(_lit, _locSunDirection, Vector3.Normalize(GlSpace.ToGl(toSun)));
+        SetVec3(_lit, _locSunColor, sunColor);
+        SetVec3(_lit, _locAmbientSky, ColorBytes.Rgb(settings.AmbientSkyColor));
+        SetVec3(_lit, _locAmbientEquator, ColorBytes.Rgb(settings.AmbientEquatorColor));
+        SetVec3(_lit, _locAmbientGround, ColorBytes.Rgb(settings.AmbientGroundColor));
+        SetVec3(_lit, _locViewPosition, GlSpace.ToGl(_eye));
+        SetFloat(_lit, _locFogDensity, _fogDensity);
+        SetVec3(_lit, _locFogColor, ColorBytes.Rgb(_fogColor));
+        // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
+        // sky does not make them glow.
+        Vector3 light = ColorBytes.Rgb(settings.AmbientSkyColor) * 0.5f + ColorBytes.Rgb(settings.AmbientEquatorColor) * 0.5f + sunColor * 0.6f;
+        _particleLight = Vector3.Clamp(light, Vector3.Zero, Vector3.One);
+    }
+
+    private static bool Visible(MeshRenderer r, in ViewFrustum frustum)
+    {
+        Engine.Mesh mesh = r.Mesh!;
+        Transform t = r.Transform;
+        Vector3 centre = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        Vector3 s = Vector3.Abs(t.LossyScale);
+        float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return frustum.SphereVisible(centre, radius);
+    }
+
+    private void DrawRenderer(MeshRenderer r, EngineMaterial m)
+    {
+        Raylib_cs.Mesh[] parts = _meshes.Get(r.Mesh!);
+        if (parts.Length == 0) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _white : _textures.Get(m.Texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(m.Color);
+        Vector3 emissive = ColorBytes.Rgb(m.Emissive);
+        if (emissive != _sentEmissive) SetVec3(_lit, _locEmissive, _sentEmissive = emissive);
+        float specular = Math.Clamp(m.Specular, 0f, 1f);
+        if (specular != _sentSpecular) SetFloat(_lit, _locSpecular, _sentSpecular = specular);
+        float unlit = m.Unlit ? 1f : 0f;
+        if (unlit != _sentUnlit) SetFloat(_lit, _locUnlit, _sentUnlit = unlit);
+        float twoSided = m.DoubleSided ? 1f : 0f;
+        if (twoSided != _sentTwoSided) SetFloat(_lit, _locTwoSided, _sentTwoSided = twoSided);
+
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
+        foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        Drawn++;
+    }
+
+    private void DrawDecals(DecalBuffer decals, double now)
+    {
+        if (decals.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < decals.Count; i++)
+        {
+            Decal d = decals[i];
+            if (!d.IsAlive(now)) continue;
+            float alpha = d.Fade(now) * FogKeep(d.Position);
+            if (alpha <= 0.004f) continue;
+            Texture2D tex = d.Texture is null ? _bulletHole : _textures.Get(d.Texture);
+            Vector3 n = d.Normal;
+            Vector3 tangent = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            Vector3 bitangent = Vector3.Cross(n, tangent);
+            if (d.Rotation != 0f)
+            {
+                (float sin, float cos) = MathF.SinCos(d.Rotation * MathUtil.Deg2Rad);
+                (tangent, bitangent) = (tangent * cos + bitangent * sin, bitangent * cos - tangent * sin);
+            }
+            float h = d.Size * 0.5f;
+            Vector3 c = d.Position + n * DecalLift;
+            RColor col = ColorBytes.ToRaylib(d.Color, alpha);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Corner(c - tangent * h - bitangent * h, 0f, 0f);
+            Corner(c - tangent * h + bitangent * h, 0f, 1f);
+            Corner(c + tangent * h + bitangent * h, 1f, 1f);
+            Corner(c + tangent * h - bitangent * h, 1f, 0f);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void Corner(Vector3 p, float u, float v)
+        {
+            Vector3 g = GlSpace.ToGl(p);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(g.X, g.Y, g.Z);
+        }
+    }
+
+    private void DrawParticles(ReadOnlySpan<ParticleEmitter> emitters)
+    {
+        if (emitters.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (ParticleEmitter e in emitters)
+            {
+                if (e.Additive != additive) continue;
+                foreach (ref readonly Particle p in e.Particles)
+                {
+                    Vector3 at = e.WorldPositionOf(p);
+                    float size = e.SizeAt(p);
+                    if (size <= 0f) continue;
+                    Engine.Color c = e.ColorAt(p);
+                    if (!additive) c = new Engine.Color(c.R * _particleLight.X, c.G * _particleLight.Y, c.B * _particleLight.Z, c.A);
+                    RColor col = ColorBytes.ToRaylib(c, FogKeep(at));
+                    if (col.A == 0) continue;
+                    Raylib.DrawBillboard(_billboardCamera, _softDot, GlSpace.ToGl(at), size, col);
+                }
+            }
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawOverlays(RenderWorld world, int width, int height, bool overUi)
+    {
+        foreach (ScreenOverlay o in world.Overlays.AsSpan())
+        {
+            if (o.OverUi != overUi || o.Color.A <= 0f) continue;
+            RColor col = ColorBytes.ToRaylib(o.Color);
+            if (col.A == 0) continue;
+            Raylib.DrawRectangle(0, 0, width, height, col);
+        }
+    }
+
+    private float FogKeep(Vector3 at) => _fogDensity > 0f ? MathF.Exp(-_fogDensity * Vector3.Distance(at, _eye)) : 1f;
+
+    // ---- 3D mode with our own matrices (raylib's fixes the clip planes and assumes its axes) ----
+
+    private void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(_savedModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    // ---- uniforms ----
+
+    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    private static void SetFloat(Shader s, int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
+    }
+
+    private static void SetVec2(Shader s, int loc, Vector2 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>The view through a rifle scope: black all round a circle, a soft dark rim inside
+/// it, and a fine cross-hair with thick posts and range dots.</summary>
+internal static class ScopeMask
+{
+    public static void Draw(int width, int height)
+    {
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        float r = height * 0.46f;
+        float outer = MathF.Sqrt(width * width + height * height);
+        RColor black = new(0, 0, 0, 255);
+
+        Raylib.DrawRing(centre, r, outer, 0f, 360f, 128, black);
+        for (int i = 0; i < 16; i++)
+        {
+            float inner = r * (0.84f + i * 0.01f);
+            Raylib.DrawRing(centre, inner, r, 0f, 360f, 128, new RColor(0, 0, 0, 13));
+        }
+
+        float thin = MathF.Max(1f, height / 720f);
+        float thick = thin * 5f;
+        float gap = r * 0.45f;
+        var ink = new RColor(8, 8, 8, 240);
+        Raylib.DrawLineEx(centre - new Vector2(r, 0), centre + new Vector2(r, 0), thin, ink);
+        Raylib.DrawLineEx(centre - new Vector2(0, r), centre + new Vector2(0, r), thin, ink);
+        Raylib.DrawLineEx(centre - new Vector2(r, 0), centre - new Vector2(gap, 0), thick, ink);
+        Raylib.DrawLineEx(centre + new Vector2(gap, 0), centre + new Vector2(r, 0), thick, ink);
+        Raylib.DrawLineEx(centre + new Vector2(0, gap), centre + new Vector2(0, r), thick, ink);
+        for (int i = 1; i <= 4; i++)
+        {
+            float step = gap * i / 5f;
+            Raylib.DrawCircleV(centre + new Vector2(step, 0), thin * 1.6f, ink);
+            Raylib.DrawCircleV(centre - new Vector2(step, 0), thin * 1.6f, ink);
+            Raylib.DrawCircleV(centre + new Vector2(0, step), thin * 1.6f, ink);
+        }
+        Raylib.DrawCircleV(centre, thin * 1.5f, new RColor(200, 20, 20, 255));
+    }
+}

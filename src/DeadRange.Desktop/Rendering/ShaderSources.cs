@@ -1,0 +1,161 @@
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs. Attribute and matrix names are raylib's, so its mesh drawing
+/// binds them without help.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        // 1 for the world; a small value squeezes the first-person weapon into the front of the
+        // depth range so walls never cut through it (clip-space z stays linear, so early depth tests survive).
+        uniform float depthScale;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            p.z = p.z * depthScale + p.w * (depthScale - 1.0);
+            gl_Position = p;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;   // towards the light
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec3 emissive;
+        uniform float specular;
+        uniform float unlit;
+        uniform float twoSided;
+        uniform float fogDensity;    // 0: no fog
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                float up = clamp(n.y, -1.0, 1.0);
+                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+                float diffuse = max(dot(n, sunDirection), 0.0);
+                vec3 toEye = normalize(viewPosition - fragPosition);
+                vec3 halfway = normalize(sunDirection + toEye);
+                float highlight = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * specular : 0.0;
+                color = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
+            }
+            color += emissive;
+            if (fogDensity > 0.0)
+            {
+                float keep = exp(-fogDensity * length(viewPosition - fragPosition));
+                color = mix(fogColor, color, keep);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>Drawn over the whole screen before the world: works out each pixel's view ray in
+    /// engine space and shades the sky along it.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec3 cameraForward;
+        uniform float tanHalfFov;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 bodyDirection;  // towards the sun or moon
+        uniform vec3 bodyColor;
+        uniform float bodyCos;       // cosine of the disc's angular radius
+        uniform float night;
+        uniform float starDensity;
+        uniform float fogAmount;     // how far the horizon sinks into the fog colour
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.1, 0.2, 0.3));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            float aspect = resolution.x / resolution.y;
+            vec3 dir = normalize(cameraForward + ndc.x * aspect * tanHalfFov * cameraRight + ndc.y * tanHalfFov * cameraUp);
+            float h = dir.y;
+            vec3 sky = h >= 0.0
+                ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(horizonColor, groundColor, clamp(-h * 6.0, 0.0, 1.0));
+
+            float c = dot(dir, bodyDirection);
+            if (night < 0.5)
+            {
+                float glow = pow(max(c, 0.0), 64.0) * 0.5 + pow(max(c, 0.0), 8.0) * 0.15;
+                sky += bodyColor * glow;
+                sky = mix(sky, bodyColor * 1.2, smoothstep(bodyCos - 0.00015, bodyCos + 0.00015, c));
+            }
+            else
+            {
+                if (h > 0.0 && starDensity > 0.0)
+                {
+                    vec3 cell = floor(dir * 180.0);
+                    float r = hash(cell);
+                    if (r > 1.0 - 0.04 * starDensity)
+                    {
+                        vec3 centre = (cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 4.3), hash(cell + 9.1)) - 0.5) * 0.6) / 180.0;
+                        float d = length(dir - normalize(centre)) * 180.0;
+                        float star = smoothstep(0.22, 0.0, d) * (0.4 + 0.6 * hash(cell + 3.1));
+                        sky += vec3(star) * smoothstep(0.0, 0.15, h);
+                    }
+                }
+                sky += bodyColor * pow(max(c, 0.0), 200.0) * 0.25;
+                float disc = smoothstep(bodyCos - 0.00008, bodyCos + 0.00008, c);
+                // A few darker patches so the moon reads as a moon, not a lamp.
+                float mare = 0.85 + 0.15 * hash(floor(dir * 900.0));
+                sky = mix(sky, bodyColor * mare, disc);
+            }
+            float band = fogAmount * (1.0 - smoothstep(0.0, 0.35, abs(h)));
+            sky = mix(sky, fogColor, band);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+}

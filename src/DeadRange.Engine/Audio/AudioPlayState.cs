@@ -1,0 +1,8 @@
+namespace DeadRange.Engine;
+
+public enum AudioPlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

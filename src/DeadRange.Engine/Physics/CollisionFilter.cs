@@ -1,0 +1,16 @@
+using Jitter2.Collision;
+
+namespace DeadRange.Engine;
+
+/// <summary>Keeps triggers and ignored layer pairs out of the contact solver. Jitter asks every
+/// step for every pair whose boxes touch, so a layer change takes effect on the next step.</summary>
+internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        Collider ca = a.Collider, cb = b.Collider;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return !world.GetIgnoreLayerCollision(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
+}

@@ -1,0 +1,8 @@
+namespace DeadRange.Game.Content;
+
+public enum CivilianMode
+{
+    Walk,
+    Run,
+    Work,
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace DeadRange.Game.Content;
+
+/// <summary>The campaign: missions 1 … N loaded from content/missions.json and checked as a
+/// whole, so a broken file stops start-up with one clear line instead of failing mid-mission.</summary>
+public sealed class MissionCatalog
+{
+    public const string FileName = "missions.json";
+
+    private static readonly Dictionary<string, ZombieKind> Kinds = new()
+    {
+        ["full"] = ZombieKind.Full, ["feeder"] = ZombieKind.Feeder, ["chaser"] = ZombieKind.Chaser,
+    };
+
+    private static readonly Dictionary<string, ZombieStart> Starts = new()
+    {
+        ["idle"] = ZombieStart.Idle, ["feeding"] = ZombieStart.Feeding, ["feedingCharge"] = ZombieStart.FeedingCharge,
+        ["patrol"] = ZombieStart.Patrol, ["chase"] = ZombieStart.Chase,
+    };
+
+    private static readonly Dictionary<string, CivilianMode> Modes = new()
+    {
+        ["walk"] = CivilianMode.Walk, ["run"] = CivilianMode.Run, ["work"] = CivilianMode.Work,
+    };
+
+    private static readonly Dictionary<string, PickupKind> PickupKinds = new()
+    {
+        ["health"] = PickupKind.Health, ["ammo"] = PickupKind.Ammo, ["grenade"] = PickupKind.Grenade,
+    };
+
+    private readonly List<MissionData> _missions;
+
+    private MissionCatalog(List<MissionData> missions) => _missions = missions;
+
+    public int Count => _missions.Count;
+    public IReadOnlyList<MissionData> Missions => _missions;
+
+    /// <summary>Mission <paramref name="number"/> (1-based).</summary>
+    public MissionData this[int number] => _missions[number - 1];
+
+    public bool Contains(int number) => number >= 1 && number <= _missions.Count;
+
+    public static MissionCatalog Load(string contentDirectory)
+    {
+        string path = Path.Combine(contentDirectory, FileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, "file", "cannot be read (" + e.Message + ")");
+        }
+        return Parse(path, text);
+    }
+
+    public static MissionCatalog Parse(string file, string json)
+    {
+        using var doc = JsonFields.Parse(file, json);
+        var root = new JsonFields(file, "top level", doc.RootElement);
+        var missions = new List<MissionData>();
+        foreach (JsonFields m in root.Objects("missions", "mission index"))
+        {
+            MissionData mission = ParseMission(new JsonFields(file, $"mission {missions.Count + 1}", m.Element));
+            if (mission.Number != missions.Count + 1)
+                throw new ContentException(file, $"mission {missions.Count + 1}, field 'number'", $"missions must be numbered 1, 2, 3 … in order; found {mission.Number}");
+            missions.Add(mission);
+        }
+        if (missions.Count == 0) throw root.Error("missions", "must list at least one mission");
+        return new MissionCatalog(missions);
+    }
+
+    private static MissionData ParseMission(JsonFields m)
+    {
+        int number = m.Int("number", min: 1);
+        var zombies = m.Objects("zombies", "zombie").Select(ParseZombie).ToList();
+        var civilians = m.Objects("civilians", "civilian").Select(ParseCivilian).ToList();
+        var vehicles = m.Objects("vehicles", "vehicle")
+            .Select(v => new VehicleData(v.Vectors("waypoints", minCount: 1), v.Float("step", 0.1f, min: 0f, max: 5f), v.Int("look", 0, min: 0)))
+            .ToList();
+        var pickups = m.Objects("pickups", "pickup")
+            .Select(p => new PickupData(p.Choice("kind", PickupKinds), p.Vector("position")))
+            .ToList();
+        int kills = m.Int("killsNeeded", min: 1);
+        Vector3? target = m.Has("target") ? m.Vector("target") : null;
+        if (zombies.Any(z => z.Specific) && target is null)
+            throw m.Error("target", "is needed because a zombie is marked specific");
+        // Only full zombies carry the damage that counts a kill.
+        int killable = zombies.Count(z => z.Kind == ZombieKind.Full);
+        if (killable < kills)
+            throw m.Error("killsNeeded", $"asks for {kills} kills but only {killable} killable zombies are placed");
+        return new MissionData(
+            number,
+            m.Vector("spawn"),
+            m.Float("spawnYaw", 0f),
+            m.Float("timeLimit", min: 10f, max: 3600f),
+            kills,
+            m.Int("targetRange", min: 5, max: 1000),
+            m.Int("completionCoins", min: 0, max: 100000),
+            m.String("instruction"),
+            target,
+            zombies,
+            civilians,
+            vehicles,
+            m.Vectors("barrels"),
+            pickups);
+    }
+
+    private static ZombieData ParseZombie(JsonFields z)
+    {
+        ZombieKind kind = z.Choice("kind", Kinds, ZombieKind.Full, required: false);
+        ZombieStart start = z.Choice("start", Starts);
+        var waypoints = z.Vectors("waypoints");
+        if (start == ZombieStart.Patrol && waypoints.Count == 0) throw z.Error("waypoints", "a patrolling zombie needs at least one waypoint");
+        if (kind == ZombieKind.Feeder && start is not (ZombieStart.Feeding or ZombieStart.FeedingCharge))
+            throw z.Error("start", "a feeder starts 'feeding' or 'feedingCharge'");
+        if (kind == ZombieKind.Chaser && start != ZombieStart.Chase) throw z.Error("start", "a chaser starts 'chase'");
+        return new ZombieData(kind, start, z.Vector("position"), z.Float("yaw", 0f), waypoints, z.Bool("specific", false),
+            z.Float("hitPoints", 100f, min: 1f, max: 10000f), z.Int("look", 0, min: 0), z.Bool("runner", true));
+    }
+
+    private static CivilianData ParseCivilian(JsonFields c)
+    {
+        CivilianMode mode = c.Choice("mode", Modes);
+        var route = c.Vectors("route");
+        if (mode != CivilianMode.Work && route.Count == 0) throw c.Error("route", "a walking or running civilian needs a route");
+        return new CivilianData(mode, c.Vector("position"), c.Float("yaw", 0f), route, c.Int("look", 0, min: 0));
+    }
+}

@@ -1,0 +1,7 @@
+namespace DeadRange.Game.Kit;
+
+public enum AdKind
+{
+    Interstitial,
+    RewardedVideo,
+}

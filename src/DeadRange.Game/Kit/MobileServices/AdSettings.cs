@@ -1,0 +1,67 @@
+using System.Text.Json;
+using DeadRange.Game.Content;
+
+namespace DeadRange.Game.Kit;
+
+/// <summary>Advert settings from content/ads.json: the networks' unit identifiers, how the local
+/// advert service behaves, and the house adverts it shows.</summary>
+public sealed record AdSettings(
+    IReadOnlyDictionary<AdNetwork, AdUnits> Units,
+    float FetchDelayMin,
+    float FetchDelayMax,
+    float FailRate,
+    float InterstitialClosableAfter,
+    float InterstitialLifetime,
+    float RewardedLength,
+    IReadOnlyList<HouseAd> HouseAds)
+{
+    public const string FileName = "ads.json";
+
+    public static AdSettings Default { get; } = new(
+        new Dictionary<AdNetwork, AdUnits>
+        {
+            [AdNetwork.Admob] = new("house-admob-interstitial", "house-admob-rewarded", "house-admob-banner"),
+            [AdNetwork.Vidra] = new("house-vidra-interstitial", "house-vidra-rewarded", ""),
+        },
+        0.5f, 3f, 0.1f, 2f, 8f, 5f,
+        new[] { new HouseAd("Dead Range", "Aim for the head.") });
+
+    public static AdSettings Load(string contentDirectory)
+    {
+        string path = Path.Combine(contentDirectory, FileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, "file", "cannot be read (" + e.Message + ")");
+        }
+        return Parse(path, text);
+    }
+
+    public static AdSettings Parse(string file, string json)
+    {
+        using JsonDocument doc = JsonFields.Parse(file, json);
+        var root = new JsonFields(file, "top level", doc.RootElement);
+        var units = new Dictionary<AdNetwork, AdUnits>();
+        foreach (AdNetwork n in Enum.GetValues<AdNetwork>())
+        {
+            string key = n == AdNetwork.Admob ? "admob" : "vidra";
+            var u = new JsonFields(file, key, root.Get(key));
+            units[n] = new AdUnits(u.String("interstitialUnit"), u.String("rewardedUnit"), u.String("bannerUnit", ""));
+        }
+        float min = root.Float("fetchDelayMin", min: 0f, max: 60f);
+        float max = root.Float("fetchDelayMax", min: 0f, max: 60f);
+        if (max < min) throw root.Error("fetchDelayMax", "must not be below fetchDelayMin");
+        var ads = root.Objects("houseAds", "advert").Select(a => new HouseAd(a.String("title"), a.String("body"))).ToList();
+        if (ads.Count == 0) throw root.Error("houseAds", "must list at least one advert");
+        return new AdSettings(units, min, max,
+            root.Float("failRate", min: 0f, max: 1f),
+            root.Float("interstitialClosableAfter", min: 0f, max: 30f),
+            root.Float("interstitialLifetime", min: 1f, max: 60f),
+            root.Float("rewardedLength", min: 1f, max: 60f),
+            ads);
+    }
+}

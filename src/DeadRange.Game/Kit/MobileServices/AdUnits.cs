@@ -1,0 +1,4 @@
+namespace DeadRange.Game.Kit;
+
+/// <summary>A network's advert unit identifiers.</summary>
+public sealed record AdUnits(string Interstitial, string RewardedVideo, string Banner);

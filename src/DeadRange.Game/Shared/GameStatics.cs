@@ -1,0 +1,14 @@
+namespace DeadRange.Game;
+
+/// <summary>The values carried from one scene to the next in memory. They start over with the
+/// program, and tests put them back between cases.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        MainMenue.LevelNo = 1;
+        ZombieController.ZombieHit = false;
+        ZombieController.CivillianRun = false;
+        WeaponBehavior.CivillianDead = false;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Tests.Engine.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void WorldAndLocalRoundTripUnderARotatedScaledParent()
+    {
+        var host = new HeadlessHost();
+        Transform parent = host.Scene.CreateObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 5);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        Transform child = host.Scene.CreateObject("child", parent).Transform;
+
+        child.LocalPosition = new Vector3(0, 0, 1);
+        // Yaw 90 turns +Z to +X; the parent's scale doubles the offset.
+        Near(new Vector3(12, 0, 5), child.Position);
+
+        child.Position = new Vector3(3, 4, 5);
+        Near(new Vector3(3, 4, 5), child.Position);
+        Near(child.Position, parent.TransformPoint(child.LocalPosition));
+
+        parent.Position += new Vector3(0, 1, 0);
+        Near(new Vector3(3, 5, 5), child.Position);
+    }
+
+    [Fact]
+    public void ForwardRightAndUpFollowTheRotation()
+    {
+        var host = new HeadlessHost();
+        Transform t = host.Scene.CreateObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        Near(-Vector3.UnitZ, t.Right);
+        t.EulerAngles = new Vector3(30, 0, 0);
+        // Positive pitch looks down.
+        Assert.True(t.Forward.Y < -0.49f);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(10, 20, 30)]
+    [InlineData(80, 270, 5)]
+    [InlineData(350, 45, 180)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        Quaternion q = MathUtil.Euler(x, y, z);
+        Quaternion back = MathUtil.Euler(MathUtil.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    [Fact]
+    public void LookAtPointsForwardAtTheTarget()
+    {
+        var host = new HeadlessHost();
+        Transform t = host.Scene.CreateObject("t").Transform;
+        t.Position = new Vector3(1, 2, 3);
+        t.LookAt(new Vector3(4, 6, 3));
+        Near(Vector3.Normalize(new Vector3(3, 4, 0)), t.Forward);
+        Assert.True(t.Up.Y > 0f, "up stays above the horizon");
+    }
+
+    [Fact]
+    public void DetachChildrenKeepsWorldPlacement()
+    {
+        var host = new HeadlessHost();
+        Transform root = host.Scene.CreateObject("mission").Transform;
+        root.Position = new Vector3(100, 0, -50);
+        root.EulerAngles = new Vector3(0, 45, 0);
+        Transform a = host.Scene.CreateObject("zombie", root).Transform;
+        Transform b = host.Scene.CreateObject("civilian", root).Transform;
+        a.LocalPosition = new Vector3(1, 0, 2);
+        b.LocalPosition = new Vector3(-3, 0, 0);
+        b.LocalEulerAngles = new Vector3(0, 10, 0);
+        Vector3 pa = a.Position, pb = b.Position;
+        Quaternion rb = b.Rotation;
+
+        root.DetachChildren();
+
+        Assert.Equal(0, root.ChildCount);
+        Assert.Null(a.Parent);
+        Near(pa, a.Position);
+        Near(pb, b.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rb, b.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void TranslateAndRotateInSelfAndWorldSpace()
+    {
+        var host = new HeadlessHost();
+        Transform t = host.Scene.CreateObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        t.Translate(new Vector3(0, 0, 1));
+        Near(new Vector3(1, 0, 0), t.Position);
+        t.Translate(new Vector3(0, 0, 1), Space.World);
+        Near(new Vector3(1, 0, 1), t.Position);
+        t.Rotate(new Vector3(0, -90, 0), Space.World);
+        Near(Vector3.UnitZ, t.Forward);
+    }
+
+    [Fact]
+    public void FindByPathAndParentCycleRefused()
+    {
+        var host = new HeadlessHost();
+        Transform panel = host.Scene.CreateObject("MainPanel").Transform;
+        Transform play = host.Scene.CreateObject("PlayButton", panel).Transform;
+        Assert.Same(play, panel.Find("PlayButton"));
+        Assert.Same(play.SceneObject, host.Scene.Find("MainPanel/PlayButton"));
+        Assert.Throws<InvalidOperationException>(() => panel.SetParent(play));
+    }
+}

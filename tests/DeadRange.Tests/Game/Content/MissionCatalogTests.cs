@@ -1,0 +1,58 @@
+using DeadRange.Game.Content;
+
+namespace DeadRange.Tests.Game.Content;
+
+public class MissionCatalogTests
+{
+    private const string Good = """
+        {
+          // comments are allowed: the balance notes live here
+          "missions": [
+            { "number": 1, "spawn": [0, 0, 0], "timeLimit": 120, "killsNeeded": 1, "targetRange": 50,
+              "completionCoins": 100, "instruction": "Kill the zombie.",
+              "zombies": [ { "start": "idle", "position": [0, 0, 50] } ] },
+            { "number": 2, "spawn": [0, 0, 0], "timeLimit": 90, "killsNeeded": 1, "targetRange": 60,
+              "completionCoins": 120, "instruction": "Stop it.", "target": [10, 0, 10],
+              "zombies": [ { "start": "patrol", "position": [5, 0, 5], "waypoints": [[1,0,1],[2,0,2]], "specific": true },
+                           { "kind": "feeder", "start": "feeding", "position": [9, 0, 9] } ],
+              "civilians": [ { "mode": "work", "position": [3, 0, 3] } ] }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void ParsesAGoodFile()
+    {
+        MissionCatalog c = MissionCatalog.Parse("missions.json", Good);
+        Assert.Equal(2, c.Count);
+        Assert.False(c[1].IsNight);
+        Assert.True(c[2].IsNight);
+        Assert.Equal(ZombieStart.Patrol, c[2].Zombies[0].Start);
+        Assert.True(c[2].Zombies[0].Specific);
+        Assert.Equal(ZombieKind.Feeder, c[2].Zombies[1].Kind);
+        Assert.Equal(CivilianMode.Work, c[2].Civilians[0].Mode);
+        Assert.Equal(60, c[2].TargetRange);
+    }
+
+    [Theory]
+    [InlineData("\"timeLimit\": 120", "\"timeLimit\": -5", "mission 1, field 'timeLimit'")]
+    [InlineData("\"number\": 2", "\"number\": 3", "mission 2, field 'number'")]
+    [InlineData("\"start\": \"idle\"", "\"start\": \"dancing\"", "mission 1, zombie 0, field 'start'")]
+    [InlineData("\"killsNeeded\": 1, \"targetRange\": 50", "\"killsNeeded\": 4, \"targetRange\": 50", "mission 1, field 'killsNeeded'")]
+    [InlineData("\"target\": [10, 0, 10],", "", "mission 2, field 'target'")]
+    [InlineData("\"waypoints\": [[1,0,1],[2,0,2]],", "", "mission 2, zombie 0, field 'waypoints'")]
+    [InlineData("\"instruction\": \"Kill the zombie.\",", "", "mission 1, field 'instruction'")]
+    [InlineData("\"spawn\": [0, 0, 0], \"timeLimit\": 120", "\"spawn\": [0, 0], \"timeLimit\": 120", "mission 1, field 'spawn'")]
+    public void ABrokenFieldIsNamed(string from, string to, string where)
+    {
+        var e = Assert.Throws<ContentException>(() => MissionCatalog.Parse("missions.json", Good.Replace(from, to)));
+        Assert.StartsWith("missions.json: " + where, e.Message);
+    }
+
+    [Fact]
+    public void BadJsonNamesTheLine()
+    {
+        var e = Assert.Throws<ContentException>(() => MissionCatalog.Parse("missions.json", "{\n\"missions\": [ oops ]\n}"));
+        Assert.StartsWith("missions.json: line 2", e.Message);
+    }
+}
