@@ -159,9 +159,10 @@ public sealed partial class PhysicsWorld : IDisposable
             WakeTouching(body);
         }
         LocalPose(c, out Vector3 scale, out Vector3 offset, out Quaternion rotation);
-        if (c.ShapeDirty || scale != c.ShapeScale || Vector3.DistanceSquared(offset, c.ShapeOffset) > 1e-10f ||
-            MathF.Abs(Quaternion.Dot(rotation, c.ShapeRotation)) < 1f - 1e-6f)
+        if (c.ShapeDirty || scale != c.ShapeScale)
             ReplaceShape(c, scale, offset, rotation);
+        else if (Vector3.DistanceSquared(offset, c.ShapeOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(rotation, c.ShapeRotation)) < 1f - 1e-6f)
+            MoveShape(c, offset, rotation);
         c.SyncedVersion = t.Version;
     }
 
@@ -287,6 +288,17 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Body!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         AddShape(c, scale, offset, rotation);
         if (c.Attached is not null) UpdateMass(c.Attached);
+    }
+
+    /// <summary>A collider that moved within its body (an animated limb, say) is shifted in place:
+    /// no new shape, no garbage, and the body's mass is left as it was.</summary>
+    private static void MoveShape(Collider c, Vector3 offset, Quaternion rotation)
+    {
+        ColliderShape shape = c.Shape!;
+        shape.Translation = offset;
+        shape.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        c.ShapeOffset = offset;
+        c.ShapeRotation = rotation;
     }
 
     private static void AddShape(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)

@@ -198,6 +198,50 @@ public class SimulationTests
     }
 
     [Fact]
+    public void AChildColliderTurnedOrMovedWithinItsBodyIsHitWhereItNowIs()
+    {
+        var f = new PhysicsFixture();
+        SceneObject zombie = f.Scene.CreateObject("zombie");
+        zombie.Transform.Position = new Vector3(10, 0, 0);
+        zombie.AddComponent<RigidBody>().IsKinematic = true;
+        SceneObject arm = f.Scene.CreateObject("arm", zombie.Transform);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 1);
+        bool HitAt(float x, float z) => f.World.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out _);
+        Assert.True(HitAt(11.5f, 0));
+        Assert.False(HitAt(10, 1.5f));
+
+        arm.Transform.LocalEulerAngles = new Vector3(0, 90, 0); // the arm swings round to lie along Z
+        Assert.False(HitAt(11.5f, 0));
+        Assert.True(HitAt(10, 1.5f));
+
+        arm.Transform.LocalPosition = new Vector3(0, 0, 5);
+        f.Step();
+        Assert.False(HitAt(10, 1.5f));
+        Assert.True(HitAt(10, 6.5f));
+
+        // the body turns right: the arm, 5 ahead, swings round to +X and, turned twice, lies along X
+        zombie.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Assert.False(HitAt(10, 6.5f));
+        Assert.True(HitAt(16.5f, 0));
+        Assert.False(HitAt(15, 1.5f));
+    }
+
+    [Fact]
+    public void GroundTurnedIntoATriggerLetsWhatRestsOnItFall()
+    {
+        var f = new PhysicsFixture();
+        GroundCollider ground = f.Ground();
+        RigidBody crate = f.Body("crate", new Vector3(0, 0.5f, 0));
+        f.Step(150);
+        Assert.True(crate.IsSleeping);
+
+        ground.IsTrigger = true;
+        f.Step(30);
+
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void DragSlowsABodyDown()
     {
         var f = new PhysicsFixture();
