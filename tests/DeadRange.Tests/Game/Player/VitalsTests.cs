@@ -487,4 +487,23 @@ public class VitalsTests
         Assert.Equal(0, f.Plays("die"));
         Assert.Equal(0f, f.Walker.inputY);
     }
+
+    [Fact]
+    public void TheKitReachesTheGamesDamageHealingHitMarkerBulletTimeAndRestart()
+    {
+        var f = Fixture(100f);
+
+        f.Player.DamageFromKit(30f, null, false);
+        Assert.Equal(70f, f.Player.hitPoints);
+        f.Player.HealFromKit(10f);
+        Assert.Equal(80f, f.Player.hitPoints);
+        f.Host.Step();
+        f.Player.HitMarkFromKit();
+        Assert.Equal(f.Now, f.Player.hitTime);
+        f.Player.BulletTimeFromKit(1f);
+        Assert.True(f.Player.bulletTimeActive);
+        f.Weapon.shooting = true;
+        f.Player.RestartFromKit();
+        Assert.False(f.Weapon.shooting);
+    }
 }
