@@ -155,7 +155,15 @@ public static class CommandLine
 
     private static void Range(OptionResult r, int min, int max)
     {
-        int? value = r.GetValueOrDefault<int?>();
+        int? value;
+        try
+        {
+            value = r.GetValueOrDefault<int?>();
+        }
+        catch (InvalidOperationException)
+        {
+            return; // not a number at all: the parser reports that itself
+        }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
     }

@@ -7,6 +7,7 @@ namespace DeadRange.Engine;
 public sealed class Skeleton
 {
     private readonly Dictionary<string, Joint> _joints = new(StringComparer.Ordinal);
+    private readonly List<Joint> _order = new();
 
     public Skeleton(Transform root)
     {
@@ -18,6 +19,12 @@ public sealed class Skeleton
     public IEnumerable<string> JointNames => _joints.Keys;
 
     public bool Has(string joint) => _joints.ContainsKey(joint);
+
+    /// <summary>Joints in the order they were found (depth first), for code that walks them all,
+    /// such as blending two poses.</summary>
+    public int JointCount => _order.Count;
+
+    public Transform GetJoint(int index) => _order[index].Transform;
 
     public Transform? Get(string joint) => _joints.TryGetValue(joint, out Joint j) ? j.Transform : null;
 
@@ -36,7 +43,7 @@ public sealed class Skeleton
     /// <summary>Puts every joint back to its rest pose.</summary>
     public void ResetPose()
     {
-        foreach (Joint j in _joints.Values)
+        foreach (Joint j in _order)
         {
             j.Transform.LocalRotation = j.RestRotation;
             j.Transform.LocalPosition = j.RestPosition;
@@ -47,7 +54,8 @@ public sealed class Skeleton
     {
         foreach (Transform child in t.Children)
         {
-            _joints.TryAdd(child.SceneObject.Name, new Joint(child, child.LocalRotation, child.LocalPosition));
+            var joint = new Joint(child, child.LocalRotation, child.LocalPosition);
+            if (_joints.TryAdd(child.SceneObject.Name, joint)) _order.Add(joint);
             Collect(child);
         }
     }

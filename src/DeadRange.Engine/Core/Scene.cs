@@ -64,6 +64,7 @@ public sealed class Scene
     internal void HierarchyChanged() => HierarchyVersion++;
 
     internal void ProcessUi() => _ui?.ProcessPointers();
+
     /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
     public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
 

@@ -8,7 +8,8 @@ namespace DeadRange.Engine;
 /// path is searched again only when the destination has moved far enough to matter.</summary>
 public sealed class NavAgent : Behaviour
 {
-    private readonly List<Vector3> _corners = new();
+    // Room for the corners of any ordinary path up front, so a longer path met mid-game does not grow the list.
+    private readonly List<Vector3> _corners = new(32);
     private NavigationSystem? _system;
     private int _corner;
     private Vector3 _destination;
@@ -124,6 +125,8 @@ public sealed class NavAgent : Behaviour
         _system = Scene.Navigation;
         _system.Register(this);
         _cellX = int.MinValue;
+        // A search it was waiting for may have been dropped while it was off; plan again (cheap if the old path still serves).
+        if (_hasDestination) _destinationDirty = true;
     }
 
     protected override void OnDisable()

@@ -65,6 +65,20 @@ public sealed class NavGrid
         return grid;
     }
 
+    /// <summary>Bakes the grid from the scene's static, solid colliders as they stand now: those
+    /// on active objects, enabled, not triggers and carried by no rigid body. Moving bodies and
+    /// triggers are left to the agents' separation and the game.</summary>
+    public static NavGrid BakeFromScene(Scene scene, NavBakeSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var colliders = new List<Collider>();
+        scene.FindComponents(colliders);
+        var obstacles = new List<Bounds>(colliders.Count);
+        foreach (Collider c in colliders)
+            if (c.Enabled && !c.IsTrigger && c.IsStatic) obstacles.Add(c.WorldBounds);
+        return Bake(obstacles, settings);
+    }
+
     public bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _walkable[z * Width + x];
 
     public bool IsWalkable(Vector3 world)

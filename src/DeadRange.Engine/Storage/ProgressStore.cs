@@ -139,9 +139,12 @@ public sealed class ProgressStore : IDisposable
         if (!_dirty) return;
         if (double.IsNaN(_flushDue)) _flushDue = unscaledNow + FlushIntervalSeconds;
         if (unscaledNow < _flushDue) return;
-        byte[] image = Snapshot();
-        _writing = Task.Run(() => Write(image));
+        _writing = WriteInBackground(Snapshot());
     }
+
+    // Kept apart from Tick: a lambda capturing a local there would allocate its closure on
+    // every call, even the ones that return early.
+    private Task<bool> WriteInBackground(byte[] image) => Task.Run(() => Write(image));
 
     /// <summary>Blocks until a background write has finished; a failed one leaves the store dirty.</summary>
     internal void WaitForPendingWrite()

@@ -159,7 +159,13 @@ public sealed class UiSystem
             over |= p.Pressed is not null;
         }
         PointerOverUi = over;
+        PointersProcessed?.Invoke();
     }
+
+    /// <summary>Raised each frame once the pointers have been handled, before any behaviour's
+    /// Update: on-screen controls turn their widgets' state into input here, so the frame that
+    /// reads input sees this frame's touches.</summary>
+    public event Action? PointersProcessed;
 
     private void Handle(UiPointer pointer, Vector2 point, Widget? hit, bool down, bool held, bool up)
     {

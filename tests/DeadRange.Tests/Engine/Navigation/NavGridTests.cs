@@ -75,4 +75,34 @@ public class NavGridTests
         Assert.False(corners.LineOfSight(new Vector3(1.5f, 0f, 1.5f), new Vector3(2.5f, 0f, 2.5f)));
         Assert.True(corners.LineOfSight(new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 3.5f)));
     }
+
+    [Fact]
+    public void Baking_from_a_scene_uses_its_static_solid_colliders_only()
+    {
+        var host = new HeadlessHost();
+        Scene scene = host.Scene;
+        scene.CreateObject("Ground").AddComponent<GroundCollider>();
+        BoxAt(scene, "Wall", new Vector3(-5f, 1f, 0f));
+        BoxAt(scene, "Switch-on trigger", new Vector3(0f, 1f, 0f)).IsTrigger = true;
+        BoxAt(scene, "Crate", new Vector3(5f, 1f, 0f)).SceneObject.AddComponent<RigidBody>();
+        BoxAt(scene, "Switched-off wall", new Vector3(0f, 1f, 5f)).Enabled = false;
+        host.Step();
+
+        NavGrid grid = NavGrid.BakeFromScene(scene, Area);
+
+        Assert.False(grid.IsWalkable(new Vector3(-5f, 0f, 0f)));
+        Assert.True(grid.IsWalkable(new Vector3(0f, 0f, 0f)));
+        Assert.True(grid.IsWalkable(new Vector3(5f, 0f, 0f)));
+        Assert.True(grid.IsWalkable(new Vector3(0f, 0f, 5f)));
+        Assert.True(grid.IsWalkable(new Vector3(0f, 0f, -5f))); // the ground is underfoot, not in the way
+    }
+
+    private static BoxCollider BoxAt(Scene scene, string name, Vector3 at)
+    {
+        SceneObject o = scene.CreateObject(name);
+        o.Transform.Position = at;
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 2f, 2f);
+        return box;
+    }
 }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using DeadRange.Engine;
+using Raylib_cs;
+
+namespace DeadRange.Desktop;
+
+/// <summary>One sound being heard: a source's main clip, one of its one-shots, or a point
+/// sound. Short clips play on a sound alias; looping clips are streamed so the loop point is
+/// sample-exact.</summary>
+internal sealed class RaylibVoice
+{
+    public AudioSource? Source;
+    public RaylibClip Clip = null!;
+    public Sound Sound;
+    public AudioStream Stream;
+    public bool Streamed;
+    public bool IsMain;
+    public bool Paused;
+    public float VolumeScale;
+    public long StartedOrder;
+    public int StreamCursor;
+
+    // A point sound has no source: it keeps its own place and settings.
+    public Vector3 Position;
+    public float Volume, MinDistance, MaxDistance;
+
+    public void Reset()
+    {
+        Source = null;
+        Clip = null!;
+        Sound = default;
+        Stream = default;
+        Streamed = false;
+        IsMain = false;
+        Paused = false;
+        VolumeScale = 1f;
+        StreamCursor = 0;
+    }
+}

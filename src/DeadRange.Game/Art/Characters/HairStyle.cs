@@ -1,0 +1,9 @@
+namespace DeadRange.Game.Art;
+
+public enum HairStyle
+{
+    None,
+    Short,
+    Long,
+    Patchy,
+}

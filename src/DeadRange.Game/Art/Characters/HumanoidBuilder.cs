@@ -1,0 +1,84 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Art;
+
+/// <summary>Builds a jointed character: a root object standing on y = 0 facing +Z, with a chain
+/// of joint objects (pivots at the joints) each carrying its body part as a child renderer.
+/// Clips in <see cref="HumanoidClips"/> pose the joints by name.</summary>
+public static class HumanoidBuilder
+{
+    /// <summary>Suggested capsule collider for a character: centre height, height, radius.</summary>
+    public const float ColliderCenterY = 0.9f, ColliderHeight = 1.8f, ColliderRadius = 0.3f;
+
+    /// <summary>Suffix of the child object under each joint that carries its mesh.</summary>
+    public const string MeshSuffix = " Mesh";
+
+    private static readonly (string Name, string? Parent, Vector3 Position)[] Joints =
+    {
+        ("Hips", null, new Vector3(0, 0.95f, 0)),
+        ("Spine", "Hips", new Vector3(0, 0.1f, 0)),
+        ("Chest", "Spine", new Vector3(0, 0.2f, 0)),
+        ("Neck", "Chest", new Vector3(0, 0.235f, 0)),
+        ("Head", "Neck", new Vector3(0, 0.08f, 0.01f)),
+        ("UpperArm.L", "Chest", new Vector3(-0.19f, 0.18f, 0)),
+        ("LowerArm.L", "UpperArm.L", new Vector3(0, -0.29f, 0)),
+        ("Hand.L", "LowerArm.L", new Vector3(0, -0.255f, 0)),
+        ("UpperArm.R", "Chest", new Vector3(0.19f, 0.18f, 0)),
+        ("LowerArm.R", "UpperArm.R", new Vector3(0, -0.29f, 0)),
+        ("Hand.R", "LowerArm.R", new Vector3(0, -0.255f, 0)),
+        ("UpperLeg.L", "Hips", new Vector3(-0.095f, -0.03f, 0)),
+        ("LowerLeg.L", "UpperLeg.L", new Vector3(0, -0.43f, 0)),
+        ("Foot.L", "LowerLeg.L", new Vector3(0, -0.42f, 0)),
+        ("UpperLeg.R", "Hips", new Vector3(0.095f, -0.03f, 0)),
+        ("LowerLeg.R", "UpperLeg.R", new Vector3(0, -0.43f, 0)),
+        ("Foot.R", "LowerLeg.R", new Vector3(0, -0.42f, 0)),
+    };
+
+    public static IReadOnlyList<string> JointNames { get; } = Joints.Select(j => j.Name).ToArray();
+
+    /// <summary>Builds a character of <paramref name="look"/>; its meshes are made on first use and shared.</summary>
+    public static SceneObject Build(Scene scene, HumanoidLook look, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(look);
+        HumanoidMeshes meshes = HumanoidMeshes.For(look);
+        SceneObject root = scene.CreateObject(name ?? (look.Kind == HumanoidKind.Zombie ? "Zombie" : "Civilian"));
+        var made = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach ((string jointName, string? parent, Vector3 position) in Joints)
+        {
+            SceneObject joint = scene.CreateObject(jointName, parent is null ? root.Transform : made[parent]);
+            joint.Transform.LocalPosition = position;
+            joint.Transform.LocalRotation = MathUtil.Euler(RestPose(jointName, look));
+            made[jointName] = joint.Transform;
+            SceneObject part = scene.CreateObject(jointName + MeshSuffix, joint.Transform);
+            part.AddComponent(new MeshRenderer { Mesh = meshes[jointName], Material = meshes.Material });
+        }
+        return root;
+    }
+
+    /// <summary>Total triangles of one character of this look (for budgets and benchmarks).</summary>
+    public static int TriangleCount(HumanoidLook look) => HumanoidMeshes.For(look).TriangleCount;
+
+    /// <summary>The standing posture clips are relative to: arms a little away from the body, and
+    /// for zombies a hunched back with the head thrust forward and cocked to one side.</summary>
+    private static Vector3 RestPose(string joint, HumanoidLook look)
+    {
+        float h = look.Hunch;
+        float tilt = ((look.Variant % 3) - 1) * 7f;
+        return joint switch
+        {
+            "UpperArm.L" => new Vector3(-8f * h, 0, -6f),
+            "UpperArm.R" => new Vector3(-8f * h, 0, 6f),
+            "LowerArm.L" or "LowerArm.R" => new Vector3(-8f - 10f * h, 0, 0),
+            "Spine" => new Vector3(9f * h, 0, 0),
+            "Chest" => new Vector3(11f * h, 0, 0),
+            "Neck" => new Vector3(12f * h, 0, 0),
+            "Head" => new Vector3(-20f * h, 0, tilt * h),
+            "UpperLeg.L" or "UpperLeg.R" => new Vector3(-4f * h, 0, 0),
+            "LowerLeg.L" or "LowerLeg.R" => new Vector3(8f * h, 0, 0),
+            "Foot.L" or "Foot.R" => new Vector3(-4f * h, 0, 0),
+            _ => Vector3.Zero,
+        };
+    }
+}

@@ -1,0 +1,7 @@
+namespace DeadRange.Game.Art;
+
+public enum HumanoidKind
+{
+    Zombie,
+    Civilian,
+}

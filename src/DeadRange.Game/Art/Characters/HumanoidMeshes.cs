@@ -1,0 +1,341 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Art;
+
+/// <summary>The body-part meshes of one look, each in the frame of the joint it hangs from,
+/// built once per look and shared by every character wearing it.</summary>
+internal sealed class HumanoidMeshes
+{
+    private static readonly Dictionary<HumanoidLook, HumanoidMeshes> Cache = new();
+    private static readonly object CacheLock = new();
+
+    private readonly Dictionary<string, Mesh> _parts = new(StringComparer.Ordinal);
+    private readonly HumanoidLook _look;
+    private readonly GameRandom _rng;
+
+    private HumanoidMeshes(HumanoidLook look)
+    {
+        _look = look;
+        _rng = new GameRandom(HashCode.Combine((int)look.Kind, look.Variant, 0x4B0D));
+        Material = new Material(look.Kind + " " + look.Variant, Color.White)
+        {
+            Specular = look.Kind == HumanoidKind.Zombie ? 0.3f : 0.15f,
+        };
+        BuildAll();
+    }
+
+    public Material Material { get; }
+
+    public Mesh this[string joint] => _parts[joint];
+
+    public int TriangleCount => _parts.Values.Sum(m => m.TriangleCount);
+
+    /// <summary>A fresh, uncached set (for tests and benchmarks of the generator itself).</summary>
+    internal static HumanoidMeshes Generate(HumanoidLook look) => new(look);
+
+    public static HumanoidMeshes For(HumanoidLook look)
+    {
+        lock (CacheLock)
+        {
+            if (!Cache.TryGetValue(look, out HumanoidMeshes? meshes))
+            {
+                meshes = new HumanoidMeshes(look);
+                Cache[look] = meshes;
+            }
+            return meshes;
+        }
+    }
+
+    private bool IsZombie => _look.Kind == HumanoidKind.Zombie;
+    private float B => _look.Build;
+
+    private void BuildAll()
+    {
+        var b = new MeshBuilder();
+        Part(b, "Hips", () =>
+        {
+            b.Color = _look.Trousers;
+            b.BevelBox(new Vector3(0, -0.03f, 0), new Vector3(0.32f * B, 0.19f, 0.19f * B), 0.04f);
+            b.Color = Darker(_look.Trousers, 0.6f);
+            b.Box(new Vector3(0, 0.055f, 0), new Vector3(0.325f * B, 0.035f, 0.195f * B)); // belt line
+        });
+        Part(b, "Spine", () =>
+        {
+            b.Color = _look.Shirt;
+            b.EllipticCylinder(new Vector3(0, -0.04f, 0), new Vector3(0, 0.21f, 0),
+                new Vector2(0.155f * B, 0.098f * B), new Vector2(0.165f * B, 0.105f * B), 10);
+            if (IsZombie) Flaps(b, -0.05f, 0.155f * B, 0.098f * B);
+        });
+        Part(b, "Chest", () =>
+        {
+            b.Color = _look.Shirt;
+            b.EllipticCylinder(new Vector3(0, -0.02f, 0), new Vector3(0, 0.19f, 0),
+                new Vector2(0.165f * B, 0.105f * B), new Vector2(0.2f * B, 0.11f * B), 10);
+            b.Ellipsoid(new Vector3(0, 0.19f, 0), new Vector3(0.215f * B, 0.065f, 0.11f * B), 10, 4);
+            if (_look.Kind == HumanoidKind.Civilian)
+            {
+                // A collar so the shirt reads as a shirt at a distance.
+                b.Color = Darker(_look.Shirt, 0.8f);
+                b.Cylinder(new Vector3(0, 0.22f, 0), new Vector3(0, 0.255f, 0), 0.065f, 0.06f, 8);
+            }
+        });
+        Part(b, "Neck", () =>
+        {
+            b.Color = _look.Skin;
+            b.Cylinder(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0), 0.052f, 0.048f, 8, caps: false);
+        });
+        Part(b, "Head", () => HeadShape(b));
+        foreach (int side in new[] { -1, 1 })
+        {
+            string s = side < 0 ? ".L" : ".R";
+            Part(b, "UpperArm" + s, () =>
+            {
+                b.Color = _look.Shirt;
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.27f, 0), 0.056f * B, 0.046f * B, 8, 2, 3);
+                if (!_look.LongSleeves) Sleeve(b, -0.16f);
+            });
+            Part(b, "LowerArm" + s, () =>
+            {
+                b.Color = _look.LongSleeves ? _look.Shirt : _look.Skin;
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.235f, 0), 0.045f * B, 0.035f * B, 8, 2, 3);
+                if (_look.LongSleeves) Sleeve(b, -0.2f);
+            });
+            Part(b, "Hand" + s, () =>
+            {
+                b.Color = _look.Skin;
+                b.BevelBox(new Vector3(0, -0.055f, 0.005f), new Vector3(0.036f, 0.1f, 0.085f), 0.012f);
+                // Curled fingers and a thumb pointing forward.
+                b.BevelBox(new Vector3(side * -0.004f, -0.125f, 0.0f), new Vector3(0.032f, 0.05f, 0.075f), 0.012f);
+                b.Capsule(new Vector3(side * -0.012f, -0.03f, 0.04f), new Vector3(side * -0.016f, -0.07f, 0.065f), 0.012f, 6, 1);
+                if (IsZombie) Claws(b);
+            });
+            Part(b, "UpperLeg" + s, () =>
+            {
+                b.Color = _look.Trousers;
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.42f, 0), 0.083f * B, 0.058f * B, 8, 2, 3);
+            });
+            Part(b, "LowerLeg" + s, () =>
+            {
+                b.Color = _look.Trousers;
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.39f, 0), 0.058f * B, 0.046f * B, 8, 2, 3);
+                if (IsZombie && _rng.Value < 0.5f)
+                {
+                    // Trouser leg ripped away: bare shin under the knee.
+                    float cut = -0.18f - _rng.Value * 0.1f;
+                    Tear(b, 0, y => y < cut, _look.Skin);
+                }
+            });
+            Part(b, "Foot" + s, () =>
+            {
+                b.Color = _look.Shoes;
+                b.BevelBox(new Vector3(0, -0.038f, 0.045f), new Vector3(0.095f, 0.075f, 0.25f), 0.025f);
+                b.Color = Darker(_look.Shoes, 0.55f);
+                b.Box(new Vector3(0, -0.071f, 0.045f), new Vector3(0.1f, 0.012f, 0.255f)); // sole
+            });
+        }
+    }
+
+    private void Part(MeshBuilder b, string joint, Action build)
+    {
+        b.Clear();
+        build();
+        if (IsZombie) Decay(b, joint);
+        _parts[joint] = b.ToMesh(_look.Kind + "." + _look.Variant + "." + joint);
+    }
+
+    private void HeadShape(MeshBuilder b)
+    {
+        b.Color = _look.Skin;
+        b.Ellipsoid(new Vector3(0, 0.1f, 0.005f), new Vector3(0.088f, 0.112f, 0.102f), 10, 8);
+        // Jaw and chin, slightly forward.
+        b.Ellipsoid(new Vector3(0, 0.045f, 0.035f), new Vector3(0.07f, 0.05f, 0.07f), 8, 4);
+        // Nose and ears.
+        b.Color = Darker(_look.Skin, 0.95f);
+        b.BevelBox(new Vector3(0, 0.09f, 0.105f), new Vector3(0.024f, 0.042f, 0.03f), 0.008f);
+        b.Ellipsoid(new Vector3(-0.088f, 0.1f, 0f), new Vector3(0.012f, 0.03f, 0.02f), 6, 3);
+        b.Ellipsoid(new Vector3(0.088f, 0.1f, 0f), new Vector3(0.012f, 0.03f, 0.02f), 6, 3);
+        // Brows, eyes, mouth.
+        b.Color = Darker(_look.Hair, 1f);
+        b.Box(new Vector3(-0.034f, 0.138f, 0.094f), new Vector3(0.032f, 0.008f, 0.012f));
+        b.Box(new Vector3(0.034f, 0.138f, 0.094f), new Vector3(0.032f, 0.008f, 0.012f));
+        Color eyeWhite = IsZombie ? new Color(0.85f, 0.82f, 0.55f) : new Color(0.95f, 0.95f, 0.93f);
+        Color pupil = IsZombie ? new Color(0.55f, 0.08f, 0.05f) : new Color(0.15f, 0.1f, 0.08f);
+        foreach (float x in new[] { -0.034f, 0.034f })
+        {
+            b.Color = eyeWhite;
+            b.Ellipsoid(new Vector3(x, 0.118f, 0.088f), new Vector3(0.016f, 0.011f, 0.01f), 6, 3);
+            b.Color = pupil;
+            b.Ellipsoid(new Vector3(x, 0.118f, 0.097f), new Vector3(0.007f, 0.007f, 0.004f), 5, 2);
+        }
+        if (IsZombie)
+        {
+            // Hanging jaw: an open dark mouth with a bloody rim.
+            b.Color = new Color(0.12f, 0.03f, 0.03f);
+            b.BevelBox(new Vector3(0, 0.042f, 0.098f), new Vector3(0.05f, 0.03f, 0.02f), 0.006f);
+            b.Color = new Color(0.8f, 0.75f, 0.55f);
+            b.Box(new Vector3(0, 0.056f, 0.106f), new Vector3(0.04f, 0.006f, 0.006f)); // teeth
+        }
+        else
+        {
+            b.Color = new Color(0.55f, 0.28f, 0.26f);
+            b.Box(new Vector3(0, 0.05f, 0.1f), new Vector3(0.04f, 0.008f, 0.01f));
+        }
+        Hair(b);
+    }
+
+    private void Hair(MeshBuilder b)
+    {
+        if (_look.HairStyle == HairStyle.None) return;
+        int from = b.VertexCount;
+        b.Color = _look.Hair;
+        using (b.Push(new Vector3(0, 0.12f, -0.008f), new Vector3(-18f, 0, 0)))
+            HalfEllipsoid(b, new Vector3(0.096f, 0.1f, 0.11f));
+        if (_look.HairStyle == HairStyle.Long)
+        {
+            b.BevelBox(new Vector3(0, 0.04f, -0.07f), new Vector3(0.17f, 0.2f, 0.06f), 0.02f);
+            b.BevelBox(new Vector3(-0.085f, 0.06f, -0.02f), new Vector3(0.03f, 0.15f, 0.09f), 0.01f);
+            b.BevelBox(new Vector3(0.085f, 0.06f, -0.02f), new Vector3(0.03f, 0.15f, 0.09f), 0.01f);
+        }
+        if (_look.HairStyle == HairStyle.Patchy)
+        {
+            // Clumps gone: let the scalp show through in places.
+            Color scalp = Darker(_look.Skin, 0.85f);
+            b.Paint(from, (p, n, c) => Noise(p * 40f) > 0.55f ? scalp : c);
+        }
+    }
+
+    /// <summary>The upper half of an ellipsoid (a skull cap), open at the bottom.</summary>
+    private static void HalfEllipsoid(MeshBuilder b, Vector3 radii)
+    {
+        const int segments = 10, rings = 4;
+        int start = b.VertexCount;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * 0.5f * r / rings + (r == rings ? 0.25f : 0f);
+            for (int s = 0; s <= segments; s++)
+            {
+                float th = MathF.Tau * s / segments;
+                var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                b.Vertex(unit * radii, unit / radii);
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+        for (int s = 0; s < segments; s++)
+        {
+            int i0 = start + r * row + s, i1 = i0 + 1, j0 = i0 + row, j1 = j0 + 1;
+            if (r > 0) b.Triangle(i0, i1, j1);
+            b.Triangle(i0, j1, j0);
+        }
+    }
+
+    /// <summary>Bare skin showing past a sleeve edge; a zombie's edge is ragged.</summary>
+    private void Sleeve(MeshBuilder b, float edge)
+    {
+        Color skin = _look.Skin;
+        bool ragged = IsZombie;
+        b.Paint(0, (p, n, c) =>
+        {
+            float cut = ragged ? edge + (Noise(p * 60f) - 0.5f) * 0.06f : edge;
+            return p.Y < cut ? skin : c;
+        });
+    }
+
+    private static void Tear(MeshBuilder b, int from, Func<float, bool> bare, Color skin) =>
+        b.Paint(from, (p, n, c) => bare(p.Y + (Noise(p * 50f) - 0.5f) * 0.05f) ? skin : c);
+
+    /// <summary>Strips of shirt hanging from a torn hem.</summary>
+    private void Flaps(MeshBuilder b, float y, float rx, float rz)
+    {
+        Color cloth = Darker(_look.Shirt, 0.8f);
+        b.Color = cloth;
+        int count = 3 + _rng.Range(0, 3);
+        for (int i = 0; i < count; i++)
+        {
+            float ang = _rng.Range(0f, MathF.Tau);
+            var dir = new Vector3(MathF.Cos(ang), 0, MathF.Sin(ang));
+            Vector3 c = new Vector3(dir.X * rx, y, dir.Z * rz) * 1.02f;
+            Vector3 side = Vector3.Cross(Vector3.UnitY, dir) * 0.025f;
+            float len = _rng.Range(0.05f, 0.1f);
+            Vector3 tip = c + new Vector3(0, -len, 0) + dir * 0.01f;
+            b.AddConvex(new[] { c - side, c + side, tip }, dir);
+            b.AddConvex(new[] { c - side, c + side, tip }, -dir);
+        }
+    }
+
+    private void Claws(MeshBuilder b)
+    {
+        b.Color = new Color(0.25f, 0.22f, 0.15f);
+        for (int i = 0; i < 3; i++)
+            b.Box(new Vector3(0, -0.155f, -0.025f + i * 0.025f), new Vector3(0.02f, 0.014f, 0.014f));
+    }
+
+    /// <summary>Dirt over everything, blood stains and open wounds on a zombie's part.</summary>
+    private void Decay(MeshBuilder b, string joint)
+    {
+        float damage = _look.Damage;
+        Color blood = new(0.32f, 0.03f, 0.02f);
+        Color dried = new(0.22f, 0.08f, 0.05f);
+        Color grime = new(0.2f, 0.18f, 0.12f);
+        int stains = (int)MathF.Round(damage * 2.5f + _rng.Value);
+        var centres = new Vector3[stains];
+        var sizes = new float[stains];
+        var snapshot = b.ToMesh("probe");
+        for (int i = 0; i < stains; i++)
+        {
+            centres[i] = snapshot.Vertices[_rng.Range(0, snapshot.Vertices.Length)];
+            sizes[i] = _rng.Range(0.04f, 0.09f);
+        }
+        bool head = joint == "Head";
+        b.Paint(0, (p, n, c) =>
+        {
+            float dirt = Noise(p * 23f) * 0.35f;
+            c = Color.Lerp(c, grime, dirt);
+            for (int i = 0; i < centres.Length; i++)
+            {
+                float d = Vector3.Distance(p, centres[i]);
+                if (d < sizes[i]) c = Color.Lerp(c, i % 2 == 0 ? blood : dried, 0.85f * (1f - d / sizes[i]) + 0.15f);
+            }
+            // Chin and mouth smeared from feeding.
+            if (head && p.Y < 0.07f && p.Z > 0.03f) c = Color.Lerp(c, blood, 0.6f);
+            return c;
+        });
+        // Open wounds: dark flattened blobs sitting on the surface.
+        int wounds = damage > 0.6f ? _rng.Range(1, 3) : _rng.Range(0, 2);
+        if (joint is "Hips" or "Neck" or "Foot.L" or "Foot.R" || snapshot.Vertices.Length == 0) wounds = 0;
+        for (int i = 0; i < wounds; i++)
+        {
+            int v = _rng.Range(0, snapshot.Vertices.Length);
+            Vector3 p = snapshot.Vertices[v], n = snapshot.Normals[v];
+            Quaternion q = MathUtil.LookRotation(n, MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
+            float r = _rng.Range(0.02f, 0.035f);
+            using (b.Push(Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p)))
+            {
+                b.Color = new Color(0.18f, 0.02f, 0.02f);
+                b.Ellipsoid(Vector3.Zero, new Vector3(r, r * 0.7f, 0.008f), 6, 3);
+                b.Color = new Color(0.45f, 0.08f, 0.07f);
+                b.Ellipsoid(new Vector3(0, 0, 0.004f), new Vector3(r * 0.55f, r * 0.4f, 0.006f), 5, 2);
+            }
+        }
+    }
+
+    private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    /// <summary>Cheap deterministic value noise in [0, 1], for dirt and ragged edges.</summary>
+    internal static float Noise(Vector3 p)
+    {
+        int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y), z = (int)MathF.Floor(p.Z);
+        float fx = p.X - x, fy = p.Y - y, fz = p.Z - z;
+        float Lerp(float a, float b2, float t) => a + (b2 - a) * (t * t * (3 - 2 * t));
+        float H(int i, int j, int k)
+        {
+            uint h = (uint)(i * 374761393 + j * 668265263 + k * 1274126177);
+            h = (h ^ (h >> 13)) * 1274126177;
+            return (h ^ (h >> 16)) / (float)uint.MaxValue;
+        }
+        float x00 = Lerp(H(x, y, z), H(x + 1, y, z), fx), x10 = Lerp(H(x, y + 1, z), H(x + 1, y + 1, z), fx);
+        float x01 = Lerp(H(x, y, z + 1), H(x + 1, y, z + 1), fx), x11 = Lerp(H(x, y + 1, z + 1), H(x + 1, y + 1, z + 1), fx);
+        return Lerp(Lerp(x00, x10, fy), Lerp(x01, x11, fy), fz);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using DeadRange.Engine;
+using DeadRange.Game.Art;
+
+namespace DeadRange.Tests.Game.Art;
+
+public class HumanoidBuilderTests
+{
+    public static TheoryData<string, int> Looks => new()
+    {
+        { "zombie", 0 }, { "zombie", 1 }, { "zombie", 2 }, { "zombie", 5 }, { "zombie", -7 },
+        { "civilian", 0 }, { "civilian", 1 }, { "civilian", 4 },
+    };
+
+    private static HumanoidLook LookOf(string kind, int variant) =>
+        kind == "zombie" ? HumanoidLook.Zombie(variant) : HumanoidLook.Civilian(variant);
+
+    [Theory]
+    [InlineData("Hips", null)]
+    [InlineData("Spine", "Hips")]
+    [InlineData("Chest", "Spine")]
+    [InlineData("Neck", "Chest")]
+    [InlineData("Head", "Neck")]
+    [InlineData("UpperArm.L", "Chest")]
+    [InlineData("LowerArm.L", "UpperArm.L")]
+    [InlineData("Hand.L", "LowerArm.L")]
+    [InlineData("UpperArm.R", "Chest")]
+    [InlineData("LowerArm.R", "UpperArm.R")]
+    [InlineData("Hand.R", "LowerArm.R")]
+    [InlineData("UpperLeg.L", "Hips")]
+    [InlineData("LowerLeg.L", "UpperLeg.L")]
+    [InlineData("Foot.L", "LowerLeg.L")]
+    [InlineData("UpperLeg.R", "Hips")]
+    [InlineData("LowerLeg.R", "UpperLeg.R")]
+    [InlineData("Foot.R", "LowerLeg.R")]
+    public void JointsFormTheBodyChainAndEachCarriesItsPart(string joint, string? parent)
+    {
+        var host = new HeadlessHost();
+        SceneObject root = HumanoidBuilder.Build(host.Scene, HumanoidLook.Zombie(0));
+        var skeleton = new Skeleton(root.Transform);
+        Transform t = Assert.IsType<Transform>(skeleton.Get(joint));
+        Assert.Equal(parent ?? root.Name, t.Parent!.SceneObject.Name);
+        Transform part = Assert.IsType<Transform>(t.Find(joint + HumanoidBuilder.MeshSuffix));
+        Assert.NotNull(part.SceneObject.GetComponent<MeshRenderer>()?.Mesh);
+    }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void CharactersStandOnTheGroundAtHumanHeightWithinBudget(string kind, int variant)
+    {
+        var host = new HeadlessHost();
+        SceneObject root = HumanoidBuilder.Build(host.Scene, LookOf(kind, variant));
+        MeshChecks.AssertValid(root);
+        Bounds b = MeshChecks.WorldBounds(root);
+        Assert.InRange(b.Min.Y, -0.02f, 0.02f);
+        Assert.InRange(b.Max.Y, kind == "zombie" ? 1.62f : 1.72f, 1.9f);
+        Assert.InRange(b.Size.X, 0.4f, 0.8f);
+        Assert.InRange(MeshChecks.Triangles(root), 600, 3000);
+        Assert.True(MeshChecks.InsideOutShare(root, new Vector3(0, 0.9f, 0), 2f) < 0.01f, "faces are wound inside out");
+    }
+
+    [Fact]
+    public void LooksAreDeterministicAndVariantsDiffer()
+    {
+        Assert.Equal(HumanoidLook.Zombie(3), HumanoidLook.Zombie(3));
+        Assert.NotEqual(HumanoidLook.Zombie(3), HumanoidLook.Zombie(4));
+        Assert.NotEqual(HumanoidLook.Civilian(1).Shirt, HumanoidLook.Civilian(2).Shirt);
+
+        Mesh first = HumanoidMeshes.Generate(HumanoidLook.Zombie(3))["Chest"];
+        Mesh again = HumanoidMeshes.Generate(HumanoidLook.Zombie(3))["Chest"];
+        Assert.Equal(first.Vertices, again.Vertices);
+        Assert.Equal(first.Colors, again.Colors);
+        Mesh other = HumanoidMeshes.Generate(HumanoidLook.Zombie(4))["Chest"];
+        Assert.NotEqual(first.Colors, other.Colors);
+    }
+
+    [Fact]
+    public void CharactersOfOneLookShareMeshes()
+    {
+        var host = new HeadlessHost();
+        SceneObject a = HumanoidBuilder.Build(host.Scene, HumanoidLook.Civilian(2));
+        SceneObject b = HumanoidBuilder.Build(host.Scene, HumanoidLook.Civilian(2));
+        Assert.Same(a.Transform.Find("Hips/Hips Mesh")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh,
+                    b.Transform.Find("Hips/Hips Mesh")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
+    public void ZombiesAreStainedAndCiviliansAreNot()
+    {
+        static int RedVertices(HumanoidLook look)
+        {
+            var meshes = HumanoidMeshes.Generate(look);
+            return HumanoidBuilder.JointNames.Sum(j => meshes[j].Colors!.Count(c => c.R > 0.12f && c.G < 0.12f && c.R > c.G * 2.5f && c.R > c.B * 2.5f));
+        }
+        for (int v = 0; v < HumanoidLook.ZombieVariants; v++) Assert.True(RedVertices(HumanoidLook.Zombie(v)) > 20, $"zombie {v} has no blood");
+        for (int v = 0; v < HumanoidLook.CivilianVariants; v++) Assert.Equal(0, RedVertices(HumanoidLook.Civilian(v)));
+    }
+
+    [Fact]
+    public void PreviewIsWrittenWhenAsked()
+    {
+        var host = new HeadlessHost();
+        var views = new List<SoftRaster>();
+        for (int v = 0; v < 4; v++)
+        {
+            SceneObject z = HumanoidBuilder.Build(host.Scene, v < 3 ? HumanoidLook.Zombie(v) : HumanoidLook.Civilian(v));
+            foreach (float yaw in new[] { 180f, 90f })
+            {
+                var r = new SoftRaster(300, 420, 210, new Vector3(0, 0.95f, 0), 5, yaw);
+                r.Draw(z);
+                Assert.True(r.CoveredPixels > 2000);
+                views.Add(r);
+            }
+        }
+        ArtDump.Save("humanoids.png", p => SoftRaster.SaveStrip(p, views));
+    }
+}
