@@ -506,4 +506,20 @@ public class VitalsTests
         f.Player.RestartFromKit();
         Assert.False(f.Weapon.shooting);
     }
+
+    [Fact]
+    public void APlayerWithoutItsReadOutsOrFeedbackStillTakesDamageAndDies()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost();
+        FPSPlayer bare = host.Scene.CreateObject("Player").AddComponent<FPSPlayer>();
+        bare.Enabled = false;
+
+        bare.ApplyDamage(60f, host.Scene.CreateObject("Zombie").Transform, true);
+        Assert.Equal(40f, bare.hitPoints);
+        bare.ApplyDamage(60f, null, false);
+
+        Assert.Equal(-20f, bare.hitPoints);
+        Assert.True(bare.IsInvoking("GameOverFunc"));
+    }
 }
