@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game;
+using DeadRange.Game.Kit;
 
 namespace DeadRange.Tests.Game.Player;
 
@@ -57,7 +58,11 @@ public class VitalsTests
         Assert.Equal(1, f.PainFlashes);
         Assert.True(f.Walker.cancelSprint);
 
-        f.Host.StepSeconds(1.9f);
+        f.Host.StepSeconds(1.02f);
+        var fades = new List<LevelLoadFade>();
+        f.Host.Scene.FindComponents(fades);
+        Assert.Equal(Color.Black, fades.Single().CurrentColor); // faded out to black in a second
+        f.Host.StepSeconds(0.85f);
         Assert.False(f.Player.GameOverPanelInstace!.ActiveSelf);
         f.Host.StepSeconds(0.2f);
         Assert.True(f.Player.GameOverPanelInstace.ActiveSelf);
