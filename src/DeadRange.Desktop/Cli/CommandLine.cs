@@ -174,5 +174,7 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
         else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot writes PNG files; the name must end in .png.");
+        else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
+            r.AddError($"--screenshot: the folder {folder} does not exist.");
     }
 }

@@ -59,6 +59,7 @@ public class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--demo", "dusk")]
     [InlineData("--screenshot", "out.jpg")]
+    [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
