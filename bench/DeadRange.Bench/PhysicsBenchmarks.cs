@@ -17,6 +17,9 @@ public class PhysicsBenchmarks
     private Vector3[] _directions = null!;
     private readonly List<RaycastHit> _hits = new();
     private HeadlessHost _pile = null!;
+    private HeadlessHost _traffic = null!;
+    private Transform[] _walkers = null!;
+    private int _tick;
 
     [Params(1000)]
     public int Colliders { get; set; }
@@ -65,6 +68,36 @@ public class PhysicsBenchmarks
             o.AddComponent<RigidBody>();
         }
         _pile.Step(5);
+
+        // Kinematic walkers, moved by their transforms every step, crossing trigger zones among
+        // static props: the zombies-and-pickups case. Steady state should not allocate.
+        _traffic = new HeadlessHost(frameDelta: 0.02f);
+        Scene traffic = _traffic.Scene;
+        traffic.CreateObject("Ground").AddComponent<GroundCollider>();
+        for (int i = 0; i < 200; i++)
+        {
+            SceneObject prop = traffic.CreateObject("prop" + i);
+            prop.Transform.Position = new Vector3(i % 20 * 5f, 1f, i / 20 * 5f + 2.5f);
+            prop.AddComponent<BoxCollider>();
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            SceneObject zone = traffic.CreateObject("zone" + i);
+            zone.Transform.Position = new Vector3(i * 5f, 1f, 25f);
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(3f, 2f, 50f);
+            box.IsTrigger = true;
+            zone.AddComponent<TriggerCounter>();
+        }
+        _walkers = new Transform[20];
+        for (int i = 0; i < _walkers.Length; i++)
+        {
+            SceneObject walker = traffic.CreateObject("walker" + i);
+            walker.AddComponent<CapsuleCollider>();
+            walker.AddComponent<RigidBody>().IsKinematic = true;
+            _walkers[i] = walker.Transform;
+        }
+        for (int i = 0; i < 300; i++) StepWithTriggerTraffic();
     }
 
     [Benchmark(OperationsPerInvoke = Casts)]
@@ -93,11 +126,33 @@ public class PhysicsBenchmarks
         return hits;
     }
 
+    /// <summary>One frame of walkers sweeping back and forth through the trigger zones.</summary>
+    [Benchmark]
+    public void StepWithTriggerTraffic()
+    {
+        _tick++;
+        for (int i = 0; i < _walkers.Length; i++)
+        {
+            float x = 50f + 50f * MathF.Sin(_tick * 0.01f + i);
+            _walkers[i].Position = new Vector3(x, 1f, i * 2.5f);
+        }
+        _traffic.Step();
+    }
+
     /// <summary>One frame of the pile: exactly one physics step with every body awake and settling.</summary>
     [Benchmark]
     public void StepWithDynamicBodies()
     {
         _pile.Scene.Physics.Gravity = new Vector3(0f, -9.81f, 0f); // keeps the pile awake between iterations
         _pile.Step();
+    }
+
+    public sealed class TriggerCounter : Behaviour
+    {
+        public int Events;
+
+        protected override void OnTriggerEnter(Collider other) => Events++;
+        protected override void OnTriggerStay(Collider other) => Events++;
+        protected override void OnTriggerExit(Collider other) => Events++;
     }
 }

@@ -75,6 +75,11 @@ public static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+    };
+
     static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
 
     private static RootCommand BuildRoot()
@@ -83,7 +88,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                  })
             root.Options.Add(o);
         return root;
@@ -125,6 +130,7 @@ public static class CommandLine
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption) == "night",
             Bare = result.GetValue(BareOption),
+            Autoplay = result.GetValue(AutoplayOption),
         };
 
         string? conflict = Conflict(options);
@@ -144,6 +150,8 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
         return null;
     }
 
@@ -155,7 +163,15 @@ public static class CommandLine
 
     private static void Range(OptionResult r, int min, int max)
     {
-        int? value = r.GetValueOrDefault<int?>();
+        int? value;
+        try
+        {
+            value = r.GetValueOrDefault<int?>();
+        }
+        catch (InvalidOperationException)
+        {
+            return; // not a number at all: the parser reports that itself
+        }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
     }
@@ -166,5 +182,7 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
         else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot writes PNG files; the name must end in .png.");
+        else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
+            r.AddError($"--screenshot: the folder {folder} does not exist.");
     }
 }

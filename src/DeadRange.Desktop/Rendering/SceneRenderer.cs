@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _softDot;
     private readonly Texture2D _bulletHole;
     private readonly GpuMeshCache _meshes = new();
-    private readonly GpuTextureCache _textures = new();
+    private readonly GpuTextureCache _textures;
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
@@ -46,9 +46,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _fogDensity;
     private Engine.Color _fogColor;
     private Vector3 _eye;
+    private Vector3 _particleLight = Vector3.One;
 
-    public SceneRenderer()
+    public SceneRenderer(GpuTextureCache textures)
     {
+        _textures = textures;
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_lit, "mvp");
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
@@ -183,7 +185,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _textures.Dispose();
         Raylib.UnloadTexture(_softDot);
         Raylib.UnloadTexture(_bulletHole);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
@@ -228,6 +229,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_lit, _locViewPosition, GlSpace.ToGl(_eye));
         SetFloat(_lit, _locFogDensity, _fogDensity);
         SetVec3(_lit, _locFogColor, ColorBytes.Rgb(_fogColor));
+        // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
+        // sky does not make them glow.
+        Vector3 light = ColorBytes.Rgb(settings.AmbientSkyColor) * 0.5f + ColorBytes.Rgb(settings.AmbientEquatorColor) * 0.5f + sunColor * 0.6f;
+        _particleLight = Vector3.Clamp(light, Vector3.Zero, Vector3.One);
     }
 
     private static bool Visible(MeshRenderer r, in ViewFrustum frustum)
@@ -325,7 +330,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Vector3 at = e.WorldPositionOf(p);
                     float size = e.SizeAt(p);
                     if (size <= 0f) continue;
-                    RColor col = ColorBytes.ToRaylib(e.ColorAt(p), FogKeep(at));
+                    Engine.Color c = e.ColorAt(p);
+                    if (!additive) c = new Engine.Color(c.R * _particleLight.X, c.G * _particleLight.Y, c.B * _particleLight.Z, c.A);
+                    RColor col = ColorBytes.ToRaylib(c, FogKeep(at));
                     if (col.A == 0) continue;
                     Raylib.DrawBillboard(_billboardCamera, _softDot, GlSpace.ToGl(at), size, col);
                 }

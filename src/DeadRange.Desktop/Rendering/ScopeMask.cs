@@ -16,10 +16,10 @@ internal static class ScopeMask
         RColor black = new(0, 0, 0, 255);
 
         Raylib.DrawRing(centre, r, outer, 0f, 360f, 128, black);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float inner = r * (0.86f + i * 0.0233f);
-            Raylib.DrawRing(centre, inner, r, 0f, 360f, 128, new RColor(0, 0, 0, 28));
+            float inner = r * (0.84f + i * 0.01f);
+            Raylib.DrawRing(centre, inner, r, 0f, 360f, 128, new RColor(0, 0, 0, 13));
         }
 
         float thin = MathF.Max(1f, height / 720f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -15,12 +16,15 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private static readonly HitDistanceOrder ByDistance = new();
+    // A span sort with a cached delegate: List.Sort with a comparer makes a delegate per call.
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private int _queryMask;
     private bool _queryTriggers;
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
     private List<RaycastHit>? _queryResults;
+    private readonly List<Collider> _checkResults = new();
+    private bool _checkOnly;
 
     /// <summary>The nearest collider the ray strikes within <paramref name="maxDistance"/>. A ray
     /// that starts inside a collider passes out of it without hitting it.</summary>
@@ -57,7 +61,7 @@ public sealed partial class PhysicsWorld
         {
             _queryResults = null;
         }
-        results.Sort(ByDistance);
+        CollectionsMarshal.AsSpan(results).Sort(ByDistance);
         return results.Count;
     }
 
@@ -78,6 +82,46 @@ public sealed partial class PhysicsWorld
         // Jitter's sweep normal points from the ball into the target; a hit normal faces back.
         hit = new RaycastHit(((ColliderShape)proxy!).Collider, onTarget, -(Vector3)normal, lambda);
         return true;
+    }
+
+    /// <summary>Sweeps a capsule, the ball of <paramref name="radius"/> stretched between
+    /// <paramref name="point1"/> and <paramref name="point2"/>, along the ray: what a walking
+    /// character would bump into. Colliders it already overlaps at the start are passed through.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        CheckFinite(point1, nameof(point1));
+        CheckFinite(point2, nameof(point2));
+        if (!(radius > 0f) || float.IsInfinity(radius))
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "A capsule cast needs a positive, finite radius.");
+        Vector3 axis = point2 - point1;
+        float length = axis.Length();
+        Vector3 middle = (point1 + point2) * 0.5f;
+        if (length < 1e-6f) return SphereCast(middle, radius, direction, out hit, maxDistance, layerMask, hitTriggers);
+        hit = default;
+        if (!BeginCast(middle, ref direction, maxDistance, layerMask, hitTriggers)) return false;
+        JQuaternion orientation = JQuaternion.CreateFromToRotation(JVector.UnitY, axis / length);
+        JVector from = middle, along = direction;
+        if (!_world.DynamicTree.SweepCastCapsule(radius, length * 0.5f, orientation, from, along, maxDistance, _sweepPre, _sweepPost,
+                out IDynamicTreeProxy? proxy, out _, out JVector onTarget, out JVector normal, out float lambda))
+            return false;
+        hit = new RaycastHit(((ColliderShape)proxy!).Collider, onTarget, -(Vector3)normal, lambda);
+        return true;
+    }
+
+    /// <summary>True when any collider overlaps the ball (allocation-free, unlike listing them).</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers, bool hitTriggers = false)
+    {
+        _checkOnly = true;
+        try
+        {
+            return OverlapSphere(center, radius, _checkResults, layerMask, hitTriggers) > 0;
+        }
+        finally
+        {
+            _checkOnly = false;
+            _checkResults.Clear();
+        }
     }
 
     /// <summary>Every collider that overlaps the ball, written over <paramref name="results"/>; returns the count.</summary>
@@ -104,7 +148,9 @@ public sealed partial class PhysicsWorld
             Jitter2.Dynamics.RigidBody body = shape.RigidBody!;
             JQuaternion orientation = body.Orientation;
             JVector position = body.Position;
-            if (NarrowPhase.Overlap(ball, shape, level, orientation, at, position)) results.Add(shape.Collider);
+            if (!NarrowPhase.Overlap(ball, shape, level, orientation, at, position)) continue;
+            results.Add(shape.Collider);
+            if (_checkOnly) break;
         }
         _candidates.Clear();
         return results.Count;
@@ -152,10 +198,5 @@ public sealed partial class PhysicsWorld
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
             throw new ArgumentOutOfRangeException(name, v, "Query positions and directions must be finite.");
-    }
-
-    private sealed class HitDistanceOrder : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
     }
 }

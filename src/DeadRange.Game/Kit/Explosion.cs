@@ -42,12 +42,6 @@ public static class Explosion
         foreach (Collider c in snapshot)
         {
             if (c.IsDestroyed) continue;
-            Vector3 p = c.Transform.Position;
-            Vector3 d = p - center;
-            float dist = d.Length();
-            float amount = damage * Math.Clamp(1f - dist / radius, 0f, 1f);
-            Vector3 dir = dist > 1e-4f ? d / dist : Vector3.UnitY;
-
             if (c.GetComponentInParent<RigidBody>() is { IsKinematic: false } body && done.Add(body)) bodies.Add(body);
 
             Component? target = (Component?)c.GetComponentInParent<FPSPlayer>()
@@ -55,7 +49,11 @@ public static class Explosion
                 ?? c.GetComponent<ExplosiveObject>() ?? (Component?)c.GetComponent<BreakableObject>()
                 ?? (Component?)c.GetComponent<MineExplosion>() ?? c.GetComponent<AppleFall>();
             if (target is null || !done.Add(target)) continue;
-            targets.Add((target, amount, dir));
+            // Measured to the character or prop itself, not to whichever of its parts was found first.
+            Vector3 d = target.Transform.Position - center;
+            float dist = d.Length();
+            float amount = damage * Math.Clamp(1f - dist / radius, 0f, 1f);
+            targets.Add((target, amount, dist > 1e-4f ? d / dist : Vector3.UnitY));
         }
 
         foreach (RigidBody body in bodies)

@@ -2,10 +2,10 @@ using DeadRange.Engine;
 
 namespace DeadRange.Game.Kit;
 
-/// <summary>A full-screen overlay that fades and then removes its object. The renderer draws
-/// every enabled one over the view: <see cref="Texture"/> (or a plain quad when none) tinted
-/// with <see cref="CurrentColor"/>. Fades run on the real clock, so they finish while the game
-/// clock is stopped.</summary>
+/// <summary>A full-screen overlay that fades and then removes its object. It draws through a
+/// screen texture on its object that covers the window: <see cref="Texture"/> (or plain colour
+/// when none) tinted with <see cref="CurrentColor"/>. Fades run on the real clock, so they
+/// finish while the game clock is stopped.</summary>
 public abstract class ScreenFade : Behaviour
 {
     private Color _from, _to;
@@ -20,6 +20,15 @@ public abstract class ScreenFade : Behaviour
     /// <summary>The fade has run its length and its hold.</summary>
     public bool Finished { get; private set; }
 
+    /// <summary>The screen texture the overlay is drawn with.</summary>
+    public ScreenTexture? Overlay { get; private set; }
+
+    protected override void Awake()
+    {
+        Overlay = GetComponent<ScreenTexture>() ?? SceneObject.AddComponent<ScreenTexture>();
+        Overlay.Color = Color.Clear;
+    }
+
     protected void Begin(Color from, Color to, float length, float hold)
     {
         _from = from;
@@ -30,6 +39,17 @@ public abstract class ScreenFade : Behaviour
         _running = true;
         Finished = false;
         CurrentColor = from;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (Overlay is null) return;
+        Overlay.Texture = Texture;
+        Overlay.Color = CurrentColor;
+        Overlay.ScreenPosition = System.Numerics.Vector2.Zero;
+        System.Numerics.Vector2 window = Input.ScreenSize;
+        Overlay.PixelInset = new UiRectF(0f, 0f, window.X, window.Y);
     }
 
     protected override void Update()
@@ -37,6 +57,7 @@ public abstract class ScreenFade : Behaviour
         if (!_running) return;
         _elapsed += Time.UnscaledDeltaTime;
         CurrentColor = _length <= 0f ? _to : Color.Lerp(_from, _to, _elapsed / _length);
+        Show();
         if (_elapsed < _length + _hold) return;
         _running = false;
         Finished = true;

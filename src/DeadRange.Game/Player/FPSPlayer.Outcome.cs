@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
 
@@ -266,8 +265,7 @@ public partial class FPSPlayer
     public void RestartMap()
     {
         Time.TimeScale = 1f;
-        Instantiate(levelLoadFadeObj!, Vector3.Zero, Quaternion.Identity).GetComponent<LevelLoadFade>()!
-            .FadeAndLoadLevel(Color.Black, 2f, false);
+        FadeToBlack(2f);
         FPSRigidBodyWalker walker = FPSWalkerComponent!;
         walker.inputX = 0f;
         walker.inputY = 0f;

@@ -7,7 +7,10 @@ namespace DeadRange.Game;
 
 /// <summary>The player's vital side: damage, blocking, healing, hunger and thirst, death, the
 /// pain and hit-marker feedback, the crosshair texture and bullet time. The frame loop calls
-/// <see cref="UpdateHitmarker"/>, <see cref="UpdateBulletTime"/> and <see cref="UpdateNeeds"/>.</summary>
+/// <see cref="UpdateHitmarker"/>, <see cref="UpdateBulletTime"/> and <see cref="UpdateNeeds"/>.
+/// <para>The feedback pieces (read-outs, flash and fade templates, sounds, camera) are made by the
+/// player's start-up; until they exist, or on a player built from the kit alone, damage and death
+/// still work and the missing feedback is skipped.</para></summary>
 public partial class FPSPlayer
 {
     private static readonly WaitForSeconds BulletTimeCheck = new(0.1f);
@@ -61,6 +64,13 @@ public partial class FPSPlayer
     public AudioClip? die;
     public AudioClip? dieDrown;
 
+    private void FadeToBlack(float length)
+    {
+        if (levelLoadFadeObj is null) return;
+        Instantiate(levelLoadFadeObj, Vector3.Zero, Quaternion.Identity).GetComponent<LevelLoadFade>()?
+            .FadeAndLoadLevel(Color.Black, length, false);
+    }
+
     // ---- hit marker and crosshair ----
     public float hitTime = -10f;
     public bool hitMarkerState;
@@ -108,18 +118,17 @@ public partial class FPSPlayer
             return;
         }
 
-        WeaponBehavior weapon = WeaponBehaviorComponent!;
-        if (attacker is not null && weapon.zoomIsBlock && weapon.blockDefenseAmt > 0f && zoomed
+        WeaponBehavior? weapon = WeaponBehaviorComponent;
+        if (attacker is not null && weapon is not null && weapon.zoomIsBlock && weapon.blockDefenseAmt > 0f && zoomed
             && (!weapon.onlyBlockMelee || isMeleeAttack) && Now > weapon.shootStartTime + weapon.fireRate)
         {
             Vector3 toAttacker = Vector3.Normalize(attacker.Position - Transform.Position);
             if (Vector3.Dot(toAttacker, Transform.Forward) > weapon.blockCoverage)
             {
-                if (weapon.blockSound is not null) otherfx!.PlayOneShot(weapon.blockSound, 1f);
-                if (blockParticles is not null)
+                if (weapon.blockSound is not null) otherfx?.PlayOneShot(weapon.blockSound, 1f);
+                if (blockParticles is not null && mainCamTransform is not null && CameraControlComponent is { } cam)
                 {
-                    CameraControl cam = CameraControlComponent!;
-                    blockParticles.Transform.Position = mainCamTransform!.Position
+                    blockParticles.Transform.Position = mainCamTransform.Position
                         + mainCamTransform.Forward * (blockParticlesPos + cam.zoomDistance + cam.currentDistance);
                 }
                 blockState = true;
@@ -140,7 +149,7 @@ public partial class FPSPlayer
         PlayPainSound(damage);
         KickCamera(damage, weapon);
 
-        if (weapon.zoomIsBlock)
+        if (weapon is { zoomIsBlock: true })
         {
             if (weapon.hitCancelsBlock) zoomed = false;
             else blockState = false;
@@ -151,8 +160,9 @@ public partial class FPSPlayer
 
     private void PlayPainSound(float damage)
     {
+        if (otherfx is null) return;
         float now = Now;
-        if (FPSWalkerComponent!.holdingBreath)
+        if (FPSWalkerComponent is { holdingBreath: true })
         {
             if (now > gotHitTimer && painDrown is not null) PlayPain(painDrown, now);
         }
@@ -168,17 +178,17 @@ public partial class FPSPlayer
         gotHitTimer = now + Random.Range(0.5f, 0.75f);
     }
 
-    private void KickCamera(float damage, WeaponBehavior weapon)
+    private void KickCamera(float damage, WeaponBehavior? weapon)
     {
-        if (CameraControlComponent!.thirdPersonActive) return;
+        if (CameraControlComponent is null || mainCamTransform is null || CameraControlComponent.thirdPersonActive) return;
         // A small kick would read as jitter, so each axis is either still or turned hard.
         float x = KickAxis(Random.Range(-100, 101));
         float y = KickAxis(Random.Range(-100, 101));
-        Transform cam = mainCamTransform!;
+        Transform cam = mainCamTransform;
         Quaternion target = MathUtil.Euler(cam.LocalEulerAngles - new Vector3(x, y, 0f));
 
         float amount = damage / (painScreenKickAmt * 10f);
-        if (zoomed && !weapon.zoomIsBlock) amount /= 3f;
+        if (zoomed && weapon is not { zoomIsBlock: true }) amount /= 3f;
         if (blockState) amount = 0.025f;
         amount = Math.Clamp(amount, 0f, 0.15f);
         cam.LocalRotation = Quaternion.Slerp(cam.LocalRotation, target, amount);
@@ -191,8 +201,11 @@ public partial class FPSPlayer
         _ => value,
     };
 
-    private void StartPainFlash(Color color) =>
-        Instantiate(painFadeObj!, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>()!.FadeIn(color, painTexture!, 0.75f);
+    private void StartPainFlash(Color color)
+    {
+        if (painFadeObj is null || painTexture is null) return;
+        Instantiate(painFadeObj, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>()?.FadeIn(color, painTexture, 0.75f);
+    }
 
     // ---- healing and needs ----
 
@@ -287,11 +300,12 @@ public partial class FPSPlayer
     private void RefreshHealthDisplay()
     {
         int shown = Numbers.RoundToInt(hitPoints);
-        HealthText!.healthGui = shown;
-        HealthText2[1].healthGui = shown;
-        PlayerHealth!.GetComponent<TextWidget>()!.Text = Numbers.ToText(shown);
+        if (HealthText is not null) HealthText.healthGui = shown;
+        if (HealthText2.Length > 1) HealthText2[1].healthGui = shown;
+        if (PlayerHealth?.GetComponent<TextWidget>() is { } text) text.Text = Numbers.ToText(shown);
         // The warning colours follow the real health, not the rounded number.
-        healthGuiText!.Color = hitPoints <= 25f ? Color.Red : hitPoints <= 40f ? Color.Yellow : HealthText.textColor;
+        if (healthGuiText is not null)
+            healthGuiText.Color = hitPoints <= 25f ? Color.Red : hitPoints <= 40f ? Color.Yellow : HealthText?.textColor ?? Color.White;
     }
 
     // ---- death ----
@@ -301,14 +315,16 @@ public partial class FPSPlayer
     public void Die()
     {
         bulletTimeActive = false;
-        FPSRigidBodyWalker walker = FPSWalkerComponent!;
-        AudioClip? clip = walker.drowning ? dieDrown : die;
-        if (clip is not null) otherfx!.PlayOneShot(clip, 1f);
-        walker.inputX = 0f;
-        walker.inputY = 0f;
-        walker.cancelSprint = true;
-        Instantiate(levelLoadFadeObj!, Vector3.Zero, Quaternion.Identity).GetComponent<LevelLoadFade>()!
-            .FadeAndLoadLevel(Color.Black, 1f, false);
+        FPSRigidBodyWalker? walker = FPSWalkerComponent;
+        AudioClip? clip = walker is { drowning: true } ? dieDrown : die;
+        if (clip is not null) otherfx?.PlayOneShot(clip, 1f);
+        if (walker is not null)
+        {
+            walker.inputX = 0f;
+            walker.inputY = 0f;
+            walker.cancelSprint = true;
+        }
+        FadeToBlack(1f);
         Invoke("GameOverFunc", 2f);
     }
 

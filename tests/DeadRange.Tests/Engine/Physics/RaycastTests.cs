@@ -196,6 +196,22 @@ public class RaycastTests
         Assert.False(f.World.SphereCast(Vector3.Zero, 0.2f, Forward, out _, 50f));
     }
 
+    [Theory]
+    [InlineData(0f, 1.8f, true)]   // upright capsule, post at head height
+    [InlineData(1.8f, 0f, false)]  // upright capsule, post off to the side
+    public void CapsuleCastSweepsTheWholeCapsule(float postX, float postY, bool hits)
+    {
+        var f = new PhysicsFixture();
+        f.Box("post", new Vector3(postX, postY, 10), new Vector3(0.2f));
+        Vector3 feet = Vector3.Zero, head = new Vector3(0, 2, 0);
+
+        Assert.False(f.World.SphereCast(feet, 0.3f, Forward, out _, 50f));
+        Assert.Equal(hits, f.World.CapsuleCast(feet, head, 0.3f, Forward, out RaycastHit hit, 50f));
+        if (hits) Assert.InRange(hit.Distance, 9.5f, 9.65f);
+        // lying down along X at the post's height it catches either post
+        Assert.True(f.World.CapsuleCast(new Vector3(-2, postY, 0), new Vector3(2, postY, 0), 0.3f, Forward, out _, 50f));
+    }
+
     [Fact]
     public void OverlapSphereFindsCollidersTouchingTheBallIncludingTriggers()
     {
@@ -213,6 +229,9 @@ public class RaycastTests
         Assert.Equal(new[] { "edge", "inside", "zone" }, found.Select(c => c.Name).Order());
         f.World.OverlapSphere(Vector3.Zero, 3f, found, hitTriggers: false);
         Assert.DoesNotContain(found, c => c.Name == "zone");
+        Assert.True(f.World.CheckSphere(new Vector3(-2, 0.9f, 0), 0.5f, hitTriggers: true));
+        Assert.False(f.World.CheckSphere(new Vector3(-2, 0.9f, 0), 0.5f));
+        Assert.False(f.World.CheckSphere(new Vector3(0, 0, -5), 1f));
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public sealed class PlayerFixture
     {
         GameStatics.Reset();
         Host = new HeadlessHost(store);
-        Host.Runtime.Scenes.Register(SceneNumbers.Menu, new CountingScene("menu"));
-        Host.Runtime.Scenes.Register(SceneNumbers.Level, new CountingScene("level"));
+        Host.Runtime.Scenes.Register(SceneNumbers.Menu, MenuScene);
+        Host.Runtime.Scenes.Register(SceneNumbers.Level, LevelScene);
         Host.Runtime.Scenes.LoadImmediately(SceneNumbers.Level);
         Scene scene = Host.Scene;
 
@@ -100,6 +100,8 @@ public sealed class PlayerFixture
     }
 
     public HeadlessHost Host { get; }
+    public CountingScene MenuScene { get; } = new("menu");
+    public CountingScene LevelScene { get; } = new("level");
     public SceneObject PlayerObject { get; }
     public FPSPlayer Player { get; }
     public FPSRigidBodyWalker Walker { get; }

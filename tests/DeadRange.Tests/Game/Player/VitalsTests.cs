@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game;
+using DeadRange.Game.Kit;
 
 namespace DeadRange.Tests.Game.Player;
 
@@ -57,7 +58,11 @@ public class VitalsTests
         Assert.Equal(1, f.PainFlashes);
         Assert.True(f.Walker.cancelSprint);
 
-        f.Host.StepSeconds(1.9f);
+        f.Host.StepSeconds(1.02f);
+        var fades = new List<LevelLoadFade>();
+        f.Host.Scene.FindComponents(fades);
+        Assert.Equal(Color.Black, fades.Single().CurrentColor); // faded out to black in a second
+        f.Host.StepSeconds(0.85f);
         Assert.False(f.Player.GameOverPanelInstace!.ActiveSelf);
         f.Host.StepSeconds(0.2f);
         Assert.True(f.Player.GameOverPanelInstace.ActiveSelf);
@@ -486,5 +491,40 @@ public class VitalsTests
         Assert.Equal(1, f.Plays("dieDrown"));
         Assert.Equal(0, f.Plays("die"));
         Assert.Equal(0f, f.Walker.inputY);
+    }
+
+    [Fact]
+    public void TheKitReachesTheGamesDamageHealingHitMarkerBulletTimeAndRestart()
+    {
+        var f = Fixture(100f);
+
+        f.Player.DamageFromKit(30f, null, false);
+        Assert.Equal(70f, f.Player.hitPoints);
+        f.Player.HealFromKit(10f);
+        Assert.Equal(80f, f.Player.hitPoints);
+        f.Host.Step();
+        f.Player.HitMarkFromKit();
+        Assert.Equal(f.Now, f.Player.hitTime);
+        f.Player.BulletTimeFromKit(1f);
+        Assert.True(f.Player.bulletTimeActive);
+        f.Weapon.shooting = true;
+        f.Player.RestartFromKit();
+        Assert.False(f.Weapon.shooting);
+    }
+
+    [Fact]
+    public void APlayerWithoutItsReadOutsOrFeedbackStillTakesDamageAndDies()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost();
+        FPSPlayer bare = host.Scene.CreateObject("Player").AddComponent<FPSPlayer>();
+        bare.Enabled = false;
+
+        bare.ApplyDamage(60f, host.Scene.CreateObject("Zombie").Transform, true);
+        Assert.Equal(40f, bare.hitPoints);
+        bare.ApplyDamage(60f, null, false);
+
+        Assert.Equal(-20f, bare.hitPoints);
+        Assert.True(bare.IsInvoking("GameOverFunc"));
     }
 }

@@ -1,0 +1,85 @@
+using DeadRange.Desktop;
+
+namespace DeadRange.Tests.Desktop.Cli;
+
+public class CommandLineTests
+{
+    private static (CommandLineOutcome Outcome, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        CommandLineOutcome outcome = CommandLine.Parse(args, output, error);
+        return (outcome, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void NoArgumentsGiveTheDefaults()
+    {
+        LaunchOptions o = Parse().Outcome.Options!;
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.True(o.VSync && o.Audio && o.Ads);
+        Assert.False(o.Demo || o.Bare || o.Headless || o.Fullscreen);
+    }
+
+    [Fact]
+    public void GoodValuesAreParsed()
+    {
+        LaunchOptions o = Parse("--mission", "7", "--data-dir", "/tmp/dr", "--fullscreen", "--width", "1600", "--height", "900",
+            "--no-vsync", "--no-audio", "--no-ads", "--seed", "-3", "--frames", "240", "--screenshot", "out.png").Outcome.Options!;
+        Assert.Equal(7, o.Mission);
+        Assert.Equal("/tmp/dr", o.DataDirectory);
+        Assert.True(o.Fullscreen);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.False(o.VSync || o.Audio || o.Ads);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal(240, o.Frames);
+        Assert.Equal("out.png", o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--demo" }, false)]
+    [InlineData(new[] { "--demo", "day" }, false)]
+    [InlineData(new[] { "--demo", "night" }, true)]
+    [InlineData(new[] { "--demo", "night", "--frames", "5" }, true)]
+    public void DemoTakesAnOptionalTimeOfDay(string[] args, bool night)
+    {
+        LaunchOptions o = Parse(args).Outcome.Options!;
+        Assert.True(o.Demo);
+        Assert.Equal(night, o.DemoNight);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--mission", "0")]
+    [InlineData("--mission", "21")]
+    [InlineData("--mission", "seven")]
+    [InlineData("--width", "-5")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--demo", "dusk")]
+    [InlineData("--screenshot", "out.jpg")]
+    [InlineData("--screenshot", "/no/such/folder/out.png")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--bare", "--demo")]
+    [InlineData("stray")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "--mission", "3")]
+    public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
+    {
+        (CommandLineOutcome outcome, string _, string err) = Parse(args);
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains("--mission", err); // the usage follows the complaint
+    }
+
+    [Fact]
+    public void HelpPrintsUsageAndExitsCleanly()
+    {
+        (CommandLineOutcome outcome, string output, _) = Parse("--help");
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare" })
+            Assert.Contains(option, output);
+    }
+}
