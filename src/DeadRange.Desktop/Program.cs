@@ -1,6 +1,7 @@
 using DeadRange.Desktop.Hosting;
 using DeadRange.Engine;
 using DeadRange.Game.Scenes.Demo;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -47,7 +48,10 @@ public static class Program
 
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
     {
-        runtime.Scenes.Register(DemoScene.BuildIndex, new DemoScene(options.DemoNight));
+        ISceneBuilder first = options.DemoTown
+            ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
+            : new DemoScene(options.DemoNight);
+        runtime.Scenes.Register(DemoScene.BuildIndex, first);
         runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
     }
 }
