@@ -1,5 +1,7 @@
 using DeadRange.Desktop.Hosting;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
+using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Demo;
 using DeadRange.Game.Scenes.Level.World;
 
@@ -12,26 +14,35 @@ public static class Program
         CommandLineOutcome parsed = CommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not LaunchOptions options) return parsed.ExitCode;
 
-        if (!options.Demo && !options.Bare)
+        try
         {
-            // The menu and level scenes are not wired into the program yet; until they are, the
-            // demo scene stands in so the window shows something worth looking at.
-            Console.Error.WriteLine("The game's scenes are not available in this build yet; showing the demo scene.");
+            return Run(options);
         }
+        catch (ContentException e)
+        {
+            // A broken data file is the player's (or the modder's) to fix: one clear line, no trace.
+            Console.Error.WriteLine("Dead Range cannot start: " + e.Message);
+            return 1;
+        }
+    }
 
+    private static int Run(LaunchOptions options)
+    {
         using ProgressStore store = OpenStore(options);
         if (options.Headless)
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
             LoadFirstScene(headless.Runtime, options);
+            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, Console.Out);
             return HeadlessRun.Run(headless, options, Console.Out);
         }
 
         var platform = new DesktopPlatform();
         Runtime? runtime = null;
+        using RaylibAudioBackend? audio = options.Bare ? null : RaylibAudioBackend.TryCreate(options.Audio, Console.Error);
         if (!options.Bare)
         {
-            runtime = new Runtime(store, new SilentAudioBackend(), platform, options.Seed);
+            runtime = new Runtime(store, audio!, platform, options.Seed);
             LoadFirstScene(runtime, options);
         }
         return new DesktopHost(options, runtime, platform).Run();
@@ -48,10 +59,15 @@ public static class Program
 
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
     {
-        ISceneBuilder first = options.DemoTown
-            ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
-            : new DemoScene(options.DemoNight);
-        runtime.Scenes.Register(DemoScene.BuildIndex, first);
-        runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
+        if (options.Demo)
+        {
+            ISceneBuilder first = options.DemoTown
+                ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
+                : new DemoScene(options.DemoNight);
+            runtime.Scenes.Register(DemoScene.BuildIndex, first);
+            runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
+            return;
+        }
+        GameBoot.Start(runtime, options.Mission, options.Ads);
     }
 }

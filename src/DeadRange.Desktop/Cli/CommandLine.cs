@@ -77,6 +77,10 @@ public static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+    };
 
     private static RootCommand BuildRoot()
     {
@@ -84,7 +88,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                  })
             root.Options.Add(o);
         return root;
@@ -128,6 +132,7 @@ public static class CommandLine
             DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
             DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
+            Autoplay = result.GetValue(AutoplayOption),
         };
 
         string? conflict = Conflict(options);
@@ -147,6 +152,8 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
         return null;
     }
 
@@ -191,5 +198,7 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
         else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError("--screenshot writes PNG files; the name must end in .png.");
+        else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
+            r.AddError($"--screenshot: the folder {folder} does not exist.");
     }
 }

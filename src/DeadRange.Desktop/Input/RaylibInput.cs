@@ -17,6 +17,11 @@ internal sealed class RaylibInput
 
     private const float StickDeadZone = 0.15f;
 
+    // Arrays, so the per-frame loops below enumerate without allocating.
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = KeyMap.Keys.ToArray();
+    private static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons = KeyMap.PadButtons.ToArray();
+    private static readonly (Engine.GamepadAxis Axis, RGamepadAxis Raylib)[] PadAxes = KeyMap.PadAxes.ToArray();
+
     private readonly TouchTracker _touches = new();
     private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[TouchTracker.MaxTouches];
@@ -31,7 +36,7 @@ internal sealed class RaylibInput
             return;
         }
 
-        foreach ((Key key, KeyboardKey raylib) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        foreach ((Key key, KeyboardKey raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
 
         input.MousePosition = Raylib.GetMousePosition();
         Vector2 mouseDelta = Raylib.GetMouseDelta();
@@ -43,9 +48,9 @@ internal sealed class RaylibInput
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
-        foreach ((Engine.GamepadButton button, Raylib_cs.GamepadButton raylib) in KeyMap.PadButtons)
+        foreach ((Engine.GamepadButton button, Raylib_cs.GamepadButton raylib) in PadButtons)
             input.SetGamepadButton(button, pad && Raylib.IsGamepadButtonDown(0, raylib));
-        foreach ((Engine.GamepadAxis axis, RGamepadAxis raylib) in KeyMap.PadAxes)
+        foreach ((Engine.GamepadAxis axis, RGamepadAxis raylib) in PadAxes)
             input.SetGamepadAxis(axis, pad ? DeadZone(Raylib.GetGamepadAxisMovement(0, raylib)) : 0f);
 
         float horizontal = Digital(input, Key.D, Key.Right) - Digital(input, Key.A, Key.Left) + input.GetGamepadAxis(Engine.GamepadAxis.LeftX);

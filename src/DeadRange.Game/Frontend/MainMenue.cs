@@ -1,10 +1,307 @@
+using System.Collections;
 using DeadRange.Engine;
 
 namespace DeadRange.Game;
 
-/// <summary>The menu scene's controller.</summary>
-public class MainMenue : Behaviour
+/// <summary>The menu scene's controller. This file holds the panel navigation, mission
+/// selection, settings, quit dialog and links, and the start-up and every-frame steps that run
+/// the rest: the weapon store lives in MainMenue.Store.cs, the coins and the rewarded-video
+/// offer in MainMenue.Coins.cs. The scene wires every field and binds its controls to the
+/// public operations.</summary>
+public partial class MainMenue : Behaviour
 {
     /// <summary>The mission to play, carried from the menu into the level scene (and on to the next).</summary>
     public static int LevelNo = 1;
+
+    public SceneObject MainPanel = null!;
+    public SceneObject LevelManagerPanel = null!;
+    public SceneObject SettingPanel = null!;
+    public SceneObject QuitPanel = null!;
+    public SceneObject LoadingPanel = null!;
+
+    public TextWidget LoadingText = null!;
+    public Slider Sliderbar = null!;
+
+    /// <summary>The play button of the mission selection.</summary>
+    public SceneObject PlayButton = null!;
+
+    /// <summary>Each mission button's lock overlay, by mission number; shown means locked.</summary>
+    public SceneObject[] LevelLocks = Array.Empty<SceneObject>();
+
+    /// <summary>Element 0 plays the menu music, element 1 the interface sounds.</summary>
+    public AudioSource[] SoundMusicAudioSource = Array.Empty<AudioSource>();
+
+    /// <summary>Element 0 is the menu music, element 1 the click.</summary>
+    public AudioClip[] SoundMusicAudioClip = Array.Empty<AudioClip>();
+
+    public Slider MusicSlider = null!;
+    public Slider SoundSlider = null!;
+    public Slider SensitivitySlider = null!;
+    public Toggle AutomaticFiringToggle = null!;
+
+    public AdsManager adsInstance = null!;
+
+    /// <summary>The game's page in the app store, from content/links.json.</summary>
+    public string RateUsLink = "";
+
+    /// <summary>The developer's page, from content/links.json.</summary>
+    public string MoreGamesLink = "";
+
+    // The panel the settings return to.
+    private SceneObject? TempPanel;
+
+    private AudioSource MusicSource => SoundMusicAudioSource[0];
+    private AudioSource EffectsSource => SoundMusicAudioSource[1];
+
+    protected override void Start()
+    {
+        // The highest unlocked mission is preselected.
+        LevelNo = Runtime.Store.GetInt(PrefKeys.LevelCompletes, 1);
+        LoadRewardRest();
+        Time.TimeScale = 1f;
+        DefaulPlayerWeapon();
+        WeaponsInHand();
+        CoinsTextFunc();
+        OpenOnStoreIfAsked();
+    }
+
+    protected override void Update()
+    {
+        if (SensitivitySlider.Value < 1f) SensitivitySlider.Value = 1f;
+        CountRewardRestDown();
+        if (SettingPanel.ActiveSelf) ApplySettings();
+        HandleBackKey();
+    }
+
+    // ---- start-up pieces that belong to the mission selection and the settings ----
+
+    /// <summary>The last two steps of <see cref="DefaulPlayerWeapon"/>.</summary>
+    private void OpenFirstLockAndShowPlay()
+    {
+        // Read with 0 here, unlike everywhere else: on a first run entry 0 goes, not entry 1.
+        // After the last mission the stored value is one past the list; the start-up goes on.
+        int k = Runtime.Store.GetInt(PrefKeys.LevelCompletes, 0);
+        if (k >= 0 && k < LevelLocks.Length) LevelLocks[k].SetActive(false);
+        PlayButton.SetActive(true);
+    }
+
+    /// <summary>Inside <see cref="WeaponsInHand"/>, after the coins.</summary>
+    private void RestoreLocksAndSettings()
+    {
+        ProgressStore store = Runtime.Store;
+        LevelLocks[1].SetActive(false);
+        for (int i = 1; i < LevelLocks.Length && i <= store.GetInt(PrefKeys.LevelCompletes, 1); i++)
+            LevelLocks[i].SetActive(false);
+
+        SensitivitySlider.Value = store.GetFloat(PrefKeys.GameSensitivityFinal, 4f);
+        MusicSource.Volume = store.GetFloat(PrefKeys.MusicValue, 1f);
+        MusicSlider.Value = MusicSource.Volume;
+        MusicSource.PlayOneShot(SoundMusicAudioClip[0]);
+        EffectsSource.Volume = store.GetFloat(PrefKeys.SoundValue, 1f);
+        SoundSlider.Value = EffectsSource.Volume;
+        AutomaticFiringToggle.IsOn = store.GetInt(PrefKeys.AutomaticFiringbool, 1) == 1;
+    }
+
+    // ---- every frame ----
+
+    // The settings take effect and persist while they are moved; there is no save button.
+    private void ApplySettings()
+    {
+        ProgressStore store = Runtime.Store;
+        MusicSource.Volume = MusicSlider.Value;
+        EffectsSource.Volume = SoundSlider.Value;
+        store.SetFloat(PrefKeys.MusicValue, MusicSource.Volume);
+        MusicSource.Loop = true;
+        store.SetFloat(PrefKeys.SoundValue, EffectsSource.Volume);
+        store.SetFloat(PrefKeys.GameSensitivityFinal, SensitivitySlider.Value);
+    }
+
+    // The first rule that applies acts; on any other panel the key does nothing, and the main
+    // panel and the mission selection ignore it while the settings are over them.
+    private void HandleBackKey()
+    {
+        if (!Input.BackPressed) return;
+        if (MainPanel.ActiveSelf && !SettingPanel.ActiveSelf)
+        {
+            QuitFunc(1);
+        }
+        else if (QuitPanel.ActiveSelf)
+        {
+            QuitFunc(2);
+        }
+        else if (LevelManagerPanel.ActiveSelf && !SettingPanel.ActiveSelf)
+        {
+            BackFunc("LevelManagerBack");
+        }
+        else if (StorePanel.ActiveSelf)
+        {
+            StorePanel.SetActive(false);
+            LevelManagerPanel.SetActive(true);
+        }
+    }
+
+    // ---- controls ----
+
+    public void PlayFunc(string value)
+    {
+        ClickSound();
+        if (value == "MainPanelPlay")
+        {
+            Time.TimeScale = 1f;
+            LevelManagerPanel.SetActive(true);
+            MainPanel.SetActive(false);
+        }
+        if (value == "StorePanelPlay")
+        {
+            LoadingPanel.SetActive(true);
+            StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
+            StorePanel.SetActive(false);
+        }
+        if (value == "VaultPanelPlay")
+        {
+            LevelManagerPanel.SetActive(true);
+            StorePanel.SetActive(false);
+            VaultPanel.SetActive(false);
+            Time.TimeScale = 1f;
+        }
+        if (value == "LevelManagerPanelPlay")
+        {
+            MusicSource.Mute = true;
+            LoadingPanel.SetActive(true);
+            StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
+            LevelManagerPanel.SetActive(false);
+            Time.TimeScale = 1f;
+            adsInstance.HideAdmobBanner();
+            adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+        }
+    }
+
+    public void BackFunc(string value)
+    {
+        ClickSound();
+        if (value == "LevelManagerBack")
+        {
+            MainPanel.SetActive(true);
+            LevelManagerPanel.SetActive(false);
+            adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+        }
+        if (value == "SettingPanelBack")
+        {
+            TempPanel?.SetActive(true);
+            SettingPanel.SetActive(false);
+        }
+        if (value == "StorePanelBack")
+        {
+            MainPanel.SetActive(true);
+            StorePanel.SetActive(false);
+        }
+        if (value == "DonotEnoughCoinsPanelBack")
+        {
+            DonotEnoughCoinsPanel.SetActive(false);
+            if (CoinsPanelBackBool)
+            {
+                StorePanel.SetActive(false);
+                CoinsPanelBackBool = false;
+            }
+            else
+            {
+                StorePanel.SetActive(true);
+            }
+        }
+        if (value == "VaultPanelBack")
+        {
+            StorePanel.SetActive(true);
+            VaultPanel.SetActive(false);
+        }
+        if (value == "UnEquipedPanelBack")
+        {
+            UnEquipedPanel.SetActive(false);
+            VaultPanel.SetActive(true);
+        }
+    }
+
+    public void SettingPanelFunc(string value)
+    {
+        SceneObject? from = value switch
+        {
+            "MenuSetting" => MainPanel,
+            "StoreSetting" => StorePanel,
+            "LevelSetting" => LevelManagerPanel,
+            _ => null,
+        };
+        if (from is null) return;
+        ClickSound();
+        TempPanel = from;
+        from.SetActive(false);
+        SettingPanel.SetActive(true);
+    }
+
+    public void QuitFunc(int value)
+    {
+        ClickSound();
+        Runtime.Store.SetInt(PrefKeys.PlayerCoins, Coins);
+        switch (value)
+        {
+            case 1:
+                Runtime.AudioSystem.Paused = true;
+                QuitPanel.SetActive(true);
+                MainPanel.SetActive(false);
+                break;
+            case 2:
+                Runtime.AudioSystem.Paused = false;
+                QuitPanel.SetActive(false);
+                MainPanel.SetActive(true);
+                adsInstance.ShowVidraInterstitialORAdmobInterstitial();
+                break;
+            case 3:
+                // The program saves the store on its way out.
+                Runtime.Platform.Quit();
+                break;
+        }
+    }
+
+    public void LevelsFunc(int mission)
+    {
+        ClickSound();
+        LevelNo = mission;
+        PlayButton.SetActive(true);
+    }
+
+    /// <summary>A locked mission's button: the play button goes, the selection stays.</summary>
+    public void LevelLockFunc()
+    {
+        PlayButton.SetActive(false);
+        ClickSound();
+    }
+
+    public void DefaultSliderValues()
+    {
+        ClickSound();
+        MusicSlider.Value = 1f;
+        SoundSlider.Value = 1f;
+        SensitivitySlider.Value = 4f;
+        Runtime.Store.SetInt(PrefKeys.AutomaticFiringbool, 1);
+        AutomaticFiringToggle.IsOn = true;
+    }
+
+    /// <summary>Bound to the toggle's change. The key mirrors the toggle (1 on, 0 off), so the
+    /// menu shows the player's last choice when it starts again.</summary>
+    public void AutomaticFiringToggleFunc() =>
+        Runtime.Store.SetInt(PrefKeys.AutomaticFiringbool, AutomaticFiringToggle.IsOn ? 1 : 0);
+
+    public void RateUsFunc()
+    {
+        ClickSound();
+        LinkOpener.Open(Runtime, RateUsLink);
+    }
+
+    public void MoreGamesFunc()
+    {
+        ClickSound();
+        LinkOpener.Open(Runtime, MoreGamesLink);
+    }
+
+    private IEnumerator AsynchronousLoad(int scene) => SceneLoadRoutine.Create(Runtime, scene, LoadingText, Sliderbar);
+
+    private void ClickSound() => EffectsSource.PlayOneShot(SoundMusicAudioClip[1]);
 }

@@ -12,7 +12,7 @@ public static class UiTextures
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);
     private static readonly Color DarkGold = new(0.7f, 0.48f, 0.08f);
 
-    private static readonly Lazy<Texture> CrosshairTexture = new(() =>
+    internal static Texture MakeCrosshair()
     {
         // Four thin arms around an open centre, each with a faint dark edge so it reads on sky and on snow.
         var p = new TexturePainter(64, 64);
@@ -25,9 +25,9 @@ public static class UiTextures
         foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a, b, 2f), Outline);
         foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a, b, 1f), Color.White);
         return p.ToTexture("Crosshair");
-    });
+    }
 
-    private static readonly Lazy<Texture> HitMarkerTexture = new(() =>
+    internal static Texture MakeHitMarker()
     {
         var p = new TexturePainter(64, 64);
         foreach (Vector2 d in new[] { new Vector2(1, 1), new(-1, 1), new(1, -1), new(-1, -1) })
@@ -38,9 +38,9 @@ public static class UiTextures
             p.Fill((x, y) => Segment(x, y, a, b, 1.5f), Color.White);
         }
         return p.ToTexture("HitMarker");
-    });
+    }
 
-    private static readonly Lazy<Texture> PickupReticleTexture = new(() =>
+    internal static Texture MakePickupReticle()
     {
         // A ring with a dot: "this can be picked up".
         var p = new TexturePainter(64, 64);
@@ -49,9 +49,9 @@ public static class UiTextures
         p.Fill((x, y) => Circle(x, y, 32, 32, 3.5f), Outline);
         p.Fill((x, y) => Circle(x, y, 32, 32, 2.5f), Color.White);
         return p.ToTexture("PickupReticle");
-    });
+    }
 
-    private static readonly Lazy<Texture> SwapReticleTexture = new(() =>
+    internal static Texture MakeSwapReticle()
     {
         // Two arrows chasing each other round a circle: "swap for what you hold".
         var p = new TexturePainter(64, 64);
@@ -70,9 +70,9 @@ public static class UiTextures
             }
         }
         return p.ToTexture("SwapReticle");
-    });
+    }
 
-    private static readonly Lazy<Texture> PainFlashTexture = new(() =>
+    internal static Texture MakePainFlash()
     {
         // Clear in the middle, deepening to blood red at the edges and corners.
         var p = new TexturePainter(256, 256);
@@ -84,9 +84,9 @@ public static class UiTextures
             return new Color(0.65f, 0.02f, 0.02f, t * t * (3f - 2f * t) * 0.9f);
         });
         return p.ToTexture("PainFlash");
-    });
+    }
 
-    private static readonly Lazy<Texture> CoinTexture = new(() =>
+    internal static Texture MakeCoin()
     {
         var p = new TexturePainter(128, 128);
         p.Fill((x, y) => Circle(x, y, 64, 66, 58), new Color(0, 0, 0, 0.35f), 3f);          // shadow
@@ -98,9 +98,9 @@ public static class UiTextures
         p.Fill((x, y) => Polygon(x, y, mark), DarkGold);
         p.Fill((x, y) => Circle(x, y, 46, 42, 12), new Color(1, 1, 0.85f, 0.35f), 8f);
         return p.ToTexture("Coin");
-    });
+    }
 
-    private static readonly Lazy<Texture> LockTexture = new(() =>
+    internal static Texture MakeLock()
     {
         var p = new TexturePainter(128, 128);
         var steel = new Color(0.72f, 0.74f, 0.78f);
@@ -117,12 +117,21 @@ public static class UiTextures
         Vector2[] slot = { new(60, 84), new(68, 84), new(71, 100), new(57, 100) };
         p.Fill((x, y) => Polygon(x, y, slot), dark);
         return p.ToTexture("Lock");
-    });
+    }
 
+    private static readonly Lazy<Texture> CrosshairTexture = new(MakeCrosshair);
+    private static readonly Lazy<Texture> HitMarkerTexture = new(MakeHitMarker);
+    private static readonly Lazy<Texture> PickupReticleTexture = new(MakePickupReticle);
+    private static readonly Lazy<Texture> SwapReticleTexture = new(MakeSwapReticle);
+    private static readonly Lazy<Texture> PainFlashTexture = new(MakePainFlash);
+    private static readonly Lazy<Texture> CoinTexture = new(MakeCoin);
+    private static readonly Lazy<Texture> LockTexture = new(MakeLock);
+    private static readonly Lazy<Texture> ParticleTexture = new(MakeParticle);
+    private static readonly Lazy<Texture> BulletHoleTexture = new(MakeBulletHole);
     private static readonly Lazy<Texture> StarFilledTexture = new(() => StarIcon("StarFilled", filled: true));
     private static readonly Lazy<Texture> StarEmptyTexture = new(() => StarIcon("StarEmpty", filled: false));
 
-    private static readonly Lazy<Texture> ParticleTexture = new(() =>
+    internal static Texture MakeParticle()
     {
         var p = new TexturePainter(64, 64);
         p.Shade((x, y) =>
@@ -132,9 +141,9 @@ public static class UiTextures
             return new Color(1, 1, 1, a * a * (3f - 2f * a));
         });
         return p.ToTexture("Particle");
-    });
+    }
 
-    private static readonly Lazy<Texture> BulletHoleTexture = new(() =>
+    internal static Texture MakeBulletHole()
     {
         var p = new TexturePainter(64, 64);
         // Scorched, ragged surround, a torn lip and the dark hole.
@@ -153,7 +162,16 @@ public static class UiTextures
         p.Fill((x, y) => Circle(x, y, 32, 32, 8.5f), new Color(0.45f, 0.42f, 0.38f, 0.9f));
         p.Fill((x, y) => Circle(x, y, 32, 32, 6f), new Color(0.03f, 0.03f, 0.03f, 1f));
         return p.ToTexture("BulletHole");
-    });
+    }
+
+    /// <summary>Every icon by name, made afresh (for warm-up and benchmarks).</summary>
+    internal static IEnumerable<Texture> MakeAll()
+    {
+        foreach (Func<Texture> make in new Func<Texture>[] { MakeCrosshair, MakeHitMarker, MakePickupReticle, MakeSwapReticle, MakePainFlash, MakeCoin, MakeLock, MakeParticle, MakeBulletHole })
+            yield return make();
+        yield return StarIcon("StarFilled", filled: true);
+        yield return StarIcon("StarEmpty", filled: false);
+    }
 
     public static Texture Crosshair => CrosshairTexture.Value;
     public static Texture HitMarker => HitMarkerTexture.Value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art;
 
 namespace DeadRange.Game.Scenes.Demo;
 
@@ -71,24 +72,28 @@ public sealed class DemoScene : ISceneBuilder
         {
             Texture = DemoShapes.Noise("Wood", 32, new Color(0.55f, 0.4f, 0.22f), 0.2f, 13),
         };
-        Add(scene, "Crate", box, crate, new Vector3(-3.5f, 0.5f, -4f), Vector3.One);
-        Add(scene, "Crate", box, crate, new Vector3(-3.2f, 1.4f, -4.2f), new Vector3(0.8f, 0.8f, 0.8f)).Transform.Rotate(new Vector3(0, 20, 0));
-        Add(scene, "Red crate", box, Mat("Red", new Color(0.8f, 0.12f, 0.1f), 0.4f), new Vector3(4.5f, 0.6f, -6f), new Vector3(1.2f, 1.2f, 1.2f));
+        Add(scene, "Crate", box, crate, new Vector3(-3.5f, 0.5f, 1f), Vector3.One);
+        Add(scene, "Crate", box, crate, new Vector3(-3.2f, 1.4f, 0.8f), new Vector3(0.8f, 0.8f, 0.8f)).Transform.Rotate(new Vector3(0, 20, 0));
+        Add(scene, "Red crate", box, Mat("Red", new Color(0.8f, 0.12f, 0.1f), 0.4f), new Vector3(4f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
         var barrelMat = Mat("Barrel", new Color(0.2f, 0.35f, 0.25f), 0.5f);
         SceneObject barrel = Add(scene, "Barrel", box, barrelMat, new Vector3(-2.5f, 0.5f, 6f), new Vector3(0.7f, 1f, 0.7f));
         AddFire(scene, barrel.Transform.Position + new Vector3(0, 0.55f, 0));
         Decals(scene);
         yield return 0.7f;
 
-        // The walking dead.
-        Color[] shirts = [new(0.35f, 0.3f, 0.25f), new(0.25f, 0.3f, 0.4f), new(0.5f, 0.15f, 0.12f), new(0.3f, 0.35f, 0.2f), new(0.6f, 0.58f, 0.5f)];
-        for (int i = 0; i < 7; i++)
+        // The walking dead, and a couple of the living walking with them.
+        for (int i = 0; i < 8; i++)
         {
-            var walker = Figure(scene, box, shirts[i % shirts.Length], i);
+            bool civilian = i % 4 == 3;
+            HumanoidLook look = civilian ? HumanoidLook.Civilian(i % HumanoidLook.CivilianVariants) : HumanoidLook.Zombie(i % HumanoidLook.ZombieVariants);
+            SceneObject figure = HumanoidBuilder.Build(scene, look);
+            Animator animator = figure.AddComponent<Animator>();
+            animator.AddState("Walk", HumanoidClips.Get(civilian ? HumanoidClips.CivilianWalk : HumanoidClips.Walk));
+            DemoWalker walker = figure.AddComponent<DemoWalker>();
             walker.Centre = new Vector3(i % 2 == 0 ? -1.5f : 2f, 0f, 8f + (i % 3) * 3f);
             walker.Radius = 2.5f + i * 0.7f;
             walker.Angle = i * 1.3f;
-            walker.Speed = 0.8f + (i % 3) * 0.25f;
+            walker.Speed = civilian ? 1.3f : 0.6f + (i % 3) * 0.15f;
         }
         yield return 0.85f;
 
@@ -98,7 +103,7 @@ public sealed class DemoScene : ISceneBuilder
 
         SceneObject eye = scene.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
-        eye.Transform.Position = new Vector3(0.5f, 1.7f, -14f);
+        eye.Transform.Position = new Vector3(0.5f, 1.7f, -6f);
         Camera camera = eye.AddComponent<Camera>();
         camera.Far = 400f;
         DemoViewer viewer = eye.AddComponent<DemoViewer>();
@@ -125,33 +130,6 @@ public sealed class DemoScene : ISceneBuilder
         r.Mesh = mesh;
         r.Material = material;
         return o;
-    }
-
-    private static DemoWalker Figure(Scene scene, Mesh box, Color shirt, int seed)
-    {
-        var skin = new Material("Skin", new Color(0.45f, 0.55f, 0.42f)) { Specular = 0.3f };
-        var cloth = new Material("Shirt", shirt) { Specular = 0.05f };
-        var trousers = new Material("Trousers", new Color(0.18f, 0.2f, 0.26f)) { Specular = 0.05f };
-        SceneObject root = scene.CreateObject($"Walker {seed}");
-        Add(scene, "Torso", box, cloth, new Vector3(0, 1.28f, 0), new Vector3(0.5f, 0.62f, 0.26f), root.Transform);
-        Add(scene, "Head", box, skin, new Vector3(0, 1.76f, 0.03f), new Vector3(0.24f, 0.28f, 0.26f), root.Transform);
-        Add(scene, "Eyes", box, new Material("Eyes", new Color(0.9f, 0.85f, 0.3f)) { Emissive = new Color(0.35f, 0.3f, 0.05f) },
-            new Vector3(0, 1.79f, 0.165f), new Vector3(0.16f, 0.04f, 0.01f), root.Transform);
-        var walker = root.AddComponent<DemoWalker>();
-        walker.LeftArm = Limb(scene, box, skin, root.Transform, new Vector3(-0.33f, 1.56f, 0), 0.6f, 0.12f);
-        walker.RightArm = Limb(scene, box, skin, root.Transform, new Vector3(0.33f, 1.56f, 0), 0.6f, 0.12f);
-        walker.LeftLeg = Limb(scene, box, trousers, root.Transform, new Vector3(-0.13f, 0.95f, 0), 0.95f, 0.18f);
-        walker.RightLeg = Limb(scene, box, trousers, root.Transform, new Vector3(0.13f, 0.95f, 0), 0.95f, 0.18f);
-        return walker;
-    }
-
-    /// <summary>A limb hangs from a joint at <paramref name="joint"/>, so turning the joint swings it.</summary>
-    private static Transform Limb(Scene scene, Mesh box, Material material, Transform parent, Vector3 joint, float length, float thickness)
-    {
-        SceneObject pivot = scene.CreateObject("Joint", parent);
-        pivot.Transform.LocalPosition = joint;
-        Add(scene, "Limb", box, material, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length, thickness), pivot.Transform);
-        return pivot.Transform;
     }
 
     private static SceneObject Rifle(Scene scene, Mesh box, Transform eye)
@@ -220,9 +198,9 @@ public sealed class DemoScene : ISceneBuilder
         var rng = new Random(9);
         // A burst of bullet holes on the crate stack and the road.
         for (int i = 0; i < 9; i++)
-            marks.Add(new Vector3(-3.5f + (float)rng.NextDouble() * 0.8f - 0.4f, 0.2f + (float)rng.NextDouble() * 0.6f, -4.5f),
+            marks.Add(new Vector3(-3.5f + (float)rng.NextDouble() * 0.8f - 0.4f, 0.2f + (float)rng.NextDouble() * 0.6f, 0.5f),
                 -Vector3.UnitZ, 0.09f, rotation: rng.Next(360));
         for (int i = 0; i < 6; i++)
-            marks.Add(new Vector3((float)rng.NextDouble() * 3f - 1.5f, 0.04f, -8f + (float)rng.NextDouble() * 3f), Vector3.UnitY, 0.12f);
+            marks.Add(new Vector3((float)rng.NextDouble() * 3f - 1.5f, 0.04f, -3f + (float)rng.NextDouble() * 3f), Vector3.UnitY, 0.12f);
     }
 }

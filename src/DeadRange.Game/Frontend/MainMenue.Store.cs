@@ -1,0 +1,266 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Game;
+
+/// <summary>The menu's weapon store, vault and reset. Ownership lives twice: in the progress
+/// store (what the level scene reads) and in the showcase models' <see cref="WeaponsRotation.Buy"/>
+/// flags, rebuilt from the store at every menu start. The purchase tests the flag, the lock icon
+/// and buy button test the key; a purchase changes both.</summary>
+public partial class MainMenue
+{
+    /// <summary>The showcase models in slot order, each with a <see cref="WeaponsRotation"/>; a
+    /// model's name is its weapon's name.</summary>
+    public SceneObject[] WeaponsArray = Array.Empty<SceneObject>();
+
+    /// <summary>The slot the store shows. Kept while the menu lives, never stored.</summary>
+    public int WeaponIndex;
+
+    /// <summary>Price of each slot in coins (content/weapons.json).</summary>
+    public int[] WeaponPrices = Array.Empty<int>();
+
+    /// <summary>Per slot: bullets, ammo and speed bar (content/weapons.json).</summary>
+    public Vector3[] WeaponInfoValues = Array.Empty<Vector3>();
+
+    public Slider BulletsSlider = null!;
+    public Slider AmmoSlider = null!;
+    public Slider SpeedSlider = null!;
+    public Slider ExtraSlider = null!;
+
+    /// <summary>The store's lock icon per slot, shown over a weapon not owned.</summary>
+    public SceneObject[] Lock = Array.Empty<SceneObject>();
+
+    /// <summary>Shown only while the weapon on show is not owned.</summary>
+    public SceneObject BuyButton = null!;
+
+    /// <summary>The vault's not-owned button per slot, hidden once the weapon is owned.</summary>
+    public SceneObject[] UnEquipeButtons = Array.Empty<SceneObject>();
+
+    /// <summary>The vault's equip buttons, one per vault entry.</summary>
+    public Button[] EquipeButtons = Array.Empty<Button>();
+
+    /// <summary>One per vault entry; the entry's object name is what equipping stores. Entry 0 is the default weapon.</summary>
+    public SceneObject[] AllWeapons = Array.Empty<SceneObject>();
+
+    public SceneObject StorePanel = null!;
+    public SceneObject VaultPanel = null!;
+    public SceneObject UnEquipedPanel = null!;
+    public SceneObject DonotEnoughCoinsPanel = null!;
+
+    // Channels above 1 draw at full intensity: plain white, and the equipped one full green.
+    private static readonly Color EquipWhite = new(255f, 255f, 255f, 1f);
+    private static readonly Color EquipGreen = new(0f, 255f, 0f, 1f);
+
+    private const float ExtraBarMin = 0.2f, ExtraBarMax = 0.9f;
+
+    /// <summary>Start-up: the default weapon is owned and equipped on every visit to the menu,
+    /// whatever was equipped before.</summary>
+    public void DefaulPlayerWeapon()
+    {
+        UnEquipeButtons[0].SetActive(false);
+        Runtime.Store.SetInt(PrefKeys.M1911, 1);
+        Lock[0].SetActive(false);
+        Runtime.Store.SetString(PrefKeys.CurrentWeapon, AllWeapons[0].Name);
+        Showcase(0).Buy = true;
+        OpenFirstLockAndShowPlay();
+    }
+
+    /// <summary>Start-up: owned weapons, the balance, the locks and settings, then the bars of
+    /// slot 0. The store's lock icons and buy button stay as the scene has them until the first
+    /// page turn refreshes them.</summary>
+    public void WeaponsInHand()
+    {
+        ProgressStore store = Runtime.Store;
+        if (store.GetInt(PrefKeys.M1911) == 1)
+        {
+            UnEquipeButtons[0].SetActive(false);
+            Showcase(0).Buy = true;
+            BuyButton.SetActive(false);
+            Lock[0].SetActive(false);
+        }
+        for (int slot = 1; slot < PrefKeys.Weapons.Length; slot++)
+        {
+            if (store.GetInt(PrefKeys.Weapons[slot]) != 1) continue;
+            UnEquipeButtons[slot].SetActive(false);
+            Showcase(slot).Buy = true;
+        }
+        Coins = store.GetInt(PrefKeys.PlayerCoins, StartingCoins);
+        RestoreLocksAndSettings();
+        ShowStatistics(0);
+    }
+
+    /// <summary>0 from the mission selection, 1 from the main panel.</summary>
+    public void StorePanelFunc(int from)
+    {
+        ClickSound();
+        if (from == 0)
+        {
+            StorePanel.SetActive(true);
+            LevelManagerPanel.SetActive(false);
+            MainPanel.SetActive(false);
+        }
+        else if (from == 1)
+        {
+            StorePanel.SetActive(true);
+            MainPanel.SetActive(false);
+        }
+    }
+
+    /// <summary>1 next, 2 previous, 3 buy the weapon shown; anything else only refreshes.</summary>
+    public void StoreBuyingFunc(int index)
+    {
+        ClickSound();
+        int n = WeaponsArray.Length;
+        if (index == 1)
+        {
+            HideShowcase();
+            if (WeaponIndex < n) WeaponIndex++;
+            if (WeaponIndex == n) WeaponIndex = 0;
+        }
+        else if (index == 2)
+        {
+            HideShowcase();
+            if (WeaponIndex >= 0) WeaponIndex--;
+            if (WeaponIndex < 0) WeaponIndex = n - 1;
+        }
+        else if (index == 3)
+        {
+            Purchase();
+        }
+        RefreshShowcase();
+    }
+
+    /// <summary>Pays for the weapon shown and shows the new balance.</summary>
+    public void WeaponBuyFunc()
+    {
+        Coins -= WeaponPrices[WeaponIndex];
+        Runtime.Store.SetInt(PrefKeys.PlayerCoins, Coins);
+        CoinsTextFunc();
+    }
+
+    public void VaultFunc()
+    {
+        ClickSound();
+        VaultPanel.SetActive(true);
+        StorePanel.SetActive(false);
+    }
+
+    /// <summary>The vault's not-owned button. The store later steps on by one, so the slot
+    /// before the chosen one is kept here.</summary>
+    public void UnEquipedWeaponsFunc(int slot)
+    {
+        WeaponIndex = slot - 1;
+        ClickSound();
+        UnEquipedPanel.SetActive(true);
+        VaultPanel.SetActive(false);
+    }
+
+    /// <summary>From the weapon-not-owned panel into the store, at the weapon chosen in the vault.</summary>
+    public void StoreUnEquipedPanelFunc()
+    {
+        ClickSound();
+        StorePanel.SetActive(true);
+        UnEquipedPanel.SetActive(false);
+        VaultPanel.SetActive(false);
+        StoreBuyingFunc(1);
+    }
+
+    /// <summary>Equips a vault entry. Ownership is not checked: the vault covers the equip
+    /// button of a weapon not owned with its not-owned button.</summary>
+    public void EquipedWeaponsFunc(int entry)
+    {
+        ClickSound();
+        foreach (Button b in EquipeButtons) b.Image.Color = EquipWhite;
+        EquipeButtons[entry].Image.Color = EquipGreen;
+        Runtime.Store.SetString(PrefKeys.CurrentWeapon, AllWeapons[entry].Name);
+    }
+
+    /// <summary>A fresh start for everything but the balance. The showcase flags, locks and
+    /// mission overlays stay as they are until the menu starts again.</summary>
+    public void ResetFunc()
+    {
+        ProgressStore store = Runtime.Store;
+        store.SetInt(PrefKeys.M1911, 1);
+        for (int slot = 1; slot < PrefKeys.Weapons.Length; slot++) store.SetInt(PrefKeys.Weapons[slot], 0);
+        store.SetString(PrefKeys.CurrentWeapon, PrefKeys.M1911);
+        store.SetInt(PrefKeys.PlaymodeStore, 0);
+        store.SetInt(PrefKeys.PlayerCoins, Coins);
+        store.SetInt(PrefKeys.LevelCompletes, 1);
+        store.SetInt(PrefKeys.CountVidraVideo, 0);
+        store.SetFloat(PrefKeys.DelayTime, ResetRestTime);
+
+        foreach (SceneObject b in UnEquipeButtons) b.SetActive(true);
+        UnEquipeButtons[0].SetActive(false);
+
+        store.SetFloat(PrefKeys.MusicValue, 1f);
+        MusicSource.Volume = store.GetFloat(PrefKeys.MusicValue);
+        MusicSlider.Value = MusicSource.Volume;
+        store.SetFloat(PrefKeys.SoundValue, 1f);
+        EffectsSource.Volume = store.GetFloat(PrefKeys.SoundValue);
+        SoundSlider.Value = EffectsSource.Volume;
+        store.SetInt(PrefKeys.AutomaticFiringbool, 1);
+        AutomaticFiringToggle.IsOn = true;
+        store.SetFloat(PrefKeys.GameSensitivityFinal, 4f);
+    }
+
+    /// <summary>Start-up step 7: the level's vault asked to come back straight to the store.</summary>
+    private void OpenOnStoreIfAsked()
+    {
+        if (Runtime.Store.GetInt(PrefKeys.PlaymodeStore) != 1) return;
+        StorePanel.SetActive(true);
+        MainPanel.SetActive(false);
+        Runtime.Store.SetInt(PrefKeys.PlaymodeStore, 0);
+    }
+
+    private void Purchase()
+    {
+        int s = WeaponIndex;
+        int k = Array.IndexOf(PrefKeys.Weapons, WeaponsArray[s].Name);
+        if (k >= 0 && Coins >= WeaponPrices[s])
+        {
+            if (Showcase(s).Buy) return;
+            Runtime.Store.SetInt(PrefKeys.Weapons[k], 1);
+            UnEquipeButtons[k].SetActive(false);
+            Lock[k].SetActive(false);
+            Showcase(k).Buy = true;
+            WeaponBuyFunc();
+        }
+        else
+        {
+            StorePanel.SetActive(false);
+            DonotEnoughCoinsPanel.SetActive(true);
+        }
+    }
+
+    private void RefreshShowcase()
+    {
+        foreach (SceneObject l in Lock) l.SetActive(false);
+        BuyButton.SetActive(false);
+        string name = WeaponsArray[WeaponIndex].Name;
+        if (Array.IndexOf(PrefKeys.Weapons, name) >= 0 && Runtime.Store.GetInt(name) == 0)
+        {
+            Lock[WeaponIndex].SetActive(true);
+            BuyButton.SetActive(true);
+        }
+        ShowStatistics(WeaponIndex);
+        ExtraSlider.Value = Random.Range(ExtraBarMin, ExtraBarMax);
+        WeaponsArray[WeaponIndex].SetActive(true);
+    }
+
+    private void ShowStatistics(int slot)
+    {
+        Vector3 v = WeaponInfoValues[slot];
+        BulletsSlider.Value = v.X;
+        AmmoSlider.Value = v.Y;
+        SpeedSlider.Value = v.Z;
+    }
+
+    private void HideShowcase()
+    {
+        foreach (SceneObject model in WeaponsArray) model.SetActive(false);
+    }
+
+    private WeaponsRotation Showcase(int slot) =>
+        WeaponsArray[slot].GetComponent<WeaponsRotation>()
+        ?? throw new InvalidOperationException($"The showcase model '{WeaponsArray[slot].Name}' has no WeaponsRotation.");
+}

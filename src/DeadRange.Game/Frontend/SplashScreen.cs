@@ -1,0 +1,14 @@
+using DeadRange.Engine;
+
+namespace DeadRange.Game;
+
+/// <summary>The splash: after two seconds of game time it makes sure the clock runs. What takes
+/// the splash off the screen is up to the scene.</summary>
+public class SplashScreen : Behaviour
+{
+    public const float Delay = 2f;
+
+    protected override void Start() => Invoke(nameof(LoadMainMenue), Delay);
+
+    public void LoadMainMenue() => Time.TimeScale = 1f;
+}

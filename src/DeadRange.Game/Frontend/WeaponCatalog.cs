@@ -1,0 +1,56 @@
+using System.Numerics;
+using DeadRange.Game.Content;
+
+namespace DeadRange.Game;
+
+/// <summary>The store's prices and statistic bars from content/weapons.json, checked on load:
+/// exactly the seven weapons, named as the store keys and in slot order, with prices of 0 or
+/// more and bars from 0 to 1. The scene copies them into <see cref="MainMenue.WeaponPrices"/>
+/// and <see cref="MainMenue.WeaponInfoValues"/>.</summary>
+public sealed class WeaponCatalog
+{
+    public const string FileName = "weapons.json";
+    public const int MaxPrice = 1_000_000;
+
+    private WeaponCatalog(string[] names, int[] prices, Vector3[] infoValues)
+    {
+        Names = names;
+        Prices = prices;
+        InfoValues = infoValues;
+    }
+
+    public IReadOnlyList<string> Names { get; }
+
+    /// <summary>Price per slot.</summary>
+    public IReadOnlyList<int> Prices { get; }
+
+    /// <summary>Bullets, ammo and speed bar per slot.</summary>
+    public IReadOnlyList<Vector3> InfoValues { get; }
+
+    public static WeaponCatalog Load(string contentDirectory) => ContentFile.Load(contentDirectory, FileName, Parse);
+
+    public static WeaponCatalog Parse(string file, string json)
+    {
+        using var doc = JsonFields.Parse(file, json);
+        var root = new JsonFields(file, "top level", doc.RootElement);
+        if (!root.Has("weapons")) throw root.Error("weapons", "is missing");
+        var entries = root.Objects("weapons", "weapon").ToList();
+        string[] expected = PrefKeys.Weapons;
+        if (entries.Count != expected.Length)
+            throw root.Error("weapons", $"must list the {expected.Length} weapons ({string.Join(", ", expected)}), not {entries.Count}");
+
+        var names = new string[expected.Length];
+        var prices = new int[expected.Length];
+        var values = new Vector3[expected.Length];
+        for (int slot = 0; slot < expected.Length; slot++)
+        {
+            JsonFields w = entries[slot];
+            string name = w.String("name");
+            if (name != expected[slot]) throw w.Error("name", $"must be '{expected[slot]}' in slot {slot}, not '{name}'");
+            names[slot] = name;
+            prices[slot] = w.Int("price", min: 0, max: MaxPrice);
+            values[slot] = new Vector3(w.Float("bullets", min: 0f, max: 1f), w.Float("ammo", min: 0f, max: 1f), w.Float("speed", min: 0f, max: 1f));
+        }
+        return new WeaponCatalog(names, prices, values);
+    }
+}

@@ -1,0 +1,43 @@
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Kit;
+
+/// <summary>An explosive barrel: shots wear its hit points down; at 0 it blows up after a short
+/// fuse (so barrels set each other off in a chain), hurting characters, the player and props in
+/// reach, pushing loose bodies, and leaving its effect behind.</summary>
+public sealed class ExplosiveObject : Behaviour
+{
+    public float hitPoints = 30f;
+    public float explosionRadius = 7f;
+    public float explosionDamage = 200f;
+    public float explosionForce = 12f;
+
+    /// <summary>Seconds between the last hit and the blast.</summary>
+    public float fuseTime = 0.15f;
+
+    public Template? explosionEffect;
+    public AudioClip? explosionSound;
+
+    /// <summary>The barrel has gone off (or is about to).</summary>
+    public bool detonated;
+
+    /// <summary>Whoever lit it; explosions set off by the player count as the player's.</summary>
+    public Transform? lastAttacker;
+
+    public void ApplyDamage(float damage)
+    {
+        if (detonated) return;
+        hitPoints -= damage;
+        if (hitPoints > 0f) return;
+        detonated = true;
+        Invoke(nameof(Detonate), fuseTime);
+    }
+
+    private void Detonate()
+    {
+        Explosion.Blast(this, Transform.Position, explosionRadius, explosionDamage, explosionForce, lastAttacker ?? Transform, true);
+        if (explosionEffect is not null) Destroy(explosionEffect.Instantiate(Scene, Transform.Position, Transform.Rotation), 4f);
+        if (explosionSound is not null) Runtime.AudioSystem.PlayClipAtPoint(explosionSound, Transform.Position, KitSound.Volume(this), 3f, 500f);
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,15 @@
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Kit;
+
+/// <summary>The red flash when the player is hurt: the tinted texture over the screen at the
+/// colour's alpha (clamped to 0 … 1), fading to clear.</summary>
+public sealed class PainFade : ScreenFade
+{
+    public void FadeIn(Color color, Texture texture, float length)
+    {
+        Texture = texture;
+        Color start = ClampAlpha(color);
+        Begin(start, start.WithAlpha(0f), length, 0f);
+    }
+}

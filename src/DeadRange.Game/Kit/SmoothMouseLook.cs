@@ -1,0 +1,65 @@
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Kit;
+
+/// <summary>The player's view direction, on the camera's parent: heading and pitch from the
+/// look input, smoothed, with pitch limits and a recoil kick that settles back.</summary>
+public sealed class SmoothMouseLook : Behaviour
+{
+    /// <summary>Look speed (the settings' sensitivity slider writes it).</summary>
+    public float sensitivity = 4f;
+
+    /// <summary>0 follows the input at once; towards 1 the view trails it more.</summary>
+    public float smoothing = 0.35f;
+
+    /// <summary>Pitch limits in degrees (negative looks down).</summary>
+    public float minimumY = -85f;
+    public float maximumY = 85f;
+
+    /// <summary>Dead-zone aiming: the weapon moves within a dead zone before the view turns,
+    /// and the crosshair follows the weapon.</summary>
+    public bool dzAiming;
+
+    /// <summary>The crosshair is placed where the aim ray hits.</summary>
+    public bool raycastCrosshair;
+
+    /// <summary>Heading and pitch the view is turning towards, and where it is now, in degrees.</summary>
+    public float rotationX, rotationY;
+    public float currentX, currentY;
+
+    /// <summary>Recoil still to settle, in degrees of pitch.</summary>
+    public float recoilY;
+    public float recoilRecovery = 8f;
+
+    public InputControl? InputComponent;
+
+    protected override void Start()
+    {
+        InputComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<InputControl>() ?? Scene.FindComponent<InputControl>();
+        rotationX = currentX = Transform.EulerAngles.Y;
+    }
+
+    /// <summary>Kicks the view up by <paramref name="degrees"/>; most of it settles back.</summary>
+    public void Recoil(float degrees)
+    {
+        recoilY += degrees;
+        rotationY = Math.Clamp(rotationY + degrees * 0.25f, minimumY, maximumY);
+    }
+
+    protected override void Update()
+    {
+        if (Time.TimeScale <= 0f) return;
+        InputControl? input = InputComponent;
+        if (input is not null)
+        {
+            rotationX += input.lookX * sensitivity;
+            rotationY = Math.Clamp(rotationY + input.lookY * sensitivity, minimumY, maximumY);
+        }
+        float follow = smoothing <= 0f ? 1f : Math.Clamp(Time.UnscaledDeltaTime * 60f * (1f - smoothing), 0f, 1f);
+        currentX += (rotationX - currentX) * follow;
+        currentY += (rotationY - currentY) * follow;
+        recoilY = MathUtil.MoveTowards(recoilY, 0f, recoilRecovery * Time.DeltaTime * MathF.Max(1f, recoilY));
+        float pitch = Math.Clamp(currentY + recoilY, minimumY, maximumY);
+        Transform.LocalRotation = MathUtil.Euler(-pitch, currentX, 0f);
+    }
+}

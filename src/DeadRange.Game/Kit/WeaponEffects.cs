@@ -1,0 +1,98 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Kit;
+
+/// <summary>What a hit looks and sounds like: impact particles and sounds chosen by the hit
+/// object's tag, and bullet marks left on hard surfaces. Effects are made from templates set in
+/// the scene and remove themselves; marks are kept to a fixed number, the oldest going first.</summary>
+public sealed class WeaponEffects : Behaviour
+{
+    public Template? fleshImpact;
+    public Template? dirtImpact;
+    public Template? metalImpact;
+    public Template? woodImpact;
+    public Template? glassImpact;
+    public Template? waterImpact;
+
+    public AudioClip[] fleshSounds = Array.Empty<AudioClip>();
+    public AudioClip[] hardSounds = Array.Empty<AudioClip>();
+    public AudioClip[] waterSounds = Array.Empty<AudioClip>();
+    public AudioClip[] meleeSounds = Array.Empty<AudioClip>();
+
+    /// <summary>The bullet mark (a small decal object) and the scuff a melee blow leaves.</summary>
+    public Template? bulletMark;
+    public Template? meleeMark;
+
+    public float effectLifetime = 2f;
+    public float markLifetime = 30f;
+    public int maxMarks = 64;
+
+    private readonly Queue<SceneObject> _marks = new();
+
+    /// <summary>Which effect the last impact chose ("Flesh", "Water", "Metal", "Wood", "Glass", "Dirt").</summary>
+    public string lastImpactKind = "";
+
+    /// <summary>Tags that never carry a bullet mark.</summary>
+    public static bool TakesNoMark(SceneObject target) =>
+        target.CompareTag("NoHitMark") || target.CompareTag("PickUp") || target.CompareTag("Flesh") ||
+        target.CompareTag("Water") || target.CompareTag("SpecificZombie");
+
+    /// <summary>Particles and a sound at a hit. <paramref name="NpcAttack"/> marks a shot by an
+    /// NPC (quieter, no flesh sound), <paramref name="meleeAttack"/> a blow.</summary>
+    public void ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
+    {
+        SceneObject target = hitcol.SceneObject;
+        string kind = target.Tag switch
+        {
+            "Flesh" or "SpecificZombie" => "Flesh",
+            "Water" => "Water",
+            "Metal" => "Metal",
+            "Wood" => "Wood",
+            "Glass" => "Glass",
+            _ => "Dirt",
+        };
+        lastImpactKind = kind;
+        Template? effect = kind switch
+        {
+            "Flesh" => fleshImpact,
+            "Water" => waterImpact,
+            "Metal" => metalImpact,
+            "Wood" => woodImpact,
+            "Glass" => glassImpact,
+            _ => dirtImpact,
+        };
+        if (effect is not null)
+        {
+            SceneObject fx = effect.Instantiate(Scene, hitPoint + rayNormal * 0.02f, MathUtil.LookRotation(rayNormal));
+            Destroy(fx, effectLifetime);
+        }
+
+        AudioClip[] sounds = meleeAttack && meleeSounds.Length > 0 ? meleeSounds
+            : kind == "Flesh" ? (NpcAttack ? Array.Empty<AudioClip>() : fleshSounds)
+            : kind == "Water" ? waterSounds
+            : hardSounds;
+        if (sounds.Length == 0) return;
+        float volume = KitSound.Volume(this) * (NpcAttack ? 0.6f : 1f);
+        Runtime.AudioSystem.PlayClipAtPoint(sounds[Random.Range(0, sounds.Length)], hitPoint, volume, 3f, 500f);
+    }
+
+    /// <summary>A mark where the shot hit, stuck to the object so it moves with it; none on
+    /// flesh, water, pickups or objects tagged "NoHitMark".</summary>
+    public void BulletMarks(RaycastHit hit, bool meleeAttack)
+    {
+        SceneObject target = hit.Collider.SceneObject;
+        if (TakesNoMark(target)) return;
+        Template? mark = meleeAttack ? meleeMark ?? bulletMark : bulletMark;
+        if (mark is null) return;
+        SceneObject m = mark.Instantiate(Scene, hit.Point + hit.Normal * 0.005f, MathUtil.LookRotation(-hit.Normal));
+        m.Transform.SetParent(target.Transform, keepWorld: true);
+        Destroy(m, markLifetime);
+        _marks.Enqueue(m);
+        while (_marks.Count > 0 && (_marks.Count > maxMarks || _marks.Peek().IsDestroyed))
+        {
+            SceneObject old = _marks.Dequeue();
+            if (!old.IsDestroyed) Destroy(old);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using DeadRange.Engine;
+using DeadRange.Game.Content;
+using DeadRange.Game.Kit;
+
+namespace DeadRange.Game.Scenes;
+
+/// <summary>Puts the game into a runtime: its content, its program-wide services, its scenes,
+/// and the first scene. A broken content file stops here with a <see cref="ContentException"/>
+/// that names the file and the field, before any scene is built.</summary>
+public static class GameBoot
+{
+    public static void Start(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null)
+    {
+        string content = contentDirectory ?? ContentLocator.Find();
+        var missions = MissionCatalog.Load(content);
+        runtime.Services.Set(missions);
+        runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, adverts));
+        GameScenes.Register(runtime.Scenes);
+        if (mission is int n)
+        {
+            if (!missions.Contains(n))
+                throw new ContentException(Path.Combine(content, MissionCatalog.FileName), "missions", $"has no mission {n} (there are {missions.Count})");
+            MainMenue.LevelNo = n;
+            runtime.Scenes.LoadImmediately(SceneNumbers.Level);
+        }
+        else
+        {
+            runtime.Scenes.LoadImmediately(SceneNumbers.Menu);
+        }
+    }
+}
