@@ -73,6 +73,13 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
 
+    private static readonly Option<string?> ScriptOption = new("--script")
+    {
+        Description = "Play the timed input steps in FILE, check its expectations, then quit (exit code 1 if one fails).",
+        HelpName = "FILE",
+        Validators = { CheckScriptPath },
+    };
+
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
     static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
@@ -83,7 +90,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, ScriptOption,
                  })
             root.Options.Add(o);
         return root;
@@ -125,6 +132,7 @@ public static class CommandLine
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption) == "night",
             Bare = result.GetValue(BareOption),
+            ScriptPath = result.GetValue(ScriptOption),
         };
 
         string? conflict = Conflict(options);
@@ -144,6 +152,8 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
+        if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
         return null;
     }
 
@@ -166,6 +176,15 @@ public static class CommandLine
         }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
+    }
+
+    // Only that the file is there: its lines are checked when it is read, before anything runs.
+    private static void CheckScriptPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
+        else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
+        else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

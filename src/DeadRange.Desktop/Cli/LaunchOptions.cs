@@ -33,6 +33,10 @@ public sealed record LaunchOptions
 
     public bool DemoNight { get; init; }
 
+    /// <summary>A script of timed input steps to play instead of the player's mouse and keyboard;
+    /// the run ends with the script.</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
 }
