@@ -51,6 +51,7 @@ public static class Program
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
             LoadFirstScene(headless.Runtime, options);
+            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, output);
             return script is null
                 ? HeadlessRun.Run(headless, options, output)
                 : HeadlessRun.RunScript(headless, script, output, error);

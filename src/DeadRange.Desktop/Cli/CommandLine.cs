@@ -82,6 +82,11 @@ public static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+    };
+
     static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
 
     private static RootCommand BuildRoot()
@@ -90,7 +95,8 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, ScriptOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
+                     ScriptOption,
                  })
             root.Options.Add(o);
         return root;
@@ -132,6 +138,7 @@ public static class CommandLine
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption) == "night",
             Bare = result.GetValue(BareOption),
+            Autoplay = result.GetValue(AutoplayOption),
             ScriptPath = result.GetValue(ScriptOption),
         };
 
@@ -152,8 +159,11 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
         if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
         if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
+        if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
     }
 

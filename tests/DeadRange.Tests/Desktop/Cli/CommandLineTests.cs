@@ -63,11 +63,14 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "--mission", "3")]
     [InlineData("--script")]
     [InlineData("--script", "no-such-script.txt")]
     [InlineData("--script", ".")]
     [InlineData("--script", "DeadRange.Tests.dll", "--frames", "10")]
     [InlineData("--script", "DeadRange.Tests.dll", "--bare")]
+    [InlineData("--script", "DeadRange.Tests.dll", "--headless", "--autoplay", "--mission", "3")]
     public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
     {
         (CommandLineOutcome outcome, string _, string err) = Parse(args);
