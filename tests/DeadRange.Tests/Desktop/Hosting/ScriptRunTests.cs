@@ -54,6 +54,26 @@ public sealed class ScriptRunTests : IDisposable
     }
 
     [Fact]
+    public void TheDemoScriptPassesWithoutAWindow()
+    {
+        string script = Path.Combine(RepositoryFolder(), "tests", "scripts", "demo.txt");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Start(["--demo", "--headless", "--script", script], output, error);
+
+        Assert.Equal("", error.ToString());
+        Assert.Equal(0, code);
+        Assert.Contains($"script {script} passed: 16 steps", output.ToString());
+    }
+
+    private static string RepositoryFolder()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "tests", "scripts"))) return d.FullName;
+        throw new DirectoryNotFoundException("tests/scripts is not above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void ABadLineExitsTwoBeforeAnythingRuns()
     {
         (int code, string output, string error) = Run("at 0 wait-scene 0\nat 1 press Escape\n");
