@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeadRange.Engine;
 
 namespace DeadRange.Game.Scripting;
 
@@ -19,8 +20,9 @@ public sealed record ScriptStep
     /// <summary>The object path for click and expect.</summary>
     public string? Path { get; init; }
 
-    /// <summary>The key or mouse button for key and hold.</summary>
-    public ScriptInput Input { get; init; }
+    /// <summary>The key or mouse button for key and hold; no key at all for the other steps
+    /// (the struct's default would read as mouse button 0).</summary>
+    public ScriptInput Input { get; init; } = ScriptInput.Keyboard(Key.None);
 
     /// <summary>Seconds a hold lasts.</summary>
     public double Duration { get; init; }
