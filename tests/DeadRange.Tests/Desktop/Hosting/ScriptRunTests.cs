@@ -66,6 +66,19 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Contains($"script {script} passed: 16 steps", output.ToString());
     }
 
+    [Fact]
+    public void TheMenuScriptClicksThroughTheFrontEndIntoTheLevel()
+    {
+        string script = Path.Combine(RepositoryFolder(), "tests", "scripts", "menu.txt");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Start(["--headless", "--no-ads", "--data-dir", Path.Combine(_folder, "data"), "--script", script], output, error);
+
+        Assert.Equal("", error.ToString());
+        Assert.Equal(0, code);
+        Assert.Contains($"script {script} passed: 29 steps", output.ToString());
+    }
+
     private static string RepositoryFolder()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
