@@ -3,6 +3,7 @@ using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Demo;
+using DeadRange.Game.Scenes.Level.World;
 using DeadRange.Game.Scripting;
 
 namespace DeadRange.Desktop;
@@ -81,7 +82,10 @@ public static class Program
     {
         if (options.Demo)
         {
-            runtime.Scenes.Register(DemoScene.BuildIndex, new DemoScene(options.DemoNight));
+            ISceneBuilder first = options.DemoTown
+                ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
+                : new DemoScene(options.DemoNight);
+            runtime.Scenes.Register(DemoScene.BuildIndex, first);
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -68,9 +69,10 @@ public static class CommandLine
 
     private static readonly Option<string?> DemoOption = new("--demo")
     {
-        Description = "Show the renderer's demo scene, by day or by night (N toggles).",
-        HelpName = "day|night",
+        Description = "Show the renderer's demo scene by day or night (N toggles), or the level's town from a spawn (keys 1-9 jump).",
+        HelpName = "day|night|town[:SPAWN]|town-night[:SPAWN]",
         Arity = ArgumentArity.ZeroOrOne,
+        Validators = { CheckDemo },
     };
 
     private static readonly Option<string?> ScriptOption = new("--script")
@@ -86,8 +88,6 @@ public static class CommandLine
     {
         Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
     };
-
-    static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
 
     private static RootCommand BuildRoot()
     {
@@ -136,7 +136,9 @@ public static class CommandLine
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
-            DemoNight = demo && result.GetValue(DemoOption) == "night",
+            DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
+            DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
+            DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
             Autoplay = result.GetValue(AutoplayOption),
             ScriptPath = result.GetValue(ScriptOption),
@@ -195,6 +197,20 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
         else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
         else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
+    }
+
+    private static void CheckDemo(OptionResult r)
+    {
+        string? value = r.GetValueOrDefault<string?>();
+        if (value is null or "day" or "night" or "town" or "town-night") return;
+        string[] parts = value.Split(':');
+        if (parts.Length == 2 && parts[0] is "town" or "town-night")
+        {
+            if (!TownMap.Spawns.Any(s => s.Name == parts[1]))
+                r.AddError($"The town has no spawn '{parts[1]}'; pick one of {string.Join(", ", TownMap.Spawns.Select(s => s.Name))}.");
+            return;
+        }
+        r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)
