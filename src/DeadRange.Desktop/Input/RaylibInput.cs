@@ -28,7 +28,7 @@ internal sealed class RaylibInput
 
     public void Poll(InputState input, float realDelta, bool focused)
     {
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        PollScreenSize(input);
         if (!focused)
         {
             // Keys let go while the window is away would otherwise stay held.
@@ -69,6 +69,10 @@ internal sealed class RaylibInput
         }
         input.SetTouches(_touches.Update(_touchIds.AsSpan(0, count), _touchPositions.AsSpan(0, count)));
     }
+
+    /// <summary>Only the window size: what a scripted run still takes from the window.</summary>
+    public static void PollScreenSize(InputState input) =>
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private static float Digital(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 
