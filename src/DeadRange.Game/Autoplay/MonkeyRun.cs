@@ -46,6 +46,10 @@ public sealed class MonkeyRun
         _chaos = new Random(unchecked(seed * 7919 + 17));
     }
 
+    /// <summary>Called with the first scene and with every scene switched in, before its first
+    /// frame: lets a test plant a faulty component to show the checks catch it.</summary>
+    public Action<Scene>? OnSceneStart { get; init; }
+
     public MonkeyReport Run(int frames)
     {
         GameStatics.Reset();
@@ -59,6 +63,7 @@ public sealed class MonkeyRun
             var input = new MonkeyInput(_seed);
             GameBoot.Start(host.Runtime, _mission, adverts: true, _contentDirectory);
             _current = host.Runtime.Scene;
+            OnSceneStart?.Invoke(_current);
             host.Runtime.Scenes.SceneChanged += OnSceneChanged;
             failure = null;
             while (framesRun < frames && failure is null)
@@ -87,6 +92,7 @@ public sealed class MonkeyRun
         if (_current is not null) _switchedOut.Add(_current);
         _current = scene;
         _switches++;
+        OnSceneStart?.Invoke(scene);
     }
 
     private void ForceSceneChange(Runtime runtime)
