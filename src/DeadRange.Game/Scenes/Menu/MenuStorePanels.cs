@@ -158,9 +158,9 @@ internal static class MenuStorePanels
     public static void BuildUnEquiped(MenuUi m)
     {
         MainMenue menu = m.Menu;
-        SceneObject p = m.Dialog("UnEquipedPanel", "NOT OWNED YET", new Vector2(600f, 300f));
+        SceneObject p = m.Dialog("UnEquipedPanel", "NOT OWNED YET", new Vector2(660f, 300f));
         menu.UnEquipedPanel = p;
-        m.Ui.Text(p, "Message", "Buy this weapon in the store to equip it.", MenuUi.AtCentre(new Vector2(540f, 40f), new Vector2(0f, -14f)));
+        m.Ui.Text(p, "Message", "Buy this weapon in the store to equip it.", MenuUi.AtCentre(new Vector2(600f, 40f), new Vector2(0f, -14f)));
         var size = new Vector2(220f, MenuUi.ButtonHeight);
         m.Button(p, "StoreButton", "TO STORE", MenuUi.AtCentre(size, new Vector2(-125f, 84f)), menu.StoreUnEquipedPanelFunc, UiTheme.Accent);
         m.Plain(p, "BackButton", "BACK", MenuUi.AtCentre(size, new Vector2(125f, 84f)), () => menu.BackFunc("UnEquipedPanelBack"));
@@ -169,9 +169,9 @@ internal static class MenuStorePanels
     public static void BuildNotEnoughCoins(MenuUi m)
     {
         MainMenue menu = m.Menu;
-        SceneObject p = m.Dialog("DonotEnoughCoinsPanel", "NOT ENOUGH COINS", new Vector2(600f, 300f));
+        SceneObject p = m.Dialog("DonotEnoughCoinsPanel", "NOT ENOUGH COINS", new Vector2(660f, 300f));
         menu.DonotEnoughCoinsPanel = p;
-        m.Ui.Text(p, "Message", "Win missions or watch a video to earn more.", MenuUi.AtCentre(new Vector2(540f, 40f), new Vector2(0f, -14f)));
+        m.Ui.Text(p, "Message", "Win missions or watch a video to earn more.", MenuUi.AtCentre(new Vector2(600f, 40f), new Vector2(0f, -14f)));
         var size = new Vector2(220f, MenuUi.ButtonHeight);
         m.Button(p, "CoinsButton", "GET COINS", MenuUi.AtCentre(size, new Vector2(-125f, 84f)), () => menu.CoinsPanelFunc("DonotEnoughCoinsPanel"), UiTheme.Accent);
         m.Plain(p, "BackButton", "BACK", MenuUi.AtCentre(size, new Vector2(125f, 84f)), () => menu.BackFunc("DonotEnoughCoinsPanelBack"));
