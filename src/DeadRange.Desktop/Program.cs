@@ -3,6 +3,7 @@ using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Demo;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -32,6 +33,7 @@ public static class Program
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
             LoadFirstScene(headless.Runtime, options);
+            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, Console.Out);
             return HeadlessRun.Run(headless, options, Console.Out);
         }
 
@@ -59,7 +61,10 @@ public static class Program
     {
         if (options.Demo)
         {
-            runtime.Scenes.Register(DemoScene.BuildIndex, new DemoScene(options.DemoNight));
+            ISceneBuilder first = options.DemoTown
+                ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
+                : new DemoScene(options.DemoNight);
+            runtime.Scenes.Register(DemoScene.BuildIndex, first);
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -68,14 +69,18 @@ public static class CommandLine
 
     private static readonly Option<string?> DemoOption = new("--demo")
     {
-        Description = "Show the renderer's demo scene, by day or by night (N toggles).",
-        HelpName = "day|night",
+        Description = "Show the renderer's demo scene by day or night (N toggles), or the level's town from a spawn (keys 1-9 jump).",
+        HelpName = "day|night|town[:SPAWN]|town-night[:SPAWN]",
         Arity = ArgumentArity.ZeroOrOne,
+        Validators = { CheckDemo },
     };
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
-    static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+    };
 
     private static RootCommand BuildRoot()
     {
@@ -83,7 +88,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                  })
             root.Options.Add(o);
         return root;
@@ -123,8 +128,11 @@ public static class CommandLine
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
-            DemoNight = demo && result.GetValue(DemoOption) == "night",
+            DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
+            DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
+            DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
+            Autoplay = result.GetValue(AutoplayOption),
         };
 
         string? conflict = Conflict(options);
@@ -144,6 +152,8 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
         return null;
     }
 
@@ -166,6 +176,20 @@ public static class CommandLine
         }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
+    }
+
+    private static void CheckDemo(OptionResult r)
+    {
+        string? value = r.GetValueOrDefault<string?>();
+        if (value is null or "day" or "night" or "town" or "town-night") return;
+        string[] parts = value.Split(':');
+        if (parts.Length == 2 && parts[0] is "town" or "town-night")
+        {
+            if (!TownMap.Spawns.Any(s => s.Name == parts[1]))
+                r.AddError($"The town has no spawn '{parts[1]}'; pick one of {string.Join(", ", TownMap.Spawns.Select(s => s.Name))}.");
+            return;
+        }
+        r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

@@ -50,6 +50,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("town", false, null)]
+    [InlineData("town-night", true, null)]
+    [InlineData("town:FieldEdge", false, "FieldEdge")]
+    [InlineData("town-night:CemeteryHill", true, "CemeteryHill")]
+    public void DemoCanShowTheTownFromASpawn(string value, bool night, string? view)
+    {
+        LaunchOptions o = Parse(new[] { "--demo", value }).Outcome.Options!;
+        Assert.True(o.Demo && o.DemoTown);
+        Assert.Equal(night, o.DemoNight);
+        Assert.Equal(view, o.DemoView);
+    }
+
+    [Theory]
+    [InlineData("--demo", "town:Nowhere")]
+    [InlineData("--demo", "night:FieldEdge")]
     [InlineData("--bogus")]
     [InlineData("--mission", "0")]
     [InlineData("--mission", "21")]
@@ -63,6 +78,8 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "--mission", "3")]
     public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
     {
         (CommandLineOutcome outcome, string _, string err) = Parse(args);
