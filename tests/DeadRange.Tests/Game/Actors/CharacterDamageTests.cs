@@ -118,6 +118,28 @@ public class CharacterDamageTests
     }
 
     [Fact]
+    public void AKillAfterTheCountReachedZeroDoesNotCompleteTheMissionAgain()
+    {
+        var s = new ActorScene(totalEnemies: 1);
+        MainMenue.LevelNo = 5;
+        s.Store.SetInt(PrefKeys.LevelCompletes, 5);
+        s.Player.coinsOnMissionComp = 100;
+        ZombieController[] zombies = [Idle(s, x: -5f), Idle(s, x: 5f)];
+        s.Step();
+        ActorScene.Hit(zombies[0], 100f);
+        s.Seconds(0.5f);
+        ActorScene.Hit(zombies[1], 100f);
+        s.Seconds(2.1f);
+        Assert.True(s.Player.MissionCompletePanel!.ActiveSelf);
+        s.Host.Time.TimeScale = 1f; // let the second death's completion fall due too
+        s.Seconds(1f);
+        Assert.Equal(-1, s.Player.TotalEnemies);
+        Assert.Equal(2 * 10 + 100, s.Player.PlayerCoins); // two kills, one completion
+        Assert.Equal(6, MainMenue.LevelNo);
+        Assert.Equal(6, s.Store.GetInt(PrefKeys.LevelCompletes));
+    }
+
+    [Fact]
     public void TheMissionFailTextGoesTwoSecondsAfterADeath()
     {
         var s = new ActorScene();
