@@ -3,58 +3,80 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game;
 using DeadRange.Game.Art;
+using DeadRange.Game.Kit;
 
 namespace DeadRange.Bench.Harness;
 
-/// <summary>A walled yard with a walkable grid, a player walking a circle in the middle and N
-/// zombies spread around it, all chasing: each zombie is the game's character (jointed body,
-/// animator on the run clip, nav agent, character damage, zombie component) steered at the player
-/// every frame.</summary>
+/// <summary>A 120 m yard with a walkable grid, the whole player in the middle, a quarry walking a
+/// circle round it and N zombies spread around, all chasing the quarry: each zombie is built as
+/// the level builds one (jointed body, the zombie animator, nav agent, capsule on a kinematic
+/// body, character damage and the zombie component, which sends its agent after its player every
+/// frame). A 0-zombie arena gives the cost of everything but the zombies.</summary>
 public sealed class CrowdArena
 {
     public const float HalfSize = 60f;
 
-    public CrowdArena(int zombies, int seed = 11)
+    public CrowdArena(int zombies, float halfSize = HalfSize, int seed = 11)
     {
         GameStatics.Reset();
         Host = new HeadlessHost(ProgressStore.InMemory(), seed);
+        Host.Runtime.Scenes.Register(SceneNumbers.Level, new PlayerFrameBenchmarks.EmptyScene());
+        Host.Runtime.Scenes.LoadImmediately(SceneNumbers.Level);
+        var ads = new MobileServices(AdSettings.Default, new GameRandom(seed));
+        Host.Runtime.Services.Set(ads);
+        ads.Initialize();
         Scene scene = Host.Scene;
-        scene.CreateObject("Ground").AddComponent<GroundCollider>();
-        NavGrid grid = NavGrid.Bake(Array.Empty<Bounds>(), new NavBakeSettings
+        // The whole player with its display, standing in the middle, as in the player benchmark.
+        PlayerFrameBenchmarks.BuildLevel(scene);
+        SceneObject fpsPlayer = scene.Find(Tags.Player)!;
+        SceneObject fireButton = scene.CreateObject("Fire Button");
+        fireButton.SetActive(false);
+        fpsPlayer.GetComponent<InputControl>()!.FireButton = fireButton;
+        SceneObject remaining = scene.CreateObject("Remaining Enemies");
+        remaining.Tag = Tags.TotalEnemies;
+        remaining.AddComponent<TextWidget>();
+        fpsPlayer.GetComponent<FPSPlayer>()!.TotalEnemies = zombies;
+        scene.Navigation.SetGrid(NavGrid.Bake(Array.Empty<Bounds>(), new NavBakeSettings
         {
-            AreaMin = new Vector2(-HalfSize, -HalfSize),
-            AreaMax = new Vector2(HalfSize, HalfSize),
-        });
-        scene.Navigation.SetGrid(grid);
+            AreaMin = new Vector2(-halfSize, -halfSize),
+            AreaMax = new Vector2(halfSize, halfSize),
+        }));
 
-        SceneObject player = scene.CreateObject("Player");
-        player.Tag = Tags.Player;
+        // What the zombies chase: a stand-in for the player that walks a circle round it, so every
+        // path keeps changing and the crowd never piles up on one spot.
+        SceneObject player = scene.CreateObject("Quarry");
         player.AddComponent<CircleWalk>();
 
-        var controller = new AnimatorController()
-            .AddState(HumanoidClips.Run, HumanoidClips.Get(HumanoidClips.Run))
-            .AddState(HumanoidClips.Attack, HumanoidClips.Get(HumanoidClips.Attack))
-            .AddParameter("ZombieParameter", 5)
-            .AddTransition("ZombieParameter", 3, HumanoidClips.Attack, 0.1f)
-            .AddTransition("ZombieParameter", 5, HumanoidClips.Run, 0.1f);
+        AnimatorController animation = ZombieAnimation.CreateZombieController();
         var random = new Random(seed);
         for (int i = 0; i < zombies; i++)
         {
             SceneObject z = HumanoidBuilder.Build(scene, HumanoidLook.Zombie(i % 4));
             float angle = random.NextSingle() * MathF.Tau;
-            float radius = 15f + random.NextSingle() * (HalfSize - 20f);
+            float radius = 25f + random.NextSingle() * (halfSize - 30f);
             z.Transform.Position = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            z.Tag = "Flesh";
-            z.AddComponent<Animator>().Controller = controller;
+            z.Tag = Tags.Flesh;
+            z.Layer = KitLayers.Characters;
+            z.AddComponent<NavAgent>();
+            z.AddComponent<Animator>().Controller = animation;
+            CapsuleCollider capsule = z.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, HumanoidBuilder.ColliderCenterY, 0f);
+            capsule.Height = HumanoidBuilder.ColliderHeight;
+            capsule.Radius = HumanoidBuilder.ColliderRadius;
+            z.AddComponent<RigidBody>().IsKinematic = true;
             z.AddComponent<CharacterDamage>();
-            NavAgent agent = z.AddComponent<NavAgent>();
-            agent.Speed = 3f;
-            agent.StoppingDistance = 1.2f;
-            z.AddComponent<ZombieController>();
-            z.AddComponent(new ChaseStandIn(player.Transform));
+            ZombieController c = z.AddComponent<ZombieController>();
+            c.FpsPlayerObj = player;
+            c.LookAtTarget = player.Transform;
+            c.Waypoints = [player];
+            // Every zombie notices the player at once and chases it; none ever gets to bite, so the
+            // frames measured stay those of the chase.
+            c.NearDist = 1000f;
+            c.FarDist = 2000f;
+            c.AttackingDistance = 0f;
         }
         long start = Stopwatch.GetTimestamp();
-        Host.Step(120); // first path searches, pools and per-frame indexes reach their working size
+        Host.StepSeconds(4f); // past the player's start-up; first path searches, pools and per-frame indexes reach their working size
         SetupSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
@@ -75,7 +97,7 @@ public sealed class CrowdArena
         protected override void Update()
         {
             float t = (float)Time.Now * 0.2f;
-            Transform.Position = new Vector3(MathF.Cos(t) * 6f, 0f, MathF.Sin(t) * 6f);
+            Transform.Position = new Vector3(MathF.Cos(t) * 15f, 0f, MathF.Sin(t) * 15f);
         }
     }
 }

@@ -4,8 +4,8 @@ namespace DeadRange.Bench.Harness;
 /// grows: the cost per zombie should stay flat (linear growth) or fall.</summary>
 public static class CrowdFrameCost
 {
-    public static readonly int[] Sizes = { 30, 300, 3000 };
-    public const int MeasuredFrames = 300;
+    public static readonly int[] Sizes = { 0, 30, 300, 3000 };
+    public const int Rounds = 3, FramesPerRound = 100;
 
     public static ReportSection Measure()
     {
@@ -16,21 +16,25 @@ public static class CrowdFrameCost
         foreach (int size in Sizes)
         {
             var arena = new CrowdArena(size);
-            var samples = new FrameSamples(MeasuredFrames);
-            for (int i = 0; i < MeasuredFrames; i++) samples.Add(arena.TimedFrame());
-            string growth = double.IsNaN(previousMedian) ? "–"
+            // The machine is shared: the quietest of a few rounds is the cost of the frame itself.
+            FrameSamples samples = null!;
+            for (int r = 0; r < Rounds; r++)
+            {
+                var round = new FrameSamples(FramesPerRound);
+                for (int i = 0; i < FramesPerRound; i++) round.Add(arena.TimedFrame());
+                if (r == 0 || round.Median < samples.Median) samples = round;
+            }
+            string growth = double.IsNaN(previousMedian) || previousSize == 0 ? "–"
                 : $"{Format.Number(samples.Median / previousMedian, "0.0")}× for {size / previousSize}× zombies";
             section.Row(Format.Int(size), Format.Ms(samples.Median), Format.Ms(samples.P95),
-                Format.Number(samples.Median * 1000 / size, "0.00"), growth, Format.Number(arena.SetupSeconds, "0.00"));
+                size == 0 ? "–" : Format.Number(samples.Median * 1000 / size, "0.00"), growth, Format.Number(arena.SetupSeconds, "0.00"));
             Console.Error.WriteLine($"  {size} zombies: median {Format.Ms(samples.Median)} ms");
             previousMedian = samples.Median;
             previousSize = size;
         }
-        section.Note("Each zombie is the game's jointed character with its animator on the run clip, a nav agent, character " +
-                     "damage and the zombie component, steered at a player who walks a circle, on a 120 m walkable grid. " +
-                     "Growth at or under the zombie ratio means the cost grows no faster than linearly.");
-        section.Note("The zombie component is still a shell on this branch, so a small stand-in behaviour sets each agent's " +
-                     "destination every frame, as the zombie's charge does.");
+        section.Note("Each zombie is the game's jointed character with the zombie animator, a nav agent, a capsule on a kinematic " +
+                     "body, character damage and the zombie component chasing a quarry that walks a circle round " +
+                     "the whole player on a 120 m walkable grid (none gets to bite); the 0 row is the player and the arena alone. Growth at or under the zombie ratio means the cost grows no faster than linearly.");
         return section;
     }
 }

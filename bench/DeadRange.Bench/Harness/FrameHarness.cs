@@ -20,12 +20,25 @@ public static class FrameHarness
 
         string header = $"# Dead Range frame-time results\n\nMeasured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, " +
                         $".NET {Environment.Version}, {(IsRelease ? "Release" : "Debug")} build. " +
+                        $"Load average at the start: {LoadAverage()} (other work on the machine shows in the times). " +
                         "Regenerate with `dotnet run -c Release --project bench/DeadRange.Bench`.\n\n";
         string markdown = header + string.Concat(sections.Select(s => s.ToMarkdown()));
         Console.WriteLine(markdown);
         File.WriteAllText(BenchPaths.ResultsFile, markdown);
         Console.Error.WriteLine($"written to {BenchPaths.ResultsFile}");
         return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static void Step(string name, Action measure)
