@@ -3,6 +3,7 @@ using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Demo;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -57,6 +58,13 @@ public static class Program
 
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
     {
+        if (options.DemoTown)
+        {
+            ISceneBuilder town = options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight);
+            runtime.Scenes.Register(DemoScene.BuildIndex, town);
+            runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
+            return;
+        }
         if (options.Demo)
         {
             runtime.Scenes.Register(DemoScene.BuildIndex, new DemoScene(options.DemoNight));

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -68,14 +69,14 @@ public static class CommandLine
 
     private static readonly Option<string?> DemoOption = new("--demo")
     {
-        Description = "Show the renderer's demo scene, by day or by night (N toggles).",
-        HelpName = "day|night",
+        Description = "Show the renderer's demo scene by day or night (N toggles), or the level's town from a spawn (keys 1-9 jump).",
+        HelpName = "day|night|town[:SPAWN]|town-night[:SPAWN]",
         Arity = ArgumentArity.ZeroOrOne,
+        Validators = { CheckDemo },
     };
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
-    static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
 
     private static RootCommand BuildRoot()
     {
@@ -123,7 +124,9 @@ public static class CommandLine
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
-            DemoNight = demo && result.GetValue(DemoOption) == "night",
+            DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
+            DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
+            DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
         };
 
@@ -166,6 +169,20 @@ public static class CommandLine
         }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
+    }
+
+    private static void CheckDemo(OptionResult r)
+    {
+        string? value = r.GetValueOrDefault<string?>();
+        if (value is null or "day" or "night" or "town" or "town-night") return;
+        string[] parts = value.Split(':');
+        if (parts.Length == 2 && parts[0] is "town" or "town-night")
+        {
+            if (!TownMap.Spawns.Any(s => s.Name == parts[1]))
+                r.AddError($"The town has no spawn '{parts[1]}'; pick one of {string.Join(", ", TownMap.Spawns.Select(s => s.Name))}.");
+            return;
+        }
+        r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

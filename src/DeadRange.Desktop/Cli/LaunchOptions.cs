@@ -33,6 +33,12 @@ public sealed record LaunchOptions
 
     public bool DemoNight { get; init; }
 
+    /// <summary>The level's town instead of the renderer's demo street.</summary>
+    public bool DemoTown { get; init; }
+
+    /// <summary>The town spawn to look from; null: the preview's own choice.</summary>
+    public string? DemoView { get; init; }
+
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
 }
