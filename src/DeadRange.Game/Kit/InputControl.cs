@@ -121,7 +121,9 @@ public partial class InputControl : Behaviour
         sprintHold = i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift) || i.GetGamepadButton(GamepadButton.LeftStick);
         holdBreathHold = i.GetKey(Key.Q);
         grenadePress = i.GetKeyDown(Key.G) || i.GetButtonDown("Grenade") || i.GetGamepadButtonDown(GamepadButton.RightBumper);
-        menuPress = i.GetKeyDown(Key.Escape) || i.GetGamepadButtonDown(GamepadButton.Start);
+        // Escape is the game's back key (pause and resume); the kit's debug menu has its own key,
+        // or both would toggle on one press and the second press would leave the clock stopped.
+        menuPress = i.GetKeyDown(Key.F10) || i.GetGamepadButtonDown(GamepadButton.Start);
         pausePress = i.GetKeyDown(Key.Tab) || i.GetKeyDown(Key.P) || i.GetGamepadButtonDown(GamepadButton.Back);
         bulletTimePress = i.GetKeyDown(Key.B);
         cameraTogglePress = i.GetKeyDown(Key.V);

@@ -14,7 +14,7 @@ public class InputControlTests
     [InlineData(Key.Space, "jumpPress")]
     [InlineData(Key.C, "crouchPress")]
     [InlineData(Key.B, "bulletTimePress")]
-    [InlineData(Key.Escape, "menuPress")]
+    [InlineData(Key.F10, "menuPress")]
     [InlineData(Key.Tab, "pausePress")]
     [InlineData(Key.P, "pausePress")]
     public void AKeyRaisesItsPressFlagForOneFrame(Key key, string flag)
