@@ -33,6 +33,7 @@ public static class Program
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
             LoadFirstScene(headless.Runtime, options);
+            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, Console.Out);
             return HeadlessRun.Run(headless, options, Console.Out);
         }
 

@@ -77,6 +77,11 @@ public static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
+    {
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+    };
+
 
     private static RootCommand BuildRoot()
     {
@@ -84,7 +89,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                  })
             root.Options.Add(o);
         return root;
@@ -128,6 +133,7 @@ public static class CommandLine
             DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
             DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
+            Autoplay = result.GetValue(AutoplayOption),
         };
 
         string? conflict = Conflict(options);
@@ -147,6 +153,8 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
         return null;
     }
 

@@ -41,4 +41,7 @@ public sealed record LaunchOptions
 
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
+
+    /// <summary>The bot plays the mission (see <see cref="Mission"/>).</summary>
+    public bool Autoplay { get; init; }
 }

@@ -63,6 +63,8 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "--mission", "3")]
     public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
     {
         (CommandLineOutcome outcome, string _, string err) = Parse(args);

@@ -91,6 +91,7 @@ public class ExplosiveTests
     {
         KitRig kit = KitRig.Build();
         WeaponBehavior grenade = kit.Select(6);
+        int carried = grenade.ammo; // the game's loadout fills the grenades at start
         grenade.throwSpeed = 3f;
         Vector3 ahead = kit.Rig.Player.Transform.Position + new Vector3(0f, 0f, 3f);
         CharacterDamage zombie = Character(kit.Scene, ahead);
@@ -98,13 +99,13 @@ public class ExplosiveTests
         kit.Input.SetMouseButton(0, true);
         kit.Seconds(0.5f);
         Assert.True(grenade.pulled);
-        Assert.Equal(3, grenade.ammo);
+        Assert.Equal(carried, grenade.ammo);
         Assert.Null(kit.Scene.Find("Thrown Grenade"));
 
         kit.Input.SetMouseButton(0, false);
         kit.Step();
         Assert.False(grenade.pulled);
-        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(carried - 1, grenade.ammo);
         SceneObject? thrown = kit.Scene.Find("Thrown Grenade");
         Assert.NotNull(thrown);
         Grenade g = thrown!.GetComponent<Grenade>()!;
@@ -116,7 +117,7 @@ public class ExplosiveTests
         Assert.True(g.exploded);
         Assert.True(thrown.IsDestroyed);
         Assert.True(zombie.hitPoints < 500f);
-        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(carried - 1, grenade.ammo);
     }
 
     [Fact]
@@ -124,6 +125,7 @@ public class ExplosiveTests
     {
         KitRig kit = KitRig.Build();
         WeaponBehavior grenade = kit.Select(6);
+        int carried = grenade.ammo;
         kit.Input.SetMouseButton(0, true);
         kit.Step(3);
         kit.Input.SetMouseButton(0, false);
@@ -131,7 +133,7 @@ public class ExplosiveTests
         Assert.True(grenade.pulled);
         kit.Seconds(grenade.pullTime);
         Assert.False(grenade.pulled);
-        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(carried - 1, grenade.ammo);
 
         grenade.ammo = 0;
         kit.Seconds(grenade.throwRecoverTime);

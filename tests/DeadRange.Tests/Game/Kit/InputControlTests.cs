@@ -29,6 +29,28 @@ public class InputControlTests
     }
 
     [Fact]
+    public void AClickOnAHudButtonIsNotAShot()
+    {
+        var (kit, input) = Rig();
+        SceneObject hud = kit.Scene.CreateObject("Hud");
+        hud.AddComponent<Canvas>();
+        hud.AddComponent<UiRect>().Stretch();
+        SceneObject pause = kit.Scene.CreateObject("PauseButton", hud.Transform);
+        pause.AddComponent<UiRect>().Anchored(UiRect.TopLeft, new System.Numerics.Vector2(100, 100));
+        pause.AddComponent<Button>();
+        kit.Input.MousePosition = new System.Numerics.Vector2(50, 50);
+        kit.Input.SetMouseButton(0, true);
+        kit.Step();
+        Assert.False(input.fireHold);
+        kit.Input.MousePosition = new System.Numerics.Vector2(640, 360);
+        kit.Input.SetMouseButton(0, false);
+        kit.Step();
+        kit.Input.SetMouseButton(0, true);
+        kit.Step();
+        Assert.True(input.fireHold);
+    }
+
+    [Fact]
     public void FireAndAimComeFromMouseTriggerOrTouchButtons()
     {
         var (kit, input) = Rig();
