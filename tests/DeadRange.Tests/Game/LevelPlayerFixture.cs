@@ -32,6 +32,7 @@ public sealed class LevelPlayerFixture
         Rig = PlayerRigBuilder.Build(scene, Origin);
         Player = Rig.FPSPlayer;
         Rig.Input.Enabled = false;
+        DeadRange.Tests.Game.Weapons.AimingDisplay.AddFireButton(scene, Rig.Input);
 
         SceneObject npcManager = scene.CreateObject(Tags.NpcManager);
         Npcs = npcManager.AddComponent<NPCRegistry>();

@@ -92,17 +92,18 @@ public class ExplosiveTests
         KitRig kit = KitRig.Build();
         WeaponBehavior grenade = kit.Select(6);
         int carried = grenade.ammo; // the game's loadout fills the grenades at start
+        // In the game the grenade buttons hold fire; the fire input leaves a grenade alone.
         grenade.throwSpeed = 3f;
         Vector3 ahead = kit.Rig.Player.Transform.Position + new Vector3(0f, 0f, 3f);
         CharacterDamage zombie = Character(kit.Scene, ahead);
 
-        kit.Input.SetMouseButton(0, true);
+        kit.Rig.Input.fireHold = true;
         kit.Seconds(0.5f);
         Assert.True(grenade.pulled);
         Assert.Equal(carried, grenade.ammo);
         Assert.Null(kit.Scene.Find("Thrown Grenade"));
 
-        kit.Input.SetMouseButton(0, false);
+        kit.Rig.Input.fireHold = false;
         kit.Step();
         Assert.False(grenade.pulled);
         Assert.Equal(carried - 1, grenade.ammo);
@@ -126,9 +127,9 @@ public class ExplosiveTests
         KitRig kit = KitRig.Build();
         WeaponBehavior grenade = kit.Select(6);
         int carried = grenade.ammo;
-        kit.Input.SetMouseButton(0, true);
+        kit.Rig.Input.fireHold = true;
         kit.Step(3);
-        kit.Input.SetMouseButton(0, false);
+        kit.Rig.Input.fireHold = false;
         kit.Step();
         Assert.True(grenade.pulled);
         kit.Seconds(grenade.pullTime);
@@ -137,7 +138,7 @@ public class ExplosiveTests
 
         grenade.ammo = 0;
         kit.Seconds(grenade.throwRecoverTime);
-        kit.Input.SetMouseButton(0, true);
+        kit.Rig.Input.fireHold = true;
         kit.Seconds(0.5f);
         Assert.False(grenade.pulled);
         Assert.Equal(0, grenade.ammo);

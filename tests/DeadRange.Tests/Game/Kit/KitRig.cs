@@ -32,6 +32,7 @@ internal sealed class KitRig
         ground.AddComponent<GroundCollider>();
         PlayerRig rig = PlayerRigBuilder.Build(host.Scene, Vector3.Zero);
         rig.FPSPlayer.Enabled = false;
+        DeadRange.Tests.Game.Weapons.AimingDisplay.AddForKitOnly(host.Scene, rig);
         // The game's loadout runs at the end of the inventory's start-up and tints a vault button.
         rig.FPSPlayer.EquipeButtons = rig.Slots.Select(w => EquipButton(host.Scene, w.Name)).ToArray();
         if (ownAll)

@@ -60,6 +60,9 @@ public class LoadoutTests
     public void ThreeGrenadesOnePressThrowsOneAndBringsBackTheRememberedSlot()
     {
         var f = new LevelPlayerFixture();
+        // Past the first second: automatic firing would release the trigger the button holds
+        // for as long as the rifle is still in hand.
+        f.Input.AutomaticFiring = false;
         WeaponBehavior grenade = f.Rig["Frag Grenade"];
         grenade.ammo = 3;
         // The press remembers the loadout's slot, not the slot in hand.
