@@ -23,6 +23,8 @@ public sealed class LevelMissions
     private readonly SceneObject _target;
     private readonly SoundBank _sounds;
     private readonly Template _explosion = ExplosionEffect();
+    private readonly AnimatorController _zombieAnimation = ZombieAnimation.CreateZombieController();
+    private readonly AnimatorController _chaserAnimation = ZombieAnimation.CreateChaserController();
 
     public LevelMissions(Scene scene, MissionCatalog catalog, PlayerRig rig, SceneObject target, SoundBank sounds)
     {
@@ -110,21 +112,42 @@ public sealed class LevelMissions
         switch (z.Kind)
         {
             case ZombieKind.Full:
-                body.AddComponent<Animator>().Controller = LevelAnimators.ZombieController;
+                body.AddComponent<Animator>().Controller = _zombieAnimation;
                 body.AddComponent<CharacterDamage>().hitPoints = z.HitPoints;
-                body.AddComponent<ZombieController>();
-                // TODO: set the full zombie's scene fields (Target, FpsPlayerObj, LookAtTarget,
-                // starting flags, Waypoints, NearAnim) once ZombieController declares them.
+                ZombieController full = body.AddComponent<ZombieController>();
+                full.FpsPlayerObj = _player;
+                full.LookAtTarget = _player.Transform;
+                full.NearAnim = z.Runner ? 5 : 2;
+                full.Target = goal;
+                switch (z.Start)
+                {
+                    case ZombieStart.Idle:
+                        full.Idle = true;
+                        break;
+                    case ZombieStart.Feeding:
+                        full.ZombieEatingMode = true;
+                        full.Target = Marker(root, body.Name + "FeedSpot", z.Position);
+                        break;
+                    case ZombieStart.FeedingCharge:
+                        full.ZombieEatingMode = true;
+                        full.MoveTowards = true;
+                        break;
+                    case ZombieStart.Patrol:
+                        full.petrolling = true;
+                        full.Waypoints = z.Waypoints.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray();
+                        full.Target = full.Waypoints[0];
+                        break;
+                }
                 break;
             case ZombieKind.Feeder:
-                body.AddComponent<Animator>().Controller = LevelAnimators.ZombieController;
+                body.AddComponent<Animator>().Controller = _zombieAnimation;
                 ZombieController2 feeder = body.AddComponent<ZombieController2>();
                 feeder.ZombieEatingMode = true;
                 feeder.ZombieMoveTowards = z.Start == ZombieStart.FeedingCharge;
-                feeder.Target = z.Start == ZombieStart.FeedingCharge ? goal : Marker(root, "FeedSpot", z.Position);
+                feeder.Target = z.Start == ZombieStart.FeedingCharge ? goal : Marker(root, body.Name + "FeedSpot", z.Position);
                 break;
             case ZombieKind.Chaser:
-                body.AddComponent<Animator>().Controller = LevelAnimators.ChaserController;
+                body.AddComponent<Animator>().Controller = _chaserAnimation;
                 RigidBody rb = body.AddComponent<RigidBody>();
                 rb.FreezeRotation = true;
                 rb.IsKinematic = true;
@@ -165,7 +188,7 @@ public sealed class LevelMissions
         contact.Radius = 0.75f;
 
         body.AddComponent<NavAgent>().Radius = 0.35f;
-        body.AddComponent<Animator>().Controller = LevelAnimators.CivilianStartingIn(entry);
+        body.AddComponent<Animator>().Controller = ZombieAnimation.CreateCivilianController(entry);
         WaypointFollower route = body.AddComponent<WaypointFollower>();
         route.Waypoints.AddRange(c.Route);
         route.Mode = WaypointRouteMode.PingPong;

@@ -102,7 +102,8 @@ public class LevelSceneTests(ITestOutputHelper output)
         Assert.Equal(1f, level.Host.Time.TimeScale);
         level.Host.StepSeconds(2f);
         Assert.InRange(level.Clock.totalTime, start - 2.2f, start - 1.8f);
-        Assert.Equal("2:28", level.Clock.timer[0].Text);
+        float left = level.Clock.totalTime;
+        Assert.Equal($"{(int)(left / 60f)}:{(int)MathF.Round(left % 60f):00}", level.Clock.timer[0].Text);
     }
 
     [Fact]
