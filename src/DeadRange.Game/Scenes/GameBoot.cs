@@ -15,7 +15,7 @@ public static class GameBoot
         var missions = MissionCatalog.Load(content);
         runtime.Services.Set(missions);
         runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, adverts));
-        GameScenes.Register(runtime.Scenes);
+        GameScenes.Register(runtime.Scenes, content);
         if (mission is int n)
         {
             if (!missions.Contains(n))
