@@ -14,7 +14,7 @@ namespace DeadRange.Game.Scenes;
 //   Top level        "FPS Player" (tag "FPS Player"), "NPC Manager", "LevelController"
 //                    (ExtraWork + TimeScript), "MissionTarget" (the rules' Target), "AdsManager",
 //                    "LevelSound" (music source 0, interface source 1), "Mission1" … "MissionN"
-//                    (mission roots, hidden until the set-up shows one), "PlayerPositions"/
+//                    (mission roots, hidden until the set-up shows one), "AdOverlay" (advert card and banner), "PlayerPositions"/
 //                    "PlayerPosition1" … (spawn markers), "TouchControls" (the touch canvas).
 //   Heads-up         "Hud" (the play-mode panel) with "Hud/PauseButton", "Hud/VaultButton",
 //                    "Hud/MissionButton", "Hud/GrenadeButton" (+ "Hud/GrenadeButton/GrenadeCounter"),
@@ -68,6 +68,7 @@ public sealed class LevelScene : ISceneBuilder
 
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        AdOverlay.Create(scene);
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
