@@ -1,3 +1,4 @@
+using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game;
 using DeadRange.Game.Kit;
@@ -154,5 +155,50 @@ public class LevelSceneTests(ITestOutputHelper output)
         Scene old = level.Scene;
         Assert.True(level.Host.StepUntil(() => level.Host.Scene != old, 600), "the level never reloaded");
         Assert.Equal("Level", level.Host.Scene.Name);
+    }
+
+    [Fact]
+    public void ShootingAZombieThroughThePlayersInputCountsItOff()
+    {
+        var level = new LevelSceneFixture(1);
+        level.Click("InstructionPanel/OkButton");
+        level.Host.StepSeconds(1.5f);
+        FPSPlayer player = level.Player;
+        Assert.False(player.InputComponent!.AutomaticFiring);
+        TextWidget remaining = level.Scene.FindWithTag(Tags.TotalEnemies)!.GetComponent<TextWidget>()!;
+        int before = player.TotalEnemies;
+        CharacterDamage zombie = Zombies(level, includeInactive: false)[0];
+
+        // Scope in, hold the sights on the zombie's chest and pull the trigger.
+        level.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
+        bool dead = level.Host.StepUntil(() =>
+        {
+            AimAt(player, zombie.Transform.Position + new Vector3(0f, 1.2f, 0f));
+            bool steady = player.IronsightsComponent!.zoomAmount >= 0.99f;
+            level.Input.SetGamepadAxis(GamepadAxis.RightTrigger, steady ? 1f : 0f);
+            return zombie.hitPoints <= 0f;
+        }, 600);
+        level.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+        level.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
+
+        Assert.True(dead, "the zombie survived ten seconds under the sights");
+        Assert.Equal(before - 1, player.TotalEnemies);
+        Assert.Equal(1, player.KilledEnemies);
+        Assert.Equal(Numbers.ToText(before - 1), remaining.Text);
+        level.Host.Step();
+        Assert.True(level.Shown("Hud/ZombieDeadBanner"));
+    }
+
+    /// <summary>Turns the view straight at <paramref name="point"/>, as a steady hand on the mouse would.</summary>
+    private static void AimAt(FPSPlayer player, Vector3 point)
+    {
+        SmoothMouseLook look = player.MouseLookComponent!;
+        Vector3 to = point - player.mainCamTransform!.Position;
+        float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        float pitch = MathF.Asin(to.Y / to.Length()) * MathUtil.Rad2Deg;
+        float turns = MathF.Round((look.rotationX - yaw) / 360f) * 360f;
+        look.rotationX = look.currentX = yaw + turns;
+        look.rotationY = look.currentY = pitch;
+        look.recoilY = 0f;
     }
 }
