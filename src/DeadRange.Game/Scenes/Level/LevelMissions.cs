@@ -134,10 +134,16 @@ public sealed class LevelMissions
                         break;
                     case ZombieStart.Patrol:
                         full.petrolling = true;
-                        full.Waypoints = z.Waypoints.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray();
-                        full.Target = full.Waypoints[0];
                         break;
                 }
+                // A zombie far from the player starts patrolling on its own, so every one needs a
+                // round to walk: its route, or its own spot. A marked zombie never gives up its walk
+                // to the target for a patrol, however far away the player is.
+                full.Waypoints = z.Waypoints.Count > 0
+                    ? z.Waypoints.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray()
+                    : new[] { Marker(root, body.Name + "Home", z.Position) };
+                if (z.Start == ZombieStart.Patrol) full.Target = full.Waypoints[0];
+                if (z.Specific) full.FarDist = float.MaxValue;
                 break;
             case ZombieKind.Feeder:
                 body.AddComponent<Animator>().Controller = _zombieAnimation;
