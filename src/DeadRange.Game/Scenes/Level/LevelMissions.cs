@@ -119,6 +119,11 @@ public sealed class LevelMissions
                 full.LookAtTarget = _player.Transform;
                 full.NearAnim = z.Runner ? 5 : 2;
                 full.Target = goal;
+                // Any full zombie takes up a patrol once the player is far enough away (a chaser
+                // that lost the player, a feeder that woke), so each gets a route: its own, or
+                // the spot where it was placed.
+                IReadOnlyList<Vector3> route = z.Waypoints.Count > 0 ? z.Waypoints : new[] { z.Position };
+                full.Waypoints = route.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray();
                 switch (z.Start)
                 {
                     case ZombieStart.Idle:
@@ -134,7 +139,6 @@ public sealed class LevelMissions
                         break;
                     case ZombieStart.Patrol:
                         full.petrolling = true;
-                        full.Waypoints = z.Waypoints.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray();
                         full.Target = full.Waypoints[0];
                         break;
                 }
