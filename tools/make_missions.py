@@ -3,16 +3,16 @@ import json, math, random, re
 random.seed(7)
 areas = {"MainStreetMid":(0,62,4),"Crossroads":(0,0,5),"MainStreetSouth":(0,-32,4),"ShopsNorth":(-3,30,3),"FieldNear":(-10,-140,6),
 "FieldMiddle":(20,-175,6),"FieldFar":(12,-238,8),"FarmYard":(-52,-128,5),"ParkLawn":(-44,44,6),"ParkFarCorner":(-64,72,4),"Meadow":(-48,112,6),
-"CemeteryGraves":(62,42,4),"CemeteryGate":(66,10,3),"ChurchRoadEast":(40,0,4),"ChurchRoadWest":(-55,0,4),"FuelForecourt":(11,-65,3),
+"CemeteryGraves":(62,42,4),"CemeteryGate":(66,10,3),"ChurchRoadEast":(40,0,4),"ChurchRoadWest":(-55,0,4),"FuelForecourt":(14,-65,0.8),
 "WestWoods":(-118,30,6),"NorthWoods":(20,142,6)}
-spawns = {"MainStreetNorth":((0,0,118),180),"FieldEdge":((0,0,-97),180),"ParkGate":((-30,0,7),345),"CemeteryHill":((84,3,70),220),
+spawns = {"MainStreetNorth":((0,0,118),180),"FieldEdge":((0,0,-97),180),"ParkGate":((-30,0,7),345),"CemeteryHill":((82,3,66),220),
 "FuelStationRoof":((14,5.35,-65),200),"ChurchRoadWestEnd":((-92,0,0),90),"SouthCrossing":((0,0,-88),0)}
 patrols = {"MainStreetPatrol":[(-2,70),(2,40),(-2,14),(2,-14),(-2,-40)],"FieldPatrol":[(-30,-130),(30,-130),(30,-180),(-30,-180)],
 "CemeteryPatrol":[(50,20),(88,20),(88,56),(50,56)],"ParkPatrol":[(-28,20),(-68,20),(-68,74),(-28,74)],"WoodsPatrol":[(-125,-40),(-110,20),(-130,80)]}
 civroutes = {"WestSidewalk":[(-6.2,46),(-6.2,9),(-6.2,-9),(-6.2,-46)],"EastSidewalk":[(6.2,-46),(6.2,-9),(6.2,9),(6.2,46)],
 "ParkPath":[(-30,12),(-47.5,30),(-47.5,62),(-30,62)],"FarmTrack":[(1,-100),(1,-160),(-40,-160)]}
 loops = {"MainStreetRun":[(-2.5,110),(-2.5,-85),(2.5,-90),(2.5,110)],"ChurchRoadRun":[(-85,2.5),(85,2.5),(90,-2.5),(-85,-2.5)]}
-targets = {"FuelPumps":(12,-62),"ParkFountain":(-47.5,40),"CrossroadsCentre":(0,0),"FarmHouseDoor":(-64,-118),"CemeteryChapelGate":(66,13)}
+targets = {"FuelPumps":(10,-65),"ParkFountain":(-47.5,40),"CrossroadsCentre":(0,0),"FarmHouseDoor":(-64,-118),"CemeteryChapelGate":(66,13)}
 def pt(a, i, n):
     x,z,r = areas[a]
     ang = 2*math.pi*i/max(n,1) + random.uniform(-0.3,0.3)

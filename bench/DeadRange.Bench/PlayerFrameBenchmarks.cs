@@ -33,7 +33,7 @@ public class PlayerFrameBenchmarks
     [Benchmark]
     public void Frame() => _host.Runtime.Frame(1f / 60f);
 
-    private static void BuildLevel(Scene scene)
+    internal static void BuildLevel(Scene scene)
     {
         scene.CreateObject("Ground").AddComponent<GroundCollider>();
         PlayerRig rig = PlayerRigBuilder.Build(scene, Vector3.Zero);
@@ -153,7 +153,7 @@ public class PlayerFrameBenchmarks
         return o;
     });
 
-    private sealed class EmptyScene : ISceneBuilder
+    internal sealed class EmptyScene : ISceneBuilder
     {
         public string Name => "level";
 

@@ -75,13 +75,19 @@ public static class CommandLine
         Validators = { CheckDemo },
     };
 
+    private static readonly Option<string?> ScriptOption = new("--script")
+    {
+        Description = "Play the timed input steps in FILE, check its expectations, then quit (exit code 1 if one fails).",
+        HelpName = "FILE",
+        Validators = { CheckScriptPath },
+    };
+
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
     private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
         Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
     };
-
 
     private static RootCommand BuildRoot()
     {
@@ -90,6 +96,7 @@ public static class CommandLine
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
+                     ScriptOption,
                  })
             root.Options.Add(o);
         return root;
@@ -134,6 +141,7 @@ public static class CommandLine
             DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
             Autoplay = result.GetValue(AutoplayOption),
+            ScriptPath = result.GetValue(ScriptOption),
         };
 
         string? conflict = Conflict(options);
@@ -155,6 +163,9 @@ public static class CommandLine
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
         if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
         if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
+        if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
+        if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
+        if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
     }
 
@@ -177,6 +188,15 @@ public static class CommandLine
         }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
+    }
+
+    // Only that the file is there: its lines are checked when it is read, before anything runs.
+    private static void CheckScriptPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
+        else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
+        else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
     }
 
     private static void CheckDemo(OptionResult r)

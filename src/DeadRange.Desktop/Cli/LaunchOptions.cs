@@ -39,6 +39,10 @@ public sealed record LaunchOptions
     /// <summary>The town spawn to look from; null: the preview's own choice.</summary>
     public string? DemoView { get; init; }
 
+    /// <summary>A script of timed input steps to play instead of the player's mouse and keyboard;
+    /// the run ends with the script.</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
 

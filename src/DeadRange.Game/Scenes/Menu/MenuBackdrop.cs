@@ -129,7 +129,7 @@ internal static class MenuBackdrop
             for (int c = 0; c < model.Transform.ChildCount; c++) model.Transform.GetChild(c).LocalPosition -= centre;
             float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
             model.Transform.LocalScale = Vector3.One * (longest > 0f ? ShowcaseLength / longest : 1f);
-            model.Transform.Position = o + new Vector3(0f, 1.2f, 0f);
+            model.Transform.Position = o + new Vector3(0f, 1.05f, 0f);
             model.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
             model.AddComponent<WeaponsRotation>();
             model.SetActive(i == 0);

@@ -26,7 +26,8 @@ internal static class MenuMainPanels
         menu.MainPanel = p;
         UiBuilder ui = m.Ui;
 
-        ui.Panel(p, "Shade", MenuUi.At(UiRect.TopLeft, new Vector2(450f, 2000f)), LeftShade, outline: false, catchesPointer: false);
+        ui.Panel(p, "Shade", r => { r.AnchorMin = new Vector2(0f, 0f); r.AnchorMax = new Vector2(0f, 1f); r.Pivot = new Vector2(0f, 0.5f); r.SizeDelta = new Vector2(450f, 0f); },
+            LeftShade, outline: false, catchesPointer: false).CornerRadius = 0f;
         ui.Text(p, "Title", "DEAD RANGE", MenuUi.At(UiRect.TopLeft, new Vector2(520f, 76f), new Vector2(60f, 44f)),
             UiTheme.TitleSize * 1.15f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
         ui.Text(p, "Subtitle", "Twenty missions. One long night.", MenuUi.At(UiRect.TopLeft, new Vector2(520f, 30f), new Vector2(62f, 122f)),

@@ -31,9 +31,9 @@ internal static class MenuStorePanels
         menu.StorePanel = p;
 
         ui.Panel(p, "TopStrip", r => { r.AnchorMin = new Vector2(0f, 0f); r.AnchorMax = new Vector2(1f, 0f); r.Pivot = new Vector2(0.5f, 0f); r.SizeDelta = new Vector2(0f, 96f); },
-            Strip, outline: false, catchesPointer: false);
+            Strip, outline: false, catchesPointer: false).CornerRadius = 0f;
         ui.Panel(p, "BottomStrip", r => { r.AnchorMin = new Vector2(0f, 1f); r.AnchorMax = new Vector2(1f, 1f); r.Pivot = new Vector2(0.5f, 1f); r.SizeDelta = new Vector2(0f, 112f); },
-            Strip, outline: false, catchesPointer: false);
+            Strip, outline: false, catchesPointer: false).CornerRadius = 0f;
         m.Heading(p, "STORE");
         m.CoinsButton(p, () => menu.CoinsPanelFunc("StorePanel"), new Vector2(-MenuUi.Margin, 26f));
         m.Plain(p, "SettingsButton", "SETTINGS", MenuUi.At(UiRect.TopRight, new Vector2(150f, MenuUi.SmallButtonHeight), new Vector2(-262f, 26f)),
@@ -44,7 +44,7 @@ internal static class MenuStorePanels
         m.Plain(p, "NextButton", ">", MenuUi.At(UiRect.Left, arrow, new Vector2(2f * ViewCentreX - MenuUi.Margin - arrow.X, -20f)), () => menu.StoreBuyingFunc(1), UiTheme.TitleSize);
 
         // One lock icon per weapon, all in one place: the menu shows the one of the weapon on show.
-        SceneObject locks = ui.Group(p, "Locks", MenuUi.At(UiRect.TopLeft, new Vector2(200f, 110f), new Vector2(ViewCentreX - 100f, 446f)));
+        SceneObject locks = ui.Group(p, "Locks", MenuUi.At(UiRect.TopLeft, new Vector2(200f, 110f), new Vector2(ViewCentreX - 100f, 116f)));
         string[] names = PrefKeys.Weapons;
         var lockIcons = new SceneObject[names.Length];
         for (int i = 0; i < names.Length; i++)
@@ -158,9 +158,9 @@ internal static class MenuStorePanels
     public static void BuildUnEquiped(MenuUi m)
     {
         MainMenue menu = m.Menu;
-        SceneObject p = m.Dialog("UnEquipedPanel", "NOT OWNED YET", new Vector2(600f, 300f));
+        SceneObject p = m.Dialog("UnEquipedPanel", "NOT OWNED YET", new Vector2(660f, 300f));
         menu.UnEquipedPanel = p;
-        m.Ui.Text(p, "Message", "Buy this weapon in the store to equip it.", MenuUi.AtCentre(new Vector2(540f, 40f), new Vector2(0f, -14f)));
+        m.Ui.Text(p, "Message", "Buy this weapon in the store to equip it.", MenuUi.AtCentre(new Vector2(600f, 40f), new Vector2(0f, -14f)));
         var size = new Vector2(220f, MenuUi.ButtonHeight);
         m.Button(p, "StoreButton", "TO STORE", MenuUi.AtCentre(size, new Vector2(-125f, 84f)), menu.StoreUnEquipedPanelFunc, UiTheme.Accent);
         m.Plain(p, "BackButton", "BACK", MenuUi.AtCentre(size, new Vector2(125f, 84f)), () => menu.BackFunc("UnEquipedPanelBack"));
@@ -169,9 +169,9 @@ internal static class MenuStorePanels
     public static void BuildNotEnoughCoins(MenuUi m)
     {
         MainMenue menu = m.Menu;
-        SceneObject p = m.Dialog("DonotEnoughCoinsPanel", "NOT ENOUGH COINS", new Vector2(600f, 300f));
+        SceneObject p = m.Dialog("DonotEnoughCoinsPanel", "NOT ENOUGH COINS", new Vector2(660f, 300f));
         menu.DonotEnoughCoinsPanel = p;
-        m.Ui.Text(p, "Message", "Win missions or watch a video to earn more.", MenuUi.AtCentre(new Vector2(540f, 40f), new Vector2(0f, -14f)));
+        m.Ui.Text(p, "Message", "Win missions or watch a video to earn more.", MenuUi.AtCentre(new Vector2(600f, 40f), new Vector2(0f, -14f)));
         var size = new Vector2(220f, MenuUi.ButtonHeight);
         m.Button(p, "CoinsButton", "GET COINS", MenuUi.AtCentre(size, new Vector2(-125f, 84f)), () => menu.CoinsPanelFunc("DonotEnoughCoinsPanel"), UiTheme.Accent);
         m.Plain(p, "BackButton", "BACK", MenuUi.AtCentre(size, new Vector2(125f, 84f)), () => menu.BackFunc("DonotEnoughCoinsPanelBack"));

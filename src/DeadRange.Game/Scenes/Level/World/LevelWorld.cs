@@ -27,8 +27,8 @@ public static class LevelWorld
         ground.AddComponent(new GroundCollider { Width = size.X + 80f, Length = size.Y + 80f });
 
         SceneObject sunObj = scene.CreateObject("Directional Light");
-        // Mid-afternoon from the south-west, so the shop fronts on both sides catch some light.
-        sunObj.Transform.Rotation = MathUtil.Euler(48f, 28f, 0f);
+        // Low from the north-west: most spawns look south, so the faces they see catch the sun.
+        sunObj.Transform.Rotation = MathUtil.Euler(42f, 150f, 0f);
         sunObj.AddComponent(new DirectionalLight { Color = new Color(1f, 0.95f, 0.84f), Intensity = 1.05f });
 
         var daySky = new SkyMaterial("Day sky", SkyKind.Day);

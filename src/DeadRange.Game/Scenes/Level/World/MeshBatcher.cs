@@ -12,7 +12,16 @@ internal sealed class MeshBatcher
     private readonly Dictionary<(int X, int Z, Material Material), Batch> _batches = new();
     private readonly List<(int X, int Z, Material Material)> _order = new();
 
-    public MeshBatcher(float cellSize) => _cellSize = cellSize;
+    private readonly IReadOnlySet<Material> _underlays;
+
+    /// <param name="underlays">Materials of the ground (grass, earth, asphalt): drawn after
+    /// everything standing on them, so the depth test throws away the ground hidden behind
+    /// houses and kerbs before it is shaded, which is most of the cost on a software renderer.</param>
+    public MeshBatcher(float cellSize, IReadOnlySet<Material> underlays)
+    {
+        _cellSize = cellSize;
+        _underlays = underlays;
+    }
 
     public int TriangleCount { get; private set; }
 
@@ -49,11 +58,12 @@ internal sealed class MeshBatcher
         TriangleCount += mesh.TriangleCount;
     }
 
-    /// <summary>Makes one renderer per batch under <paramref name="parent"/>, in the order the
-    /// batches were first used (so two builds give the same scene), and empties the batcher.</summary>
+    /// <summary>Makes one renderer per batch under <paramref name="parent"/>, the ground last and
+    /// otherwise in the order the batches were first used (so two builds give the same scene),
+    /// and empties the batcher.</summary>
     public void Flush(Scene scene, Transform parent, string name)
     {
-        foreach (var key in _order)
+        foreach (var key in _order.Where(k => !_underlays.Contains(k.Material)).Concat(_order.Where(k => _underlays.Contains(k.Material))))
         {
             Batch b = _batches[key];
             var mesh = new Mesh($"{name} {key.X},{key.Z} {key.Material.Name}", b.Positions.ToArray(), b.Normals.ToArray(),

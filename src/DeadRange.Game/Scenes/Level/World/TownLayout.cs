@@ -44,8 +44,9 @@ internal static class TownLayout
     {
         Material grass = WorldMaterials.With(SurfaceTextures.Grass);
         Material dirt = WorldMaterials.With(SurfaceTextures.Dirt);
-        const float cell = 48f;
-        Vector2 min = TownMap.PlayableMin - new Vector2(40f), max = TownMap.PlayableMax + new Vector2(40f);
+        // Sheets line up with the batch squares, so each square's grass is one draw.
+        const float cell = WorldBuilder.BatchCell;
+        Vector2 min = Snap(TownMap.PlayableMin - new Vector2(40f), cell), max = TownMap.PlayableMax + new Vector2(40f);
         int seed = 1;
         for (float x = min.X; x < max.X; x += cell)
         for (float z = min.Y; z < max.Y; z += cell)
@@ -66,6 +67,8 @@ internal static class TownLayout
     }
 
     private static Vector3 XZ(this Vector3 v) => new(v.X, 0f, v.Y);
+
+    private static Vector2 Snap(Vector2 v, float cell) => new(MathF.Floor(v.X / cell) * cell, MathF.Floor(v.Y / cell) * cell);
 
     private static void Strip(WorldBuilder w, Material m, Vector2 min, Vector2 max, int seed) =>
         w.Mesh(WorldShapes.Sheet("Path", min, max, PathY, new Color(0.85f, 0.82f, 0.78f), new Color(1f, 0.96f, 0.9f), seed, 6f), m,
@@ -135,9 +138,6 @@ internal static class TownLayout
         for (float x = 30f; x <= 86f; x += HouseSpacing) House(w, P(x, -15f), 0f, v++);
         House(w, P(28f, 15f), 180f, v++);
         House(w, P(-86f, 15f), 180f, v++);
-        // Back fences along the Church Road gardens.
-        for (float x = -95f; x <= -23f; x += WorldPieces.FenceLength) w.Piece(WorldPieces.Fence, P(x, -24f), 0f, 1);
-        for (float x = 23f; x <= 95f; x += WorldPieces.FenceLength) w.Piece(WorldPieces.Fence, P(x, -24f), 0f, 1);
     }
 
     private static void House(WorldBuilder w, Vector3 at, float yaw, int variant)
@@ -160,10 +160,9 @@ internal static class TownLayout
 
     private static void Park(WorldBuilder w)
     {
-        // Railings on the Church Road side with a gate on the path, a hedge of trees on the west.
+        // Railings on the Church Road side with a gate on the path; a line of trees on the west.
         for (float x = -74.5f; x <= -20f; x += WorldPieces.FenceLength)
             if (x < -34f || x > -26f) w.Piece(WorldPieces.Fence, P(x, 10f), 0f, 0);
-        for (float z = 11.5f; z <= 80f; z += WorldPieces.FenceLength) w.Piece(WorldPieces.Fence, P(-76f, z), 90f, 0);
 
         w.Mesh(WorldShapes.Fountain(FountainCentre), WorldMaterials.Painted, FountainCentre);
         w.Solid("Fountain", Bounds.FromCenterSize(FountainCentre + new Vector3(0, 0.3f, 0), new Vector3(4.4f, 0.6f, 4.4f)));
@@ -208,7 +207,7 @@ internal static class TownLayout
             if (rng.Value < 0.2f) continue;
             w.Piece(WorldPieces.Gravestone, P(x + rng.Range(-0.4f, 0.4f), z), 180f + rng.Range(-6f, 6f), rng.Range(0, 4));
         }
-        foreach (var at in new[] { P(44f, 74f), P(92f, 20f), P(46f, 20f) }) w.Piece(WorldPieces.Tree, at, at.X, 2 + 4 * (int)(at.Z / 10f));
+        foreach (var at in new[] { P(44f, 74f), P(92f, 24f), P(42.5f, 30f) }) w.Piece(WorldPieces.Tree, at, at.X, 2 + 4 * (int)(at.Z / 10f));
 
         // The knoll: drawn as a smooth mound, stood on as a stack of shallow terraces.
         const float baseR = 8.5f, topR = 3.6f;
@@ -261,9 +260,9 @@ internal static class TownLayout
         }
         for (float z = -84f; z <= 108f; z += 24f)
         {
-            if (MathF.Abs(z) < 10f) continue;
-            Light(P(-7.2f, z), 90f);
-            Light(P(7.2f, z + 12f), -90f);
+            // None in the crossing itself, where Church Road's own lights stand.
+            if (MathF.Abs(z) >= 10f) Light(P(-7.2f, z), 90f);
+            if (MathF.Abs(z + 12f) >= 10f) Light(P(7.2f, z + 12f), -90f);
         }
         for (float x = 20f; x <= 92f; x += 24f)
         {
@@ -308,11 +307,11 @@ internal static class TownLayout
 
     private static void ParkedCars(WorldBuilder w)
     {
-        // Parked against the kerbs, never in the middle of the lanes the spawns look down.
+        // Parked tight against the kerbs, clear of the lanes the traffic drives and the spawns look down.
         var cars = new (Vector3 At, float Yaw)[]
         {
-            (P(3.7f, 30f), 0f), (P(3.7f, 68f), 0f), (P(3.7f, -22f), 0f), (P(-3.7f, 50f), 180f), (P(-3.7f, -46f), 180f),
-            (P(-3.7f, 96f), 180f), (P(-40f, 3.7f), 90f), (P(26f, -3.7f), -90f), (P(74f, -3.7f), -90f), (P(11.5f, -58f), 0f),
+            (P(3.6f, 30f), 0f), (P(3.6f, 68f), 0f), (P(3.6f, -22f), 0f), (P(-3.6f, 50f), 180f), (P(-3.6f, -46f), 180f),
+            (P(-3.6f, 96f), 180f), (P(-40f, 3.6f), 90f), (P(26f, -3.6f), -90f), (P(74f, -3.6f), -90f), (P(11.5f, -58f), 0f),
         };
         for (int i = 0; i < cars.Length; i++)
         {
@@ -328,14 +327,14 @@ internal static class TownLayout
     {
         var rng = new GameRandom(2024);
         Vector2 min = TownMap.PlayableMin, max = TownMap.PlayableMax;
-        const float spacing = 11f;
+        const float spacing = 14f;
         for (float x = min.X + 4f; x <= max.X - 4f; x += spacing)
         for (float z = min.Y + 4f; z <= max.Y - 4f; z += spacing)
         {
             var at = new Vector2(x + rng.Range(-3.5f, 3.5f), z + rng.Range(-3.5f, 3.5f));
             float chance = rng.Value;
             int variant = rng.Range(0, 24);
-            if (!IsWoodland(at) || chance < 0.3f) continue;
+            if (!IsWoodland(at) || chance < 0.35f) continue;
             if (NearAnyArea(at, 5f)) continue;
             w.Piece(WorldPieces.Tree, P(at.X, at.Y), rng.Range(0f, 360f), variant);
         }

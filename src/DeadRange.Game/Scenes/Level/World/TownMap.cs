@@ -34,7 +34,7 @@ public static class TownMap
         new("CemeteryGate", P(66f, 10f), 3f),
         new("ChurchRoadEast", P(40f, 0f), 4f),
         new("ChurchRoadWest", P(-55f, 0f), 4f),
-        new("FuelForecourt", P(11f, -65f), 3f),
+        new("FuelForecourt", P(14f, -65f), 0.8f),
         new("WestWoods", P(-118f, 30f), 6f),
         new("NorthWoods", P(20f, 142f), 6f),
     };
@@ -44,10 +44,10 @@ public static class TownMap
         new("MainStreetNorth", P(0f, 118f), 180f, new[] { "MainStreetMid", "Crossroads", "MainStreetSouth" }),
         new("FieldEdge", P(0f, -97f), 180f, new[] { "FieldNear", "FieldMiddle", "FieldFar", "FarmYard" }),
         new("ParkGate", P(-30f, 7f), 345f, new[] { "ParkLawn", "ParkFarCorner", "Meadow" }),
-        new("CemeteryHill", new Vector3(84f, KnollTop, 70f), 220f, new[] { "CemeteryGraves", "CemeteryGate", "ChurchRoadEast" }),
+        new("CemeteryHill", new Vector3(82f, KnollTop, 66f), 220f, new[] { "CemeteryGraves", "CemeteryGate", "ChurchRoadEast" }),
         new("FuelStationRoof", new Vector3(14f, CanopyTop, -65f), 200f, new[] { "FieldNear", "FieldMiddle", "MainStreetSouth" }),
         new("ChurchRoadWestEnd", P(-92f, 0f), 90f, new[] { "ChurchRoadWest", "Crossroads", "ChurchRoadEast" }),
-        new("SouthCrossing", P(0f, -88f), 0f, new[] { "MainStreetSouth", "Crossroads", "FuelForecourt" }),
+        new("SouthCrossing", P(0f, -88f), 0f, new[] { "MainStreetSouth", "Crossroads" }),
     };
 
     /// <summary>Top of the fuel station canopy and of the cemetery knoll, where two spawns stand.</summary>
@@ -59,29 +59,29 @@ public static class TownMap
     {
         new("MainStreetPatrol", new[] { P(-2f, 70f), P(2f, 40f), P(-2f, 14f), P(2f, -14f), P(-2f, -40f) }, false),
         new("FieldPatrol", new[] { P(-30f, -130f), P(30f, -130f), P(30f, -180f), P(-30f, -180f) }, true),
-        new("CemeteryPatrol", new[] { P(50f, 20f), P(88f, 20f), P(88f, 56f), P(50f, 56f) }, true),
-        new("ParkPatrol", new[] { P(-28f, 20f), P(-68f, 20f), P(-68f, 74f), P(-28f, 74f) }, true),
+        new("CemeteryPatrol", new[] { P(44f, 19f), P(66f, 19f), P(66f, 56f), P(66f, 19f), P(88f, 19f) }, false),
+        new("ParkPatrol", new[] { P(-27f, 14f), P(-27f, 66f), P(-66f, 66f), P(-66f, 14f) }, true),
         new("WoodsPatrol", new[] { P(-125f, -40f), P(-110f, 20f), P(-130f, 80f) }, false),
     };
 
     public static readonly IReadOnlyList<TownRoute> CivilianRoutes = new TownRoute[]
     {
-        new("WestSidewalk", new[] { P(-6.2f, 46f), P(-6.2f, 9f), P(-6.2f, -9f), P(-6.2f, -46f) }, false),
-        new("EastSidewalk", new[] { P(6.2f, -46f), P(6.2f, -9f), P(6.2f, 9f), P(6.2f, 46f) }, false),
+        new("WestSidewalk", new[] { P(-5.6f, 46f), P(-5.6f, 9f), P(-5.6f, -9f), P(-5.6f, -46f) }, false),
+        new("EastSidewalk", new[] { P(5.6f, -46f), P(5.6f, -9f), P(5.6f, 9f), P(5.6f, 46f) }, false),
         new("ParkPath", new[] { P(-30f, 12f), P(-47.5f, 30f), P(-47.5f, 62f), P(-30f, 62f) }, true),
         new("FarmTrack", new[] { P(1f, -100f), P(1f, -160f), P(-40f, -160f) }, false),
     };
 
     public static readonly IReadOnlyList<TownRoute> VehicleLoops = new TownRoute[]
     {
-        new("MainStreetRun", new[] { P(-2.5f, 110f), P(-2.5f, -85f), P(2.5f, -90f), P(2.5f, 110f) }, true),
-        new("ChurchRoadRun", new[] { P(-85f, 2.5f), P(85f, 2.5f), P(90f, -2.5f), P(-85f, -2.5f) }, true),
+        new("MainStreetRun", new[] { P(-1.6f, 110f), P(-1.6f, -85f), P(1.6f, -90f), P(1.6f, 110f) }, true),
+        new("ChurchRoadRun", new[] { P(-85f, 1.6f), P(85f, 1.6f), P(90f, -1.6f), P(-85f, -1.6f) }, true),
     };
 
     /// <summary>Places a marked zombie must not reach.</summary>
     public static readonly IReadOnlyList<TownSpot> Targets = new TownSpot[]
     {
-        new("FuelPumps", P(12f, -62f)),
+        new("FuelPumps", P(10f, -65f)),
         new("ParkFountain", P(-47.5f, 40f)),
         new("CrossroadsCentre", P(0f, 0f)),
         new("FarmHouseDoor", P(-64f, -118f)),

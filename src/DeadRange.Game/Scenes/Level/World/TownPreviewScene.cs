@@ -31,7 +31,7 @@ public sealed class TownPreviewScene : ISceneBuilder
         SceneObject eye = scene.CreateObject("Main Camera");
         eye.Tag = Camera.MainCameraTag;
         Camera camera = eye.AddComponent<Camera>();
-        camera.Far = 600f;
+        camera.Far = 400f;
         TownPreviewCamera viewer = eye.AddComponent<TownPreviewCamera>();
         viewer.Camera = camera;
         viewer.Jump(TownMap.Spawn(_view));

@@ -10,13 +10,18 @@ namespace DeadRange.Game.Scenes.Level.World;
 internal sealed class WorldBuilder
 {
     /// <summary>Square of ground whose static geometry becomes one draw per material.</summary>
-    private const float BatchCell = 48f;
+    public const float BatchCell = 64f;
 
     public delegate SceneObject PieceMaker(Scene scene, Vector3 position, float yaw, int variant);
 
-    private readonly MeshBatcher _static = new(BatchCell);
-    private readonly MeshBatcher _day = new(BatchCell);
-    private readonly MeshBatcher _night = new(BatchCell);
+    private static readonly HashSet<Material> Underlays = new()
+    {
+        WorldMaterials.With(SurfaceTextures.Grass), WorldMaterials.With(SurfaceTextures.Dirt), WorldMaterials.With(SurfaceTextures.Asphalt),
+    };
+
+    private readonly MeshBatcher _static = new(BatchCell, Underlays);
+    private readonly MeshBatcher _day = new(BatchCell, Underlays);
+    private readonly MeshBatcher _night = new(BatchCell, Underlays);
 
     // A street lamp by day: the same lens, dull glass instead of a glow.
     private static readonly Material LampOff = new("Lamp off", new Color(0.78f, 0.78f, 0.74f)) { Specular = 0.8f };
