@@ -219,7 +219,7 @@ public sealed class LevelScene : ISceneBuilder
             WeaponBehavior w = rig.Slots[i];
             SceneObject model = WeaponModels.Build(scene, w.SceneObject.Name);
             model.Transform.SetParent(w.SceneObject.Transform, keepWorld: false);
-            model.Transform.LocalPosition = w.throwsGrenade ? new Vector3(0.2f, -0.2f, 0.4f) : new Vector3(0.17f, -0.19f, 0.34f);
+            model.Transform.LocalPosition = w.throwsGrenade ? new Vector3(0.2f, -0.22f, 0.4f) : new Vector3(0.2f, -0.24f, 0.3f);
             w.fireSnd = sounds[SoundNames.Weapons[i]];
             w.reloadSnd = sounds[SoundNames.Reload];
             w.reloadLastSnd = sounds[SoundNames.Reload];

@@ -119,6 +119,11 @@ public sealed class LevelMissions
                 full.LookAtTarget = _player.Transform;
                 full.NearAnim = z.Runner ? 5 : 2;
                 full.Target = goal;
+                // Any full zombie takes up a patrol once the player is far enough away (a chaser
+                // that lost the player, a feeder that woke), so each gets a route: its own, or
+                // the spot where it was placed.
+                IReadOnlyList<Vector3> route = z.Waypoints.Count > 0 ? z.Waypoints : new[] { z.Position };
+                full.Waypoints = route.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray();
                 switch (z.Start)
                 {
                     case ZombieStart.Idle:
@@ -134,15 +139,11 @@ public sealed class LevelMissions
                         break;
                     case ZombieStart.Patrol:
                         full.petrolling = true;
+                        full.Target = full.Waypoints[0];
                         break;
                 }
-                // A zombie far from the player starts patrolling on its own, so every one needs a
-                // round to walk: its route, or its own spot. A marked zombie never gives up its walk
-                // to the target for a patrol, however far away the player is.
-                full.Waypoints = z.Waypoints.Count > 0
-                    ? z.Waypoints.Select((at, i) => Marker(root, body.Name + "Waypoint" + Numbers.ToText(i), at)).ToArray()
-                    : new[] { Marker(root, body.Name + "Home", z.Position) };
-                if (z.Start == ZombieStart.Patrol) full.Target = full.Waypoints[0];
+                // A marked zombie never gives up its walk to the target for a patrol, however far
+                // away the player is.
                 if (z.Specific) full.FarDist = float.MaxValue;
                 break;
             case ZombieKind.Feeder:

@@ -82,6 +82,25 @@ public class LevelSceneTests(ITestOutputHelper output)
         Assert.NotNull(level.Scene.Find(Tags.NpcManager)!.GetComponent<NPCRegistry>());
     }
 
+    /// <summary>Every full zombie of the campaign may fall back to patrolling when the player
+    /// moves away, so each needs a route, a target and the player whatever it starts doing.</summary>
+    [Fact]
+    public void EveryFullZombieOfEveryMissionCanPatrolChaseAndBite()
+    {
+        var level = new LevelSceneFixture(1);
+        var zombies = new List<ZombieController>();
+        level.Scene.FindComponents(zombies, includeInactive: true);
+        Assert.Equal(level.Catalog.Missions.Sum(m => m.Zombies.Count(z => z.Kind == DeadRange.Game.Content.ZombieKind.Full)), zombies.Count);
+        Assert.All(zombies, z =>
+        {
+            Assert.NotEmpty(z.Waypoints);
+            Assert.All(z.Waypoints, Assert.NotNull);
+            Assert.NotNull(z.Target);
+            Assert.Same(level.Player.SceneObject, z.FpsPlayerObj);
+            Assert.NotNull(z.GetComponent<CharacterDamage>());
+        });
+    }
+
     private static List<CharacterDamage> Zombies(LevelSceneFixture level, bool includeInactive)
     {
         var list = new List<CharacterDamage>();
