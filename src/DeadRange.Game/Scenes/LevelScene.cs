@@ -69,6 +69,7 @@ public sealed class LevelScene : ISceneBuilder
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
+        scene.CreateObject("CursorCapture").AddComponent<Level.CursorCapture>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
