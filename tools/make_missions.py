@@ -66,8 +66,8 @@ mission("FieldEdge",150,4,60,170,"Farm hands are still working the field at nigh
         zs("FieldNear",2,"idle")+zs("FieldMiddle",2,"feeding"), civilians=worker("FarmYard",2))
 mission("SouthCrossing",150,4,70,180,"Zombies patrol the main street while people walk the sidewalks. If the zombies get near you, the people run: mind your line of fire.",
         patrol("MainStreetPatrol",2)+zs("MainStreetSouth",2,"idle"), civilians=civ("WestSidewalk")+civ("EastSidewalk"))
-mission("CemeteryHill",160,5,60,200,"Grave diggers are at work by the chapel. Clear the cemetery from the hill without hitting them.",
-        zs("CemeteryGraves",2,"feeding")+zs("CemeteryGate",1,"idle")+patrol("CemeteryPatrol",2), civilians=worker("CemeteryGraves",2))
+mission("CemeteryHill",160,5,60,200,"Two road menders are at work on Church Road below the cemetery. Clear the cemetery from the hill without hitting them.",
+        zs("CemeteryGraves",2,"feeding")+zs("CemeteryGate",1,"idle")+patrol("CemeteryPatrol",2), civilians=worker("ChurchRoadEast",2))
 mission("FieldEdge",180,5,100,220,"A pack is feeding in the open field. The target range is 100 metres: the far ones are worth the wait.",
         zs("FieldMiddle",3,"feeding")+zs("FieldFar",2,"idle")+[{"kind":"feeder","start":"feeding","position":pt("FarmYard",0,1)}],
         barrels=["FieldMiddle"])

@@ -39,6 +39,8 @@ public static class AutoplayRun
         int kills = player?.KilledEnemies ?? 0;
         int coins = (player?.PlayerCoins ?? coinsAtStart) - coinsAtStart;
         string seconds = (host.Time.Now - startedAt).ToString("0.##", CultureInfo.InvariantCulture);
+        if (bot.Outcome == AutoplayOutcome.GameOver)
+            Console.Error.WriteLine(player is not null && player.hitPoints < 1f ? "autoplay: the player died" : "autoplay: the mission was failed (a civilian was shot or a marked zombie got through)");
         output.WriteLine($"{{\"mission\":{mission},\"outcome\":\"{outcome}\",\"kills\":{kills},\"coinsEarned\":{coins},\"gameSeconds\":{seconds},\"frames\":{frames}}}");
         host.Runtime.Store.Save();
         return 0;

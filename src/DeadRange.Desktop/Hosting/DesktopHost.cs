@@ -176,6 +176,7 @@ public sealed class DesktopHost
     private void UpdateCursor(Runtime runtime, bool focused)
     {
         bool want = runtime.Input.CursorLocked && runtime.Time.TimeScale > 0f && focused;
+        runtime.Input.CursorCaptured = want;
         if (want == _cursorCaptured) return;
         _cursorCaptured = want;
         if (want) Raylib.DisableCursor();

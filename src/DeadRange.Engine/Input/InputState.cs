@@ -31,6 +31,10 @@ public sealed class InputState
     /// <summary>Set by the game while the player looks around with the mouse: the host hides and
     /// holds the cursor (and lets it go whenever play stands still, so panels can be clicked).</summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>Set by the host: the cursor really is captured this frame. A captured cursor has
+    /// no place on the screen, so the UI leaves the mouse to the game (clicks are shots).</summary>
+    public bool CursorCaptured { get; set; }
     public bool GamepadConnected { get; set; }
     public IReadOnlyList<Touch> Touches => _touches;
 

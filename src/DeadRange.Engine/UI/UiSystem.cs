@@ -134,12 +134,21 @@ public sealed class UiSystem
         InputState input = _scene.Runtime.Input;
         Vector2 window = input.ScreenSize;
 
-        Vector2 mouse = Canvas.WindowToCanvas(input.MousePosition, window);
-        Widget? mouseHit = HitTest(mouse);
-        bool over = mouseHit is not null;
-        SetHovered(ControlOf(mouseHit));
-        Handle(Pointer(UiPointer.MouseId), mouse, mouseHit,
-            input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
+        bool over = false;
+        if (input.CursorCaptured)
+        {
+            SetHovered(null);
+            Drop(Pointer(UiPointer.MouseId));
+        }
+        else
+        {
+            Vector2 mouse = Canvas.WindowToCanvas(input.MousePosition, window);
+            Widget? mouseHit = HitTest(mouse);
+            over = mouseHit is not null;
+            SetHovered(ControlOf(mouseHit));
+            Handle(Pointer(UiPointer.MouseId), mouse, mouseHit,
+                input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
+        }
 
         IReadOnlyList<Touch> touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)

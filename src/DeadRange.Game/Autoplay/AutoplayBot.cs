@@ -104,7 +104,8 @@ public sealed class AutoplayBot
 
         if (distance > ZoomFrom) input.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
         bool onTarget = MathF.Abs(yawErr) < FireCone && MathF.Abs(pitchErr) < FireCone;
-        if (onTarget && ClearShot(scene, eyePos, eye.Forward, distance)) input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        if (onTarget && ClearShot(scene, eyePos, eye.Forward, distance) && !CivilianNearLine(eyePos, eye.Forward, distance))
+            input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
 
         if (NearestThreat(eyePos) < ThreatRange) input.SetKey(Key.S, true);
         if (CountWithin(eyePos, 8f) >= 3) input.SetKey(Key.G, !input.GetKey(Key.G));
@@ -157,6 +158,22 @@ public sealed class AutoplayBot
         if (!scene.Physics.Raycast(eye, forward, out RaycastHit hit, distance + 5f)) return false;
         if (hit.SceneObject.CompareTag(Tags.Civillian) || hit.Transform.Root.SceneObject.CompareTag(Tags.Civillian)) return false;
         return hit.SceneObject.GetComponentInParent<CharacterDamage>() is not null;
+    }
+
+    /// <summary>A careful player holds fire while a civilian is anywhere near the line of the
+    /// shot, in front of the target or just behind it: a stray round fails the mission.</summary>
+    private bool CivilianNearLine(Vector3 eye, Vector3 forward, float targetDistance)
+    {
+        foreach (SceneObject c in _civilians)
+        {
+            if (c.IsDestroyed || !c.ActiveInHierarchy) continue;
+            Vector3 to = c.Transform.Position + new Vector3(0, 1.1f, 0) - eye;
+            float along = Vector3.Dot(to, forward);
+            if (along <= 0f || along > targetDistance + 6f) continue;
+            float off = (to - forward * along).Length();
+            if (off < 1.2f + along * 0.05f) return true;
+        }
+        return false;
     }
 
     private static Vector3 AimPoint(CharacterDamage e)

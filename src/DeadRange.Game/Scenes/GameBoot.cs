@@ -1,6 +1,7 @@
 using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Scenes.Level;
 
 namespace DeadRange.Game.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameBoot
         // stops start-up even when the game starts straight in a mission, not on the way home.
         _ = WeaponCatalog.Load(content);
         _ = LinkSettings.Load(content);
+        LevelSounds.Prepare(runtime);
         GameScenes.Register(runtime.Scenes, content);
         if (mission is int n)
         {

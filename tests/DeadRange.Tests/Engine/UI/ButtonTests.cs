@@ -22,6 +22,24 @@ public class ButtonTests
         Assert.Equal(new[] { "Over", "Under", "Popup" }, clicks);
     }
 
+    [Fact]
+    public void ACapturedCursorLeavesTheMouseToTheGameButTouchesStillWork()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.CountingButton("Fire", 100, 100, 200, 100, clicks);
+        ui.Input.CursorCaptured = true;
+        ui.Tap(new Vector2(200, 150));
+        Assert.Empty(clicks);
+        Assert.False(ui.Ui.PointerOverUi);
+
+        ui.Input.SetTouches(new[] { new Touch(7, new Vector2(200, 150), TouchPhase.Began) });
+        ui.Host.Step();
+        ui.Input.SetTouches(new[] { new Touch(7, new Vector2(200, 150), TouchPhase.Ended) });
+        ui.Host.Step();
+        Assert.Equal(new[] { "Fire" }, clicks);
+    }
+
     public static TheoryData<string> WaysToHide => new() { "panel hidden", "button object inactive", "button disabled", "not interactable" };
 
     [Theory]
