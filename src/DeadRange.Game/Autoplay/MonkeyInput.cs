@@ -8,16 +8,18 @@ namespace DeadRange.Game.Autoplay;
 /// held and tapped keys (the back key more often than most), stick and trigger deflections, the
 /// on-screen fire and grenade buttons, mouse look and the wheel. The same seed writes the same
 /// input frame for frame, so a run that breaks the game can be replayed exactly. It only writes
-/// input; scene changes are the caller's business (<see cref="MonkeyRun"/>).</summary>
+/// input; scene changes are the caller's business (<see cref="MonkeyRun"/>). Most of its clicks and
+/// half its new fingers land on a control that is on screen, so it gets past panels a random point seldom
+/// hits.</summary>
 public sealed class MonkeyInput
 {
     private const int MaxFingers = 3;
 
-    // Keys the game reads, with the back key and the fire/aim/grenade family listed twice so the
-    // monkey spends more of its time where panels open and close.
+    // Keys the game reads, the grenade key twice. The back key is there once: every press stops
+    // play behind a panel, and a monkey that spends its life paused tests little.
     private static readonly Key[] Keys =
     {
-        Key.Escape, Key.Escape, Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right,
+        Key.Escape, Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right,
         Key.E, Key.R, Key.G, Key.G, Key.Space, Key.C, Key.Z, Key.Q, Key.B, Key.V, Key.Tab, Key.P, Key.F10,
         Key.LeftShift, Key.Enter, Key.F11, Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5,
         Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.N, Key.M,
@@ -33,7 +35,13 @@ public sealed class MonkeyInput
         TouchControls.MoveX, TouchControls.MoveY, TouchControls.LookX, TouchControls.LookY,
     };
 
+    /// <summary>How often the list of controls on screen is taken afresh.</summary>
+    private const int ControlsRefreshFrames = 20;
+
     private readonly Random _random;
+    private readonly List<Selectable> _controls = new();
+    private Scene? _controlsScene;
+    private int _controlsAge;
     private readonly Touch[] _fingers = new Touch[MaxFingers];
     private readonly bool[] _fingerDown = new bool[MaxFingers];
     private readonly Touch[] _touchScratch = new Touch[MaxFingers];
@@ -57,9 +65,10 @@ public sealed class MonkeyInput
     {
         InputState input = runtime.Input;
         Vector2 screen = input.ScreenSize;
+        RefreshControls(runtime.Scene);
 
         MoveMouse(input, screen);
-        PressMouse(input);
+        PressMouse(input, screen);
         Fingers(input, screen);
         HoldKeys(input);
         HoldButtons(input);
@@ -93,7 +102,7 @@ public sealed class MonkeyInput
         }
     }
 
-    private void PressMouse(InputState input)
+    private void PressMouse(InputState input, Vector2 screen)
     {
         if (_mouseHeldFor > 0)
         {
@@ -101,6 +110,13 @@ public sealed class MonkeyInput
         }
         else if (Chance(0.08))
         {
+            // Most clicks land on a control that is on screen, or the monkey would spend its
+            // life on the first panel; the rest go anywhere.
+            if (Chance(0.7) && OnSomeControl(screen) is Vector2 at)
+            {
+                input.MouseDelta = at - input.MousePosition;
+                input.MousePosition = at;
+            }
             input.SetMouseButton(0, true);
             // Mostly one-frame clicks, sometimes a long press or a drag.
             _mouseHeldFor = Chance(0.7) ? 1 : _random.Next(2, 90);
@@ -143,7 +159,9 @@ public sealed class MonkeyInput
             }
             else if (Chance(0.02))
             {
-                var at = new Vector2(Between(0f, 1f) * screen.X, Between(0f, 1f) * screen.Y);
+                // Fingers go to controls too: a held cursor leaves clicks to the gun, not the buttons.
+                Vector2 at = Chance(0.5) && OnSomeControl(screen) is Vector2 on ? on
+                    : new Vector2(Between(0f, 1f) * screen.X, Between(0f, 1f) * screen.Y);
                 _fingers[f] = new Touch(_nextFingerId++, at, TouchPhase.Began);
                 _fingerDown[f] = true;
                 _touchScratch[count++] = _fingers[f];
@@ -196,6 +214,32 @@ public sealed class MonkeyInput
             input.SetGamepadButton(button, !input.GetGamepadButton(button));
         }
         if (Chance(0.002)) input.GamepadConnected = !input.GamepadConnected;
+    }
+
+    private void RefreshControls(Scene scene)
+    {
+        if (ReferenceEquals(scene, _controlsScene) && ++_controlsAge < ControlsRefreshFrames) return;
+        _controlsScene = scene;
+        _controlsAge = 0;
+        _controls.Clear();
+        scene.FindComponents(_controls);
+    }
+
+    /// <summary>The middle of a random control that can take a press now and is not covered by
+    /// another widget (a panel over the controls of play), in window pixels.</summary>
+    private Vector2? OnSomeControl(Vector2 screen)
+    {
+        if (_controls.Count == 0 || _controlsScene is not Scene scene) return null;
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            Selectable control = _controls[_random.Next(_controls.Count)];
+            if (control.IsDestroyed || !control.CanReceive || control.GetComponent<UiRect>() is not UiRect rect) continue;
+            Vector2 centre = rect.CanvasRect.Center;
+            Widget? top = scene.Ui.HitTest(centre);
+            if (top is not null && top.SceneObject != control.SceneObject && !top.Transform.IsChildOf(control.Transform)) continue;
+            return Canvas.CanvasToWindow(centre, screen);
+        }
+        return null;
     }
 
     private bool Chance(double p) => _random.NextDouble() < p;

@@ -28,6 +28,7 @@ public sealed class MonkeyRun
     private readonly Random _chaos;
     private readonly List<Scene> _switchedOut = new();
     private int _switches;
+    private int _framesInPlay;
     private int _followUpSwitchIn = -1;
     private Scene? _current;
     private FPSPlayer? _player;
@@ -84,7 +85,7 @@ public sealed class MonkeyRun
         failure ??= Reopen(store);
         if (failure is not null) store.Dispose();
         GameStatics.Reset();
-        return new MonkeyReport(_seed, framesRun, _switches, failure);
+        return new MonkeyReport(_seed, framesRun, _switches, _framesInPlay, failure);
     }
 
     private void OnSceneChanged(Scene scene)
@@ -126,6 +127,7 @@ public sealed class MonkeyRun
             _player = scene.FindComponent<FPSPlayer>();
         }
         float scale = runtime.Time.TimeScale;
+        if (scene.BuildIndex == SceneNumbers.Level && scale > 0f) _framesInPlay++;
         bool bulletTime = _player is { IsDestroyed: false, bulletTimeActive: true };
         if (!bulletTime && !(scale >= 0f && scale <= 1f))
             return $"time scale {scale} at frame {runtime.Time.FrameCount} in '{scene.Name}' with no bullet time running";
