@@ -185,6 +185,8 @@ public sealed class LevelScene : ISceneBuilder
         p.TargetRange = missions.TargetRange;
         p.coinsOnMissionComp = ExtraWork.MissionEntry(missions.CompletionCoins, MainMenue.LevelNo);
         rig.Weapons.GrenadeCounterText = hud.GrenadeCounter;
+        // The grenade and the bow show this button when they come up; without it their first draw throws.
+        rig.Input.FireButton = hud.FireButton;
 
         p.healthGuiObj = LevelTemplates.Health;
         p.hungerGuiObj = LevelTemplates.Hunger;
