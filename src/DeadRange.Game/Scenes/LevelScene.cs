@@ -85,7 +85,7 @@ public sealed class LevelScene : ISceneBuilder
         beacon.AddComponent(new MeshRenderer { Mesh = BeaconMesh.Value, Material = WorldMaterials.Lamp });
         watch.Beacon = beacon;
 
-        TouchControls touch = TouchControls.Build(scene);
+        TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
         touch.Visible = runtime.Store.GetInt(TouchControlsKey, 1) != 0;
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
