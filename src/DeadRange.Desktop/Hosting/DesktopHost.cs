@@ -10,9 +10,11 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>The game in a window: one engine frame per drawn frame with the real frame time,
 /// input polled before it, the scene and its UI drawn after it. F11 or Alt+Enter switches
-/// fullscreen; closing the window ends the run and the progress store is saved. With a script,
-/// the script drives the input instead of the mouse and keyboard (the window's own keys, F11 and
-/// Alt+Enter, still work), the cursor is never captured, and the run ends with the script.</summary>
+/// fullscreen, and so does the menu's fullscreen option (kept in the progress store, so the
+/// window opens the way the player left it); closing the window ends the run and the progress
+/// store is saved. With a script, the script drives the input instead of the mouse and keyboard
+/// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
+/// run ends with the script.</summary>
 public sealed class DesktopHost
 {
     public const string Title = "Dead Range";
@@ -22,7 +24,9 @@ public sealed class DesktopHost
     private readonly DesktopPlatform _platform;
     private readonly Script? _script;
     private readonly List<ScriptStep> _shots = new();
+    private readonly FullscreenSetting _fullscreenSetting;
     private bool _cursorCaptured;
+    private bool _fullscreen;
 
     /// <param name="runtime">Null for the bare window, which only clears.</param>
     /// <param name="script">Input to play instead of the player's; null for normal play.</param>
@@ -32,6 +36,7 @@ public sealed class DesktopHost
         _runtime = runtime;
         _platform = platform;
         _script = script;
+        _fullscreenSetting = new FullscreenSetting(runtime?.Store, options.Fullscreen);
     }
 
     public int Run()
@@ -50,7 +55,7 @@ public sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (_fullscreenSetting.AtStart) ToggleFullscreen();
             return _runtime is null ? RunBare() : RunGame(_runtime);
         }
         finally
@@ -164,11 +169,18 @@ public sealed class DesktopHost
         scene3D.DrawOverUi(scene, w, h);
     }
 
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
+        if (_fullscreenSetting.Poll() is bool wanted && wanted != _fullscreen) ToggleFullscreen();
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
     }
 
     /// <summary>The cursor is held while the game asks for it and play is running; any panel that
