@@ -36,19 +36,36 @@ internal sealed class ProgramRun : IDisposable
 
     /// <summary>Runs the program with <paramref name="script"/> and fails with the script's own
     /// message (file, line, what was expected and what was found) unless every step held.</summary>
-    public string Play(string name, string script)
+    public string Play(string name, string script, params string[] more)
     {
         string path = Path.Combine(Folder, name + ".txt");
         File.WriteAllText(path, script);
+        return PlayFile(path, more);
+    }
+
+    /// <summary>Runs the program with the script file at <paramref name="path"/>; see <see cref="Play"/>.</summary>
+    public string PlayFile(string path, params string[] more)
+    {
         var output = new StringWriter();
         var error = new StringWriter();
         // Statics that live as long as the process (the chosen mission, the shot flags)
         // start over, as they do when the program really starts again.
         GameStatics.Reset();
-        int code = Program.Start(["--headless", "--no-ads", "--data-dir", DataFolder, "--script", path], output, error);
+        int code = Program.Start(["--headless", "--no-ads", "--data-dir", DataFolder, "--script", path, .. more], output, error);
         Assert.True(code == 0 && error.ToString() == "", $"exit code {code}: {error}{output}");
         Assert.Contains($"script {path} passed", output.ToString());
         return output.ToString();
+    }
+
+    /// <summary>A file under tests/scripts in the repository.</summary>
+    public static string RepositoryScript(string name)
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string path = Path.Combine(d.FullName, "tests", "scripts", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"tests/scripts/{name} is not above {AppContext.BaseDirectory}");
     }
 
     public void Dispose()
