@@ -76,8 +76,9 @@ mission("MainStreetNorth",150,4,80,250,"A marked zombie is heading for the cross
         target="CrossroadsCentre")
 mission("ParkGate",180,5,90,260,"Patrols circle the park and more wait in the meadow, a hundred metres out.",
         patrol("ParkPatrol",2)+zs("Meadow",3,"idle"), civilians=civ("ParkPath"))
-mission("FuelStationRoof",180,6,90,300,"From the fuel station roof, hold off the zombies crossing the field and the street.",
-        zs("FieldNear",2,"idle")+zs("FieldMiddle",2,"feeding")+zs("MainStreetSouth",2,"idle"), barrels=["FuelForecourt"])
+mission("FuelStationRoof",180,6,90,300,"From the fuel station roof, hold off the zombies crossing the field and the street. One that cannot be put down prowls below: stay up there.",
+        zs("FieldNear",2,"idle")+zs("FieldMiddle",2,"feeding")+zs("MainStreetSouth",2,"idle")
+        +[{"kind":"chaser","start":"chase","position":[30,0,-90]}], barrels=["FuelForecourt"])
 mission("ChurchRoadWestEnd",180,5,100,320,"People are walking the town while zombies gather at the crossroads and beyond. Pick your shots.",
         zs("Crossroads",3,"idle")+zs("ChurchRoadEast",2,"feeding"), civilians=civ("WestSidewalk")+civ("EastSidewalk"), vehicles=["ChurchRoadRun"])
 mission("CemeteryHill",180,5,80,340,"A marked zombie is shambling towards the chapel gate. It must not reach it.",
@@ -100,8 +101,7 @@ mission("ChurchRoadWestEnd",220,7,120,480,"Church Road at night, end to end. Zom
         zs("ChurchRoadWest",2,"idle")+zs("Crossroads",2,"feeding")+zs("ChurchRoadEast",2,"idle")+patrol("MainStreetPatrol",1),
         vehicles=["ChurchRoadRun"], civilians=civ("WestSidewalk"))
 mission("FieldEdge",240,8,140,520,"The last daylight stand. Marked zombie for the farmhouse, chasers in the field, workers on the track.",
-        [{"start":"chase","position":P((-25,-160)),"specific":True,"runner":False}]+zs("FieldFar",3,"idle")+zs("FieldMiddle",2,"feeding")+patrol("FieldPatrol",2)
-        +[{"kind":"chaser","start":"chase","position":pt("FieldNear",0,1)}],
+        [{"start":"chase","position":P((-25,-160)),"specific":True,"runner":False}]+zs("FieldFar",3,"idle")+zs("FieldMiddle",2,"feeding")+patrol("FieldPatrol",2),
         civilians=civ("FarmTrack"), target="FarmHouseDoor")
 mission("MainStreetNorth",240,8,150,600,"The final night. The town is full of them, all the way to the fuel station 150 metres south. Finish it.",
         zs("MainStreetMid",2,"idle")+zs("Crossroads",2,"feeding")+zs("MainStreetSouth",2,"idle")+patrol("MainStreetPatrol",2),

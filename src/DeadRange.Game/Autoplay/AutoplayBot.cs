@@ -26,6 +26,9 @@ public sealed class AutoplayBot
     private float _degreesPerUnit = 4f;
     private float _lastYaw = float.NaN;
     private float _lastYawCommand;
+    private readonly List<Vector3> _route = new();
+    private CharacterDamage? _walkingTo;
+    private int _repathIn;
 
     public AutoplayBot(AutoplayLayout? layout = null) => _layout = layout ?? AutoplayLayout.Level;
 
@@ -111,7 +114,8 @@ public sealed class AutoplayBot
         if (CountWithin(eyePos, 8f) >= 3) input.SetKey(Key.G, !input.GetKey(Key.G));
     }
 
-    /// <summary>No enemy in sight: walk towards the nearest one, turning to face it.</summary>
+    /// <summary>No enemy in sight: walk towards the nearest one along the streets (a player
+    /// knows the town), turning to face the next corner of the way.</summary>
     private void Approach(InputState input, Transform eye)
     {
         CharacterDamage? nearest = null;
@@ -122,8 +126,24 @@ public sealed class AutoplayBot
             float d = Vector3.DistanceSquared(e.Transform.Position, eye.Position);
             if (d < best) { best = d; nearest = e; }
         }
-        if (nearest is null) return;
-        (float yawErr, float pitchErr) = Errors(eye.Forward, AimPoint(nearest) - eye.Position);
+        if (nearest is null || _player is null) return;
+        Vector3 feet = _player.Transform.Position;
+        if (--_repathIn <= 0 || !ReferenceEquals(nearest, _walkingTo))
+        {
+            _repathIn = 45;
+            _walkingTo = nearest;
+            _route.Clear();
+            _scene!.Navigation.CalculatePath(feet, nearest.Transform.Position, _route);
+        }
+        Vector3 next = nearest.Transform.Position;
+        foreach (Vector3 corner in _route)
+        {
+            Vector3 d = corner - feet;
+            if (d.X * d.X + d.Z * d.Z > 2.25f) { next = corner; break; }
+        }
+        Vector3 to = next + new Vector3(0, eye.Position.Y - feet.Y, 0) - eye.Position;
+        (float yawErr, _) = Errors(eye.Forward, to);
+        (_, float pitchErr) = Errors(eye.Forward, new Vector3(to.X, 0f, to.Z));
         Steer(input, eye, yawErr, pitchErr);
         if (MathF.Abs(yawErr) < 25f) input.SetKey(Key.W, true);
     }
@@ -171,7 +191,7 @@ public sealed class AutoplayBot
             float along = Vector3.Dot(to, forward);
             if (along <= 0f || along > targetDistance + 6f) continue;
             float off = (to - forward * along).Length();
-            if (off < 1.2f + along * 0.05f) return true;
+            if (off < 1.0f + along * 0.01f) return true;
         }
         return false;
     }

@@ -20,7 +20,7 @@ public static class PlayerRigBuilder
         new("MP5", Damage: 18, FireRate: 0.08f, Clip: 30, Reload: 1.8f, Ammo: 120, MaxAmmo: 240, Range: 150f, Spread: 2f, Recoil: 0.7f, ZoomFov: 48f),
         new("AK47", Damage: 28, FireRate: 0.11f, Clip: 30, Reload: 2.1f, Ammo: 120, MaxAmmo: 240, Range: 250f, Spread: 2.2f, Recoil: 1.2f, ZoomFov: 45f),
         new("M4", Damage: 26, FireRate: 0.09f, Clip: 30, Reload: 2f, Ammo: 120, MaxAmmo: 240, Range: 250f, Spread: 1.8f, Recoil: 1f, ZoomFov: 40f),
-        new("Sniper", Damage: 100, FireRate: 1.2f, Clip: 5, Reload: 2.6f, Ammo: 25, MaxAmmo: 50, Range: 1000f, Spread: 3f, Recoil: 5f, ZoomFov: 12f, Scope: true),
+        new("Sniper", Damage: 100, FireRate: 1.2f, Clip: 5, Reload: 2.6f, Ammo: 25, MaxAmmo: 50, Range: 1000f, Spread: 4f, Recoil: 5f, ZoomFov: 12f, Scope: true),
         new("Frag Grenade", Damage: 200, FireRate: 1f, Clip: 1, Reload: 0f, Ammo: 3, MaxAmmo: 6, Range: 8f, Spread: 0f, Recoil: 0f, ZoomFov: 65f, Grenade: true),
     };
 

@@ -19,6 +19,8 @@ public sealed record WeaponStats(
         w.maxAmmo = MaxAmmo;
         w.range = Range;
         w.shotSpread = Spread;
+        // Through a scope the rifle goes where the crosshair is; from the hip it does not.
+        w.zoomSpreadFactor = Scope ? 0.02f : 0.25f;
         w.recoilAmount = Recoil;
         w.zoomFOV = ZoomFov;
         w.projectileCount = Pellets;

@@ -16,6 +16,10 @@ public static class GameBoot
         var missions = MissionCatalog.Load(content);
         runtime.Services.Set(missions);
         runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, adverts));
+        // The menu reads these two when it is built; reading them here too means a broken one
+        // stops start-up even when the game starts straight in a mission, not on the way home.
+        _ = WeaponCatalog.Load(content);
+        _ = LinkSettings.Load(content);
         LevelSounds.Prepare(runtime);
         GameScenes.Register(runtime.Scenes, content);
         if (mission is int n)

@@ -69,7 +69,7 @@ public sealed class LevelScene : ISceneBuilder
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
-        scene.CreateObject("CursorCapture").AddComponent<Level.CursorCapture>();
+        scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
@@ -89,6 +89,9 @@ public sealed class LevelScene : ISceneBuilder
         touch.Visible = runtime.Store.GetInt(TouchControlsKey, 1) != 0;
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        GrenadeKey grenadeKey = scene.CreateObject("GrenadeKey").AddComponent<GrenadeKey>();
+        grenadeKey.Controls = rig.Input;
+        grenadeKey.Weapons = rig.Weapons;
         var panels = new LevelPanels(ui, rig.FPSPlayer, rules, catalog, levelNo);
         hud.Mission.Text = Numbers.ToText(levelNo);
         yield return 0.7f;
@@ -182,6 +185,8 @@ public sealed class LevelScene : ISceneBuilder
         p.TargetRange = missions.TargetRange;
         p.coinsOnMissionComp = ExtraWork.MissionEntry(missions.CompletionCoins, MainMenue.LevelNo);
         rig.Weapons.GrenadeCounterText = hud.GrenadeCounter;
+        // The grenade and the bow show this button when they come up; without it their first draw throws.
+        rig.Input.FireButton = hud.FireButton;
 
         p.healthGuiObj = LevelTemplates.Health;
         p.hungerGuiObj = LevelTemplates.Hunger;

@@ -1,0 +1,55 @@
+using DeadRange.Game.Content;
+
+namespace DeadRange.Bench.Harness;
+
+/// <summary>The frame-time harness that runs with no arguments: every measurement in turn, one
+/// table each, printed and written to bench/results.md.</summary>
+public static class FrameHarness
+{
+    public static int Run()
+    {
+        MissionCatalog missions = MissionCatalog.Load(BenchPaths.ContentDirectory);
+        using var ticks = new AllocationTicks();
+        var sections = new List<ReportSection>();
+        Step("mission frame cost", () => sections.Add(MissionFrameCost.Measure(missions)));
+        Step("crowd frame cost", () => sections.Add(CrowdFrameCost.Measure()));
+        Step("allocations", () => sections.Add(SteadyAllocations.Measure(missions, ticks)));
+        Step("scene load", () => sections.Add(SceneLoadTime.Measure(missions)));
+        Step("start-up", () => sections.Add(StartupTime.Measure()));
+        Step("window frame time", () => sections.Add(WindowFrameTime.Measure(missions)));
+
+        string header = $"# Dead Range frame-time results\n\nMeasured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, " +
+                        $".NET {Environment.Version}, {(IsRelease ? "Release" : "Debug")} build. " +
+                        $"Load average at the start: {LoadAverage()} (other work on the machine shows in the times). " +
+                        "Regenerate with `dotnet run -c Release --project bench/DeadRange.Bench`.\n\n";
+        string markdown = header + string.Concat(sections.Select(s => s.ToMarkdown()));
+        Console.WriteLine(markdown);
+        File.WriteAllText(BenchPaths.ResultsFile, markdown);
+        Console.Error.WriteLine($"written to {BenchPaths.ResultsFile}");
+        return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private static void Step(string name, Action measure)
+    {
+        Console.Error.WriteLine($"measuring {name} ...");
+        measure();
+    }
+
+#if DEBUG
+    private const bool IsRelease = false;
+#else
+    private const bool IsRelease = true;
+#endif
+}

@@ -1,0 +1,43 @@
+using DeadRange.Game.Content;
+
+namespace DeadRange.Bench.Harness;
+
+/// <summary>Bytes allocated per steady frame in the menu and in each mission (target 0), and for
+/// each one that allocates, what does: the component whose switching-off saves the bytes and the
+/// types the runtime's allocation ticks name.</summary>
+public static class SteadyAllocations
+{
+    public const int WarmUpFrames = 300;
+    public const int MeasuredFrames = 600;
+    public const int ProfileFrames = 6000;
+
+    public static ReportSection Measure(MissionCatalog missions, AllocationTicks ticks)
+    {
+        var section = new ReportSection("Allocated bytes per steady frame",
+            "scene", "bytes per frame", "frames", "culprit components (bytes per frame saved when off)", "sampled types");
+        Measure(section, GameSession.Menu(), ticks);
+        foreach (MissionData m in missions.Missions) Measure(section, GameSession.Play(m.Number), ticks);
+        section.Note($"GC.GetAllocatedBytesForCurrentThread around {MeasuredFrames} frames after {WarmUpFrames} of warm-up " +
+                     "(the bot's own input is not counted). For a scene that allocates, every behaviour type is switched off " +
+                     $"in turn for 60 frames, and {ProfileFrames} more frames run under an allocation-tick listener.");
+        return section;
+    }
+
+    private static void Measure(ReportSection section, GameSession session, AllocationTicks ticks)
+    {
+        session.WarmUp(WarmUpFrames);
+        double perFrame = ComponentBisect.BytesPerFrame(session, MeasuredFrames);
+        string culprits = "–", types = "–";
+        if (perFrame > 0)
+        {
+            ticks.Start();
+            for (int i = 0; i < ProfileFrames; i++) session.Frame();
+            IReadOnlyList<(string Type, long Bytes)> sampled = ticks.Stop();
+            types = sampled.Count == 0 ? "(no tick)" : string.Join(", ", sampled.Take(4).Select(s => s.Type));
+            IReadOnlyList<(string Component, double BytesSaved)> found = ComponentBisect.Culprits(session, perFrame);
+            culprits = found.Count == 0 ? "(no single component)" : string.Join(", ", found.Take(5).Select(f => $"{f.Component} ({Format.Number(f.BytesSaved, "0")})"));
+        }
+        section.Row(session.Name, Format.Number(perFrame, "0.#"), MeasuredFrames.ToString(), culprits, types);
+        Console.Error.WriteLine($"  {session.Name}: {Format.Number(perFrame, "0.#")} B/frame {culprits}");
+    }
+}
