@@ -86,7 +86,7 @@ public static class CommandLine
 
     private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
-        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome, in a window it stops a moment after the outcome shows.",
     };
 
     private static RootCommand BuildRoot()
@@ -162,7 +162,6 @@ public static class CommandLine
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
         if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
-        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
         if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
         if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
         if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";

@@ -3,6 +3,8 @@ using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
+using DeadRange.Game.Autoplay;
+using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 using Raylib_cs;
 
@@ -10,19 +12,27 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>The game in a window: one engine frame per drawn frame with the real frame time,
 /// input polled before it, the scene and its UI drawn after it. F11 or Alt+Enter switches
-/// fullscreen; closing the window ends the run and the progress store is saved. With a script,
-/// the script drives the input instead of the mouse and keyboard (the window's own keys, F11 and
-/// Alt+Enter, still work), the cursor is never captured, and the run ends with the script.</summary>
+/// fullscreen, and so does the menu's fullscreen option (kept in the progress store, so the
+/// window opens the way the player left it); closing the window ends the run and the progress
+/// store is saved. With a script, the script drives the input instead of the mouse and keyboard
+/// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
+/// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
+/// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
 public sealed class DesktopHost
 {
     public const string Title = "Dead Range";
+
+    /// <summary>Frames still drawn once the bot's mission has ended, for the panel to be seen.</summary>
+    public const int FramesAfterOutcome = 30;
 
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
     private readonly Script? _script;
     private readonly List<ScriptStep> _shots = new();
+    private readonly FullscreenSetting _fullscreenSetting;
     private bool _cursorCaptured;
+    private bool _fullscreen;
 
     /// <param name="runtime">Null for the bare window, which only clears.</param>
     /// <param name="script">Input to play instead of the player's; null for normal play.</param>
@@ -32,6 +42,7 @@ public sealed class DesktopHost
         _runtime = runtime;
         _platform = platform;
         _script = script;
+        _fullscreenSetting = new FullscreenSetting(runtime?.Store, options.Fullscreen);
     }
 
     public int Run()
@@ -50,7 +61,7 @@ public sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (_fullscreenSetting.AtStart) ToggleFullscreen();
             return _runtime is null ? RunBare() : RunGame(_runtime);
         }
         finally
@@ -94,6 +105,9 @@ public sealed class DesktopHost
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
         ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
+        AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
+        double botLimit = bot is null ? 0 : runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit + AutoplayRun.GraceSeconds;
+        int framesAfterOutcome = 0;
         double scriptSeconds = 0;
         var stats = new FrameStats(_options.Frames ?? 1);
         int frames = 0;
@@ -105,19 +119,25 @@ public sealed class DesktopHost
             {
                 HandleWindowKeys();
                 bool focused = Raylib.IsWindowFocused();
-                if (script is null)
+                if (script is null && bot is null)
                 {
                     input.Poll(runtime.Input, delta, focused);
                 }
                 else
                 {
-                    // The script owns the input; only the window's size is real.
+                    // The script or the bot owns the input; only the window's size is real.
                     RaylibInput.PollScreenSize(runtime.Input);
-                    if (!script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
+                    if (script is not null && !script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
+                    if (bot is not null)
+                    {
+                        bot.Act(runtime);
+                        if (bot.Outcome != AutoplayOutcome.Playing && ++framesAfterOutcome > FramesAfterOutcome) break;
+                        if (runtime.Time.Now > botLimit) break;
+                    }
                 }
                 runtime.Frame(delta);
                 scriptSeconds += delta;
-                UpdateCursor(runtime, focused && script is null);
+                UpdateCursor(runtime, focused && script is null && bot is null);
 
                 Raylib.BeginDrawing();
                 Draw(runtime.Scene, scene3D, ui);
@@ -144,6 +164,12 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
             }
             if (_options.Frames is not null) Console.WriteLine(stats.Summary(frames));
+            if (bot is not null) Console.WriteLine("autoplay: " + bot.Outcome switch
+            {
+                AutoplayOutcome.Complete => "complete",
+                AutoplayOutcome.GameOver => "gameover",
+                _ => "timeout",
+            });
             if (script is not null && ScriptReport.Print(script, scriptSeconds, Console.Out, Console.Error) != 0) code = 1;
             return code;
         }
@@ -164,11 +190,18 @@ public sealed class DesktopHost
         scene3D.DrawOverUi(scene, w, h);
     }
 
-    private static void HandleWindowKeys()
+    private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
+        if (_fullscreenSetting.Poll() is bool wanted && wanted != _fullscreen) ToggleFullscreen();
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
     }
 
     /// <summary>The cursor is held while the game asks for it and play is running; any panel that

@@ -69,7 +69,7 @@ public sealed class LevelScene : ISceneBuilder
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
-        scene.CreateObject("CursorCapture").AddComponent<Level.CursorCapture>();
+        scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
@@ -85,10 +85,13 @@ public sealed class LevelScene : ISceneBuilder
         beacon.AddComponent(new MeshRenderer { Mesh = BeaconMesh.Value, Material = WorldMaterials.Lamp });
         watch.Beacon = beacon;
 
-        TouchControls touch = TouchControls.Build(scene);
+        TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
         touch.Visible = runtime.Store.GetInt(TouchControlsKey, 1) != 0;
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        GrenadeKey grenadeKey = scene.CreateObject("GrenadeKey").AddComponent<GrenadeKey>();
+        grenadeKey.Controls = rig.Input;
+        grenadeKey.Weapons = rig.Weapons;
         var panels = new LevelPanels(ui, rig.FPSPlayer, rules, catalog, levelNo);
         hud.Mission.Text = Numbers.ToText(levelNo);
         yield return 0.7f;

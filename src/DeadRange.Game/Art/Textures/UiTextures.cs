@@ -127,6 +127,7 @@ public static class UiTextures
     private static readonly Lazy<Texture> CoinTexture = new(MakeCoin);
     private static readonly Lazy<Texture> LockTexture = new(MakeLock);
     private static readonly Lazy<Texture> ParticleTexture = new(MakeParticle);
+    private static readonly Lazy<Texture> DiscTexture = new(MakeDisc);
     private static readonly Lazy<Texture> BulletHoleTexture = new(MakeBulletHole);
     private static readonly Lazy<Texture> StarFilledTexture = new(() => StarIcon("StarFilled", filled: true));
     private static readonly Lazy<Texture> StarEmptyTexture = new(() => StarIcon("StarEmpty", filled: false));
@@ -141,6 +142,20 @@ public static class UiTextures
             return new Color(1, 1, 1, a * a * (3f - 2f * a));
         });
         return p.ToTexture("Particle");
+    }
+
+    /// <summary>A white disc with a soft rim and a brighter ring: the on-screen stick and buttons.</summary>
+    internal static Texture MakeDisc()
+    {
+        var p = new TexturePainter(128, 128);
+        p.Shade((x, y) =>
+        {
+            float r = MathF.Sqrt((x - 63.5f) * (x - 63.5f) + (y - 63.5f) * (y - 63.5f)) / 63.5f;
+            float fill = Math.Clamp((1f - r) * 40f, 0f, 1f);
+            float ring = Math.Clamp(1f - MathF.Abs(r - 0.92f) * 25f, 0f, 1f);
+            return new Color(1, 1, 1, Math.Clamp(fill * 0.55f + ring * 0.45f, 0f, 1f));
+        });
+        return p.ToTexture("Disc");
     }
 
     internal static Texture MakeBulletHole()
@@ -183,6 +198,7 @@ public static class UiTextures
     public static Texture StarFilled => StarFilledTexture.Value;
     public static Texture StarEmpty => StarEmptyTexture.Value;
     public static Texture Particle => ParticleTexture.Value;
+    public static Texture Disc => DiscTexture.Value;
     public static Texture BulletHole => BulletHoleTexture.Value;
 
     private static Texture StarIcon(string name, bool filled)

@@ -79,7 +79,6 @@ public class CommandLineTests
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
     [InlineData("--autoplay")]
-    [InlineData("--autoplay", "--mission", "3")]
     [InlineData("--width", "wide")]
     [InlineData("--height", "100")]
     [InlineData("--height", "99999")]
@@ -108,6 +107,18 @@ public class CommandLineTests
         Assert.False(outcome.ShouldRun);
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains("--mission", err); // the usage follows the complaint
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBotPlaysWithOrWithoutAWindow(bool headless)
+    {
+        string[] args = headless ? ["--autoplay", "--mission", "3", "--headless"] : ["--autoplay", "--mission", "3"];
+        LaunchOptions o = Parse(args).Outcome.Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(3, o.Mission);
+        Assert.Equal(headless, o.Headless);
     }
 
     [Fact]
