@@ -7,7 +7,7 @@ namespace DeadRange.Bench.Harness;
 /// others take another path) but it names the component, where a type name does not.</summary>
 public static class ComponentBisect
 {
-    private const int Frames = 60;
+    private const int Frames = 600;
 
     public static IReadOnlyList<(string Component, double BytesSaved)> Culprits(GameSession session, double baseline)
     {

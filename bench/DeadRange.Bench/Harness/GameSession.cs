@@ -13,14 +13,18 @@ public sealed class GameSession
 {
     private readonly AutoplayBot? _bot;
 
-    private GameSession(int? mission, bool bot)
+    private readonly bool _botUntilPlay;
+    private bool _idle;
+
+    private GameSession(int? mission, bool bot, bool botUntilPlay = false)
     {
+        _botUntilPlay = botUntilPlay;
         GameStatics.Reset();
         Host = new HeadlessHost(ProgressStore.InMemory(), seed: 1234);
         GameBoot.Start(Host.Runtime, mission, adverts: false, BenchPaths.ContentDirectory);
         BuildSeconds = Host.Runtime.Scenes.LastBuildSeconds;
         Mission = mission;
-        if (mission is not null && bot) _bot = new AutoplayBot();
+        if (mission is not null && (bot || botUntilPlay)) _bot = new AutoplayBot();
     }
 
     public HeadlessHost Host { get; }
@@ -39,22 +43,39 @@ public sealed class GameSession
 
     public static GameSession Play(int mission, bool bot = true) => new(mission, bot);
 
+    /// <summary>A mission where the bot only presses through the instruction panel, then leaves
+    /// the player standing: steady play with nothing but the world moving.</summary>
+    public static GameSession Idle(int mission) => new(mission, bot: false, botUntilPlay: true);
+
     /// <summary>Runs frames untimed, past the start-up work (splash, fades, instruction panel, first searches).</summary>
     public void WarmUp(int frames)
     {
         for (int i = 0; i < frames; i++) Frame();
     }
 
+    private void Act()
+    {
+        if (_bot is null) return;
+        if (_botUntilPlay && Host.Time.TimeScale > 0f && Host.Time.FrameCount > 2)
+        {
+            // Let go of everything once; from then on the bot's hands stay off.
+            if (!_idle) Host.Input.ReleaseAll();
+            _idle = true;
+            return;
+        }
+        _bot.Act(Host.Runtime);
+    }
+
     public void Frame()
     {
-        _bot?.Act(Host.Runtime);
+        Act();
         Host.Runtime.Frame(Host.FrameDelta);
     }
 
     /// <summary>One frame, timed; the bot acts before the clock starts.</summary>
     public double TimedFrame()
     {
-        _bot?.Act(Host.Runtime);
+        Act();
         long start = Stopwatch.GetTimestamp();
         Host.Runtime.Frame(Host.FrameDelta);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -63,7 +84,7 @@ public sealed class GameSession
     /// <summary>Bytes this thread allocated during one frame; the bot's own input is not counted.</summary>
     public long AllocatingFrame()
     {
-        _bot?.Act(Host.Runtime);
+        Act();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Host.Runtime.Frame(Host.FrameDelta);
         return GC.GetAllocatedBytesForCurrentThread() - before;

@@ -7,26 +7,31 @@ namespace DeadRange.Bench.Harness;
 /// types the runtime's allocation ticks name.</summary>
 public static class SteadyAllocations
 {
-    public const int WarmUpFrames = 300;
+    public const int WarmUpFrames = 1200;
     public const int MeasuredFrames = 600;
     public const int ProfileFrames = 6000;
 
     public static ReportSection Measure(MissionCatalog missions, AllocationTicks ticks)
     {
         var section = new ReportSection("Allocated bytes per steady frame",
-            "scene", "bytes per frame", "frames", "culprit components (bytes per frame saved when off)", "sampled types");
+            "scene", "bytes per frame", "scheduled calls (start → end)", "culprit components (bytes per frame saved when off)", "sampled types");
         Measure(section, GameSession.Menu(), ticks);
-        foreach (MissionData m in missions.Missions) Measure(section, GameSession.Play(m.Number), ticks);
-        section.Note($"GC.GetAllocatedBytesForCurrentThread around {MeasuredFrames} frames after {WarmUpFrames} of warm-up " +
-                     "(the bot's own input is not counted). For a scene that allocates, every behaviour type is switched off " +
-                     $"in turn for 60 frames, and {ProfileFrames} more frames run under an allocation-tick listener.");
+        foreach (MissionData m in missions.Missions) Measure(section, GameSession.Idle(m.Number), ticks);
+        section.Note($"GC.GetAllocatedBytesForCurrentThread around {MeasuredFrames} frames after {WarmUpFrames} frames (20 s) of warm-up. " +
+                     "In a mission the bot only presses through the instruction panel; then the player stands and the world moves. " +
+                     "The warm-up is longer than the 15 s for which the mission rules keep a call to hide the civilian message " +
+                     "queued from every frame, so that queue has reached its working size. For a scene that allocates, every " +
+                     $"behaviour type is switched off in turn for 600 frames, and {ProfileFrames} more frames run under an " +
+                     "allocation-tick listener (the types that tipped a tick).");
         return section;
     }
 
     private static void Measure(ReportSection section, GameSession session, AllocationTicks ticks)
     {
         session.WarmUp(WarmUpFrames);
+        int callsBefore = session.Host.Scene.PendingScheduledCalls;
         double perFrame = ComponentBisect.BytesPerFrame(session, MeasuredFrames);
+        int callsAfter = session.Host.Scene.PendingScheduledCalls;
         string culprits = "–", types = "–";
         if (perFrame > 0)
         {
@@ -37,7 +42,7 @@ public static class SteadyAllocations
             IReadOnlyList<(string Component, double BytesSaved)> found = ComponentBisect.Culprits(session, perFrame);
             culprits = found.Count == 0 ? "(no single component)" : string.Join(", ", found.Take(5).Select(f => $"{f.Component} ({Format.Number(f.BytesSaved, "0")})"));
         }
-        section.Row(session.Name, Format.Number(perFrame, "0.#"), MeasuredFrames.ToString(), culprits, types);
+        section.Row(session.Name, Format.Number(perFrame, "0.#"), $"{callsBefore} → {callsAfter}", culprits, types);
         Console.Error.WriteLine($"  {session.Name}: {Format.Number(perFrame, "0.#")} B/frame {culprits}");
     }
 }

@@ -144,8 +144,14 @@ public sealed class ExtraWork : Behaviour
             CivillianHitByBullet!.SetActive(true);
             return;
         }
+        // While the clock stands still (a panel is up) every frame would queue one more call due at
+        // the same instant, without end; one call does what all of them would.
+        if (Time.Now == _civilianMessageHideQueuedAt) return;
+        _civilianMessageHideQueuedAt = Time.Now;
         Invoke(nameof(InvokeFunc), 15f);
     }
+
+    private double _civilianMessageHideQueuedAt = double.NaN;
 
     /// <summary>Out of time: the player takes a killing blow. The countdown stays at 0, so the
     /// blow repeats every frame; a dead player ignores it.</summary>
