@@ -86,9 +86,13 @@ public sealed class LevelScene : ISceneBuilder
         watch.Beacon = beacon;
 
         TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
-        touch.Visible = runtime.Store.GetInt(TouchControlsKey, 1) != 0;
+        touch.Visible = runtime.Store.GetInt(TouchControlsKey, Menu.DesktopOptionKeys.TouchControlsDefault) != 0;
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        DistanceReadouts readouts = scene.CreateObject("DistanceReadouts").AddComponent<DistanceReadouts>();
+        readouts.Player = rig.FPSPlayer;
+        readouts.ZombieDistance = hud.ZombieDistance.SceneObject;
+        readouts.TargetDistance = hud.TargetDistance.SceneObject;
         GrenadeKey grenadeKey = scene.CreateObject("GrenadeKey").AddComponent<GrenadeKey>();
         grenadeKey.Controls = rig.Input;
         grenadeKey.Weapons = rig.Weapons;

@@ -47,14 +47,14 @@ internal static class VoiceSounds
     public static float[] ZombieGroan(int variant, uint seed)
     {
         Vowel z1 = Vowel.Oh.Scaled(0.82f), z2 = Vowel.Aa.Scaled(0.8f), z3 = Vowel.Uh.Scaled(0.78f), z4 = Vowel.Oo.Scaled(0.85f);
-        VoiceSpec spec = variant switch
+        VoiceSpec voice = variant switch
         {
             1 => new VoiceSpec(1.8f, 82f, 64f, z4, z2, 0.8f, 0.35f, 0.25f, 0.6f, 0.06f, 1.5f),
             2 => new VoiceSpec(1.4f, 96f, 74f, z3, z1, 0.9f, 0.45f, 0.15f, 0.5f, 0.08f, 1f),
             3 => new VoiceSpec(2.2f, 70f, 58f, z1, z3, 0.7f, 0.3f, 0.35f, 0.8f, 0.05f, 2f),
             _ => new VoiceSpec(1.2f, 110f, 68f, z2, z4, 1f, 0.5f, 0.08f, 0.55f, 0.1f, 0.5f),
         };
-        return Voice(spec, seed);
+        return Voice(voice, seed);
     }
 
     /// <summary>A short forced grunt when a bullet lands.</summary>

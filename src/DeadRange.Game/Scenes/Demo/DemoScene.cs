@@ -19,7 +19,7 @@ public sealed class DemoScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         var box = DemoShapes.Box("Unit box", Vector3.One);
-        Material Mat(string name, Color c, float spec = 0.15f) => new(name, c) { Specular = spec };
+        Material Mat(string name, Color c, float specular = 0.15f) => new(name, c) { Specular = specular };
 
         // Ground: paving around a darker road.
         var paving = new Material("Paving", new Color(0.85f, 0.83f, 0.8f))

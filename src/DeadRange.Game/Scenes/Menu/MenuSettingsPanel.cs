@@ -56,7 +56,7 @@ internal static class MenuSettingsPanel
 
         Toggle full = ToggleRow(m, p, "Fullscreen", "FULLSCREEN (DESKTOP)", 4, store.GetInt(DesktopOptionKeys.Fullscreen) == 1);
         full.ValueChanged += on => store.SetInt(DesktopOptionKeys.Fullscreen, on ? 1 : 0);
-        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 5, store.GetInt(DesktopOptionKeys.TouchControls) == 1);
+        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 5, store.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsDefault) == 1);
         touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
 
         // The overlays are made after the buttons that open them, so they draw over the rows.

@@ -16,6 +16,14 @@ public sealed class SplashDismiss : Behaviour
     /// <summary>The object to hide; this component's own object when not set.</summary>
     public SceneObject? Splash;
 
+    /// <summary>The splash greets the player once per run of the program, not on every return
+    /// from a mission; the runtime remembers that it has been seen.</summary>
+    protected override void Start()
+    {
+        if (Runtime.Services.Get<SplashSeen>() is not null) (Splash ?? SceneObject).SetActive(false);
+        else Runtime.Services.Set(new SplashSeen());
+    }
+
     protected override void Update()
     {
         _shown += Time.UnscaledDeltaTime;

@@ -28,7 +28,7 @@ public class KitPlaythroughTests
             float yawErr = MathUtil.DeltaAngle(eye.EulerAngles.Y, MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg);
             float pitchNow = -MathUtil.DeltaAngle(0f, eye.EulerAngles.X);
             float pitchErr = pitch - pitchNow;
-            if (MathF.Abs(yawErr) < 0.5f && MathF.Abs(pitchErr) < 0.5f) break;
+            if (MathF.Abs(yawErr) < 0.1f && MathF.Abs(pitchErr) < 0.1f) break;
             f.Input.SetAxis("Mouse X", Math.Clamp(yawErr * 0.05f, -3f, 3f));
             f.Input.SetAxis("Mouse Y", Math.Clamp(pitchErr * 0.05f, -3f, 3f));
             f.Host.Step();
@@ -82,5 +82,26 @@ public class KitPlaythroughTests
         f.Host.StepSeconds(5f);
         Assert.True(weapons.weaponOrder[6].GetComponent<WeaponBehavior>()!.ammo < grenades, "one grenade was thrown");
         Assert.True(barrel.detonated, $"the barrel {distance:0.0} m away went up");
+    }
+
+    [Fact]
+    public void TheDistanceReadoutsShowWhileScopedOnAZombie()
+    {
+        var f = new LevelSceneFixture(1, store => store.SetInt("Desktop.TouchControls", 0));
+        f.Click("InstructionPanel/OkButton");
+        f.Host.StepSeconds(1.5f);
+        var zombies = new List<ZombieController>();
+        f.Scene.FindComponents(zombies);
+        Vector3 chest = zombies[0].Transform.Position + new Vector3(0f, 1.2f, 0f);
+        Face(f, chest, pitch: 0f);
+        Transform eye = f.Scene.Rendering.MainCamera!.Transform;
+        Face(f, chest, pitch: MathF.Asin((chest.Y - eye.Position.Y) / Vector3.Distance(chest, eye.Position)) * MathUtil.Rad2Deg);
+        Assert.False(f.Shown("Hud/ZombieDistanceText"));
+        f.Input.SetMouseButton(1, true);
+        f.Host.StepSeconds(0.6f);
+        Assert.True(f.Shown("Hud/ZombieDistanceText"));
+        Assert.True(f.Shown("Hud/TargetDistanceText"));
+        Assert.EndsWith(" meter", f.Path("Hud/ZombieDistanceText").GetComponent<TextWidget>()!.Text);
+        f.Input.SetMouseButton(1, false);
     }
 }

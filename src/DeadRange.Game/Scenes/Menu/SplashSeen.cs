@@ -1,0 +1,6 @@
+namespace DeadRange.Game.Scenes.Menu;
+
+/// <summary>Marks that this run of the program has shown its splash.</summary>
+internal sealed class SplashSeen
+{
+}
