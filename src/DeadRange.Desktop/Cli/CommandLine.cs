@@ -73,9 +73,19 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
 
+    private static readonly Option<string?> MsaaOption = new("--msaa")
+    {
+        Description = "Force 4x anti-aliasing on or off (default: on, except on a software renderer).",
+        HelpName = "on|off",
+    };
+
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
-    static CommandLine() => DemoOption.AcceptOnlyFromAmong("day", "night");
+    static CommandLine()
+    {
+        DemoOption.AcceptOnlyFromAmong("day", "night");
+        MsaaOption.AcceptOnlyFromAmong("on", "off");
+    }
 
     private static RootCommand BuildRoot()
     {
@@ -83,7 +93,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, MsaaOption,
                  })
             root.Options.Add(o);
         return root;
@@ -125,6 +135,7 @@ public static class CommandLine
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption) == "night",
             Bare = result.GetValue(BareOption),
+            Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
 
         string? conflict = Conflict(options);

@@ -29,16 +29,8 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
-            return 1;
-        }
+        if (!OpenWindow()) return 1;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -52,9 +44,40 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Opens the window, with 4x anti-aliasing unless it is forced off or the driver
+    /// turns out to draw in software. Raylib takes the sample count before the window exists,
+    /// so a software driver that the environment does not give away costs one reopening.</summary>
+    private bool OpenWindow()
+    {
+        bool msaa = _options.Msaa ?? !GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable);
+        if (!TryOpen(msaa)) return false;
+        string? renderer = GraphicsDriver.CurrentRenderer();
+        if (msaa && _options.Msaa is null && GraphicsDriver.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            msaa = false;
+            if (!TryOpen(msaa)) return false;
+        }
+        if (_options.Frames is not null) Console.WriteLine($"renderer: {renderer ?? "unknown"}, msaa: {(msaa ? "4x" : "off")}");
+        return true;
+    }
+
+    private bool TryOpen(bool msaa)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
+        return false;
+    }
+
     private int RunBare()
     {
         var stats = new FrameStats(_options.Frames ?? 1);
+        var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frames < n))
@@ -62,6 +85,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 34, 255));
             Raylib.EndDrawing();
+            cost.EndFrame();
             long now = Stopwatch.GetTimestamp();
             stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
@@ -75,7 +99,11 @@ public sealed class DesktopHost
             code = Screenshot(path);
             Raylib.EndDrawing();
         }
-        if (_options.Frames is not null) Console.WriteLine(stats.Summary(frames));
+        if (_options.Frames is not null)
+        {
+            Console.WriteLine(stats.Summary(frames));
+            Console.WriteLine(cost.Summary());
+        }
         return code;
     }
 
@@ -87,6 +115,7 @@ public sealed class DesktopHost
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
         var stats = new FrameStats(_options.Frames ?? 1);
+        var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
@@ -101,8 +130,11 @@ public sealed class DesktopHost
                 UpdateCursor(runtime, focused);
 
                 Raylib.BeginDrawing();
+                cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
+                cost.EndDraw();
                 Raylib.EndDrawing();
+                cost.EndFrame();
 
                 long now = Stopwatch.GetTimestamp();
                 double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -121,7 +153,11 @@ public sealed class DesktopHost
                 code = Screenshot(path);
                 Raylib.EndDrawing();
             }
-            if (_options.Frames is not null) Console.WriteLine(stats.Summary(frames));
+            if (_options.Frames is not null)
+            {
+                Console.WriteLine(stats.Summary(frames));
+                Console.WriteLine(cost.Summary());
+            }
             return code;
         }
         finally
