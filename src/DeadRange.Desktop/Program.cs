@@ -3,47 +3,70 @@ using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Demo;
+using DeadRange.Game.Scenes.Level.World;
+using DeadRange.Game.Scripting;
 
 namespace DeadRange.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program, with its output streams handed in so a test can run it.</summary>
+    internal static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        CommandLineOutcome parsed = CommandLine.Parse(args, Console.Out, Console.Error);
+        CommandLineOutcome parsed = CommandLine.Parse(args, output, error);
         if (parsed.Options is not LaunchOptions options) return parsed.ExitCode;
+
+        Script? script = null;
+        if (options.ScriptPath is string path)
+        {
+            try
+            {
+                script = ScriptLoader.Load(path, window: !options.Headless);
+            }
+            catch (ScriptException e)
+            {
+                // Nothing has run yet: no window, no progress read or written.
+                error.WriteLine(e.Message);
+                return CommandLine.UsageExitCode;
+            }
+        }
 
         try
         {
-            return Run(options);
+            return Run(options, script, output, error);
         }
         catch (ContentException e)
         {
             // A broken data file is the player's (or the modder's) to fix: one clear line, no trace.
-            Console.Error.WriteLine("Dead Range cannot start: " + e.Message);
+            error.WriteLine("Dead Range cannot start: " + e.Message);
             return 1;
         }
     }
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, Script? script, TextWriter output, TextWriter error)
     {
         using ProgressStore store = OpenStore(options);
         if (options.Headless)
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
             LoadFirstScene(headless.Runtime, options);
-            return HeadlessRun.Run(headless, options, Console.Out);
+            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, output);
+            return script is null
+                ? HeadlessRun.Run(headless, options, output)
+                : HeadlessRun.RunScript(headless, script, output, error);
         }
 
         var platform = new DesktopPlatform();
         Runtime? runtime = null;
-        using RaylibAudioBackend? audio = options.Bare ? null : RaylibAudioBackend.TryCreate(options.Audio, Console.Error);
+        using RaylibAudioBackend? audio = options.Bare ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
         if (!options.Bare)
         {
             runtime = new Runtime(store, audio!, platform, options.Seed);
             LoadFirstScene(runtime, options);
         }
-        return new DesktopHost(options, runtime, platform).Run();
+        return new DesktopHost(options, runtime, platform, script).Run();
     }
 
     /// <summary>The player's progress, from --data-dir or the usual place; the demo and the bare
@@ -59,7 +82,10 @@ public static class Program
     {
         if (options.Demo)
         {
-            runtime.Scenes.Register(DemoScene.BuildIndex, new DemoScene(options.DemoNight));
+            ISceneBuilder first = options.DemoTown
+                ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
+                : new DemoScene(options.DemoNight);
+            runtime.Scenes.Register(DemoScene.BuildIndex, first);
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }

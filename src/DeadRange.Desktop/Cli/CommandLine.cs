@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
 
@@ -68,9 +69,17 @@ public static class CommandLine
 
     private static readonly Option<string?> DemoOption = new("--demo")
     {
-        Description = "Show the renderer's demo scene, by day or by night (N toggles).",
-        HelpName = "day|night",
+        Description = "Show the renderer's demo scene by day or night (N toggles), or the level's town from a spawn (keys 1-9 jump).",
+        HelpName = "day|night|town[:SPAWN]|town-night[:SPAWN]",
         Arity = ArgumentArity.ZeroOrOne,
+        Validators = { CheckDemo },
+    };
+
+    private static readonly Option<string?> ScriptOption = new("--script")
+    {
+        Description = "Play the timed input steps in FILE, check its expectations, then quit (exit code 1 if one fails).",
+        HelpName = "FILE",
+        Validators = { CheckScriptPath },
     };
 
     private static readonly Option<string?> MsaaOption = new("--msaa")
@@ -81,11 +90,12 @@ public static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
-    static CommandLine()
+    static CommandLine() => MsaaOption.AcceptOnlyFromAmong("on", "off");
+
+    private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
-        DemoOption.AcceptOnlyFromAmong("day", "night");
-        MsaaOption.AcceptOnlyFromAmong("on", "off");
-    }
+        Description = "Let the bot play the mission given with --mission; with --headless it prints one JSON line with the outcome.",
+    };
 
     private static RootCommand BuildRoot()
     {
@@ -93,7 +103,8 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, MsaaOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
+                     ScriptOption, MsaaOption,
                  })
             root.Options.Add(o);
         return root;
@@ -133,8 +144,12 @@ public static class CommandLine
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
-            DemoNight = demo && result.GetValue(DemoOption) == "night",
+            DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
+            DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
+            DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
+            Autoplay = result.GetValue(AutoplayOption),
+            ScriptPath = result.GetValue(ScriptOption),
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
 
@@ -155,6 +170,11 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
+        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.Autoplay && !o.Headless) return "--autoplay runs without a window for now: add --headless.";
+        if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
+        if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
+        if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
     }
 
@@ -177,6 +197,29 @@ public static class CommandLine
         }
         if (value is int v && (v < min || v > max))
             r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
+    }
+
+    // Only that the file is there: its lines are checked when it is read, before anything runs.
+    private static void CheckScriptPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
+        else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
+        else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
+    }
+
+    private static void CheckDemo(OptionResult r)
+    {
+        string? value = r.GetValueOrDefault<string?>();
+        if (value is null or "day" or "night" or "town" or "town-night") return;
+        string[] parts = value.Split(':');
+        if (parts.Length == 2 && parts[0] is "town" or "town-night")
+        {
+            if (!TownMap.Spawns.Any(s => s.Name == parts[1]))
+                r.AddError($"The town has no spawn '{parts[1]}'; pick one of {string.Join(", ", TownMap.Spawns.Select(s => s.Name))}.");
+            return;
+        }
+        r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

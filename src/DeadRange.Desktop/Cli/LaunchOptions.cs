@@ -37,6 +37,19 @@ public sealed record LaunchOptions
     /// software renderer, where it costs more than everything else in the frame).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>The level's town instead of the renderer's demo street.</summary>
+    public bool DemoTown { get; init; }
+
+    /// <summary>The town spawn to look from; null: the preview's own choice.</summary>
+    public string? DemoView { get; init; }
+
+    /// <summary>A script of timed input steps to play instead of the player's mouse and keyboard;
+    /// the run ends with the script.</summary>
+    public string? ScriptPath { get; init; }
+
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
+
+    /// <summary>The bot plays the mission (see <see cref="Mission"/>).</summary>
+    public bool Autoplay { get; init; }
 }

@@ -3,13 +3,16 @@ using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
+using DeadRange.Game.Scripting;
 using Raylib_cs;
 
 namespace DeadRange.Desktop.Hosting;
 
 /// <summary>The game in a window: one engine frame per drawn frame with the real frame time,
 /// input polled before it, the scene and its UI drawn after it. F11 or Alt+Enter switches
-/// fullscreen; closing the window ends the run and the progress store is saved.</summary>
+/// fullscreen; closing the window ends the run and the progress store is saved. With a script,
+/// the script drives the input instead of the mouse and keyboard (the window's own keys, F11 and
+/// Alt+Enter, still work), the cursor is never captured, and the run ends with the script.</summary>
 public sealed class DesktopHost
 {
     public const string Title = "Dead Range";
@@ -17,14 +20,18 @@ public sealed class DesktopHost
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
+    private readonly Script? _script;
+    private readonly List<ScriptStep> _shots = new();
     private bool _cursorCaptured;
 
     /// <param name="runtime">Null for the bare window, which only clears.</param>
-    public DesktopHost(LaunchOptions options, Runtime? runtime, DesktopPlatform platform)
+    /// <param name="script">Input to play instead of the player's; null for normal play.</param>
+    public DesktopHost(LaunchOptions options, Runtime? runtime, DesktopPlatform platform, Script? script = null)
     {
         _options = options;
         _runtime = runtime;
         _platform = platform;
+        _script = script;
     }
 
     public int Run()
@@ -114,6 +121,8 @@ public sealed class DesktopHost
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
+        ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
+        double scriptSeconds = 0;
         var stats = new FrameStats(_options.Frames ?? 1);
         var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
@@ -125,14 +134,25 @@ public sealed class DesktopHost
             {
                 HandleWindowKeys();
                 bool focused = Raylib.IsWindowFocused();
-                input.Poll(runtime.Input, delta, focused);
+                if (script is null)
+                {
+                    input.Poll(runtime.Input, delta, focused);
+                }
+                else
+                {
+                    // The script owns the input; only the window's size is real.
+                    RaylibInput.PollScreenSize(runtime.Input);
+                    if (!script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
+                }
                 runtime.Frame(delta);
-                UpdateCursor(runtime, focused);
+                scriptSeconds += delta;
+                UpdateCursor(runtime, focused && script is null);
 
                 Raylib.BeginDrawing();
                 cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
                 cost.EndDraw();
+                if (script is not null) TakeScriptShots(script);
                 Raylib.EndDrawing();
                 cost.EndFrame();
 
@@ -143,6 +163,8 @@ public sealed class DesktopHost
                 delta = (float)(ms / 1000.0);
                 frames++;
             }
+
+            script?.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
             int code = 0;
             if (_options.ScreenshotPath is string path)
@@ -158,6 +180,7 @@ public sealed class DesktopHost
                 Console.WriteLine(stats.Summary(frames));
                 Console.WriteLine(cost.Summary());
             }
+            if (script is not null && ScriptReport.Print(script, scriptSeconds, Console.Out, Console.Error) != 0) code = 1;
             return code;
         }
         finally
@@ -195,22 +218,36 @@ public sealed class DesktopHost
         else Raylib.EnableCursor();
     }
 
+    /// <summary>Writes the PNGs the script asked for this frame, from the frame just drawn.</summary>
+    private void TakeScriptShots(ScriptRunner script)
+    {
+        foreach (ScriptStep step in _shots)
+        {
+            string? problem = TryScreenshot(step.ImageFile!);
+            if (problem is not null) script.Fail(step, problem);
+        }
+        _shots.Clear();
+    }
+
     private static int Screenshot(string path)
+    {
+        string? problem = TryScreenshot(path);
+        if (problem is null) return 0;
+        Console.Error.WriteLine(problem);
+        return 1;
+    }
+
+    /// <summary>Null when the PNG was written, otherwise what went wrong.</summary>
+    private static string? TryScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder))
-        {
-            Console.Error.WriteLine($"Cannot write the screenshot: the folder {folder} does not exist.");
-            return 1;
-        }
+        if (folder is not null && !Directory.Exists(folder)) return $"Cannot write the screenshot: the folder {folder} does not exist.";
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) return 0;
-            Console.Error.WriteLine($"Cannot write the screenshot to {full}.");
-            return 1;
+            return Raylib.ExportImage(image, full) ? null : $"Cannot write the screenshot to {full}.";
         }
         finally
         {

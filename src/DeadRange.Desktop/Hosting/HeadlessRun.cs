@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using DeadRange.Engine;
+using DeadRange.Game.Scripting;
 
 namespace DeadRange.Desktop.Hosting;
 
 /// <summary>The same frame loop without a window: a fixed frame time, no sound, nothing drawn.
-/// Runs until the game quits or the frame count is reached.</summary>
+/// Runs until the game quits or the frame count is reached, or plays a script to its end.</summary>
 public static class HeadlessRun
 {
     public static int Run(HeadlessHost host, LaunchOptions options, TextWriter output)
@@ -21,5 +22,27 @@ public static class HeadlessRun
         host.Runtime.Store.Save();
         if (options.Frames is not null) output.WriteLine(stats.Summary(frames));
         return 0;
+    }
+
+    /// <summary>Plays <paramref name="script"/>: its clock is frames × the fixed frame delta, so a
+    /// run is the same on any machine. Screenshot steps are skipped and reported.</summary>
+    public static int RunScript(HeadlessHost host, Script script, TextWriter output, TextWriter error)
+    {
+        var runner = new ScriptRunner(script, host.Input, screenshot: null, log: output);
+        long frames = 0;
+        try
+        {
+            while (runner.BeforeFrame(host.Scene, frames * (double)host.FrameDelta))
+            {
+                host.Step();
+                frames++;
+                if (host.Platform.QuitRequested) runner.Stop("the game quit");
+            }
+        }
+        finally
+        {
+            host.Runtime.Store.Save();
+        }
+        return ScriptReport.Print(runner, frames * (double)host.FrameDelta, output, error);
     }
 }

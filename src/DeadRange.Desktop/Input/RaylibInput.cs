@@ -6,15 +6,9 @@ using RGamepadAxis = Raylib_cs.GamepadAxis;
 namespace DeadRange.Desktop.Input;
 
 /// <summary>Copies the window's keyboard, mouse, gamepad and touch state into the engine's input
-/// state once a frame, before the frame runs, and derives the named axes from them.</summary>
+/// state once a frame, before the frame runs, leaving the named axes to the kit's input mapping.</summary>
 internal sealed class RaylibInput
 {
-    /// <summary>Mouse pixels to "Mouse X"/"Mouse Y" units, as look scripts expect.</summary>
-    private const float MouseAxisPerPixel = 0.1f;
-
-    /// <summary>Full right-stick deflection turns like this many mouse pixels a second.</summary>
-    private const float StickPixelsPerSecond = 900f;
-
     private const float StickDeadZone = 0.15f;
 
     // Arrays, so the per-frame loops below enumerate without allocating.
@@ -28,7 +22,7 @@ internal sealed class RaylibInput
 
     public void Poll(InputState input, float realDelta, bool focused)
     {
-        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        PollScreenSize(input);
         if (!focused)
         {
             // Keys let go while the window is away would otherwise stay held.
@@ -53,13 +47,8 @@ internal sealed class RaylibInput
         foreach ((Engine.GamepadAxis axis, RGamepadAxis raylib) in PadAxes)
             input.SetGamepadAxis(axis, pad ? DeadZone(Raylib.GetGamepadAxisMovement(0, raylib)) : 0f);
 
-        float horizontal = Digital(input, Key.D, Key.Right) - Digital(input, Key.A, Key.Left) + input.GetGamepadAxis(Engine.GamepadAxis.LeftX);
-        float vertical = Digital(input, Key.W, Key.Up) - Digital(input, Key.S, Key.Down) - input.GetGamepadAxis(Engine.GamepadAxis.LeftY);
-        input.SetAxis("Horizontal", Math.Clamp(horizontal, -1f, 1f));
-        input.SetAxis("Vertical", Math.Clamp(vertical, -1f, 1f));
-        float stick = StickPixelsPerSecond * realDelta * MouseAxisPerPixel;
-        input.SetAxis("Mouse X", mouseDelta.X * MouseAxisPerPixel + input.GetGamepadAxis(Engine.GamepadAxis.RightX) * stick);
-        input.SetAxis("Mouse Y", -mouseDelta.Y * MouseAxisPerPixel - input.GetGamepadAxis(Engine.GamepadAxis.RightY) * stick);
+        // The kit's input mapping turns raw keys, mouse motion and sticks into movement and look;
+        // deriving the named axes here as well would count every motion twice.
 
         int count = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.MaxTouches);
         for (int i = 0; i < count; i++)
@@ -70,7 +59,10 @@ internal sealed class RaylibInput
         input.SetTouches(_touches.Update(_touchIds.AsSpan(0, count), _touchPositions.AsSpan(0, count)));
     }
 
-    private static float Digital(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
+    /// <summary>Only the window size: what a scripted run still takes from the window.</summary>
+    public static void PollScreenSize(InputState input) =>
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
 
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 }

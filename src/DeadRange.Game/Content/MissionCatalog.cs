@@ -41,20 +41,7 @@ public sealed class MissionCatalog
 
     public bool Contains(int number) => number >= 1 && number <= _missions.Count;
 
-    public static MissionCatalog Load(string contentDirectory)
-    {
-        string path = Path.Combine(contentDirectory, FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, "file", "cannot be read (" + e.Message + ")");
-        }
-        return Parse(path, text);
-    }
+    public static MissionCatalog Load(string contentDirectory) => ContentFile.Load(contentDirectory, FileName, Parse);
 
     public static MissionCatalog Parse(string file, string json)
     {

@@ -10,20 +10,7 @@ public sealed record LinkSettings(string RateUs, string MoreGames, IReadOnlyList
 {
     public const string FileName = "links.json";
 
-    public static LinkSettings Load(string contentDirectory)
-    {
-        string path = Path.Combine(contentDirectory, FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, "file", "cannot be read (" + e.Message + ")");
-        }
-        return Parse(path, text);
-    }
+    public static LinkSettings Load(string contentDirectory) => ContentFile.Load(contentDirectory, FileName, Parse);
 
     public static LinkSettings Parse(string file, string json)
     {

@@ -27,20 +27,7 @@ public sealed class WeaponCatalog
     /// <summary>Bullets, ammo and speed bar per slot.</summary>
     public IReadOnlyList<Vector3> InfoValues { get; }
 
-    public static WeaponCatalog Load(string contentDirectory)
-    {
-        string path = Path.Combine(contentDirectory, FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, "file", "cannot be read (" + e.Message + ")");
-        }
-        return Parse(path, text);
-    }
+    public static WeaponCatalog Load(string contentDirectory) => ContentFile.Load(contentDirectory, FileName, Parse);
 
     public static WeaponCatalog Parse(string file, string json)
     {

@@ -93,22 +93,24 @@ public partial class InputControl : Behaviour
     {
         InputState i = Input;
 
-        float x = Axis(i, "Horizontal", Key.D, Key.Right, Key.A, Key.Left, GamepadAxis.LeftX, 1f);
-        float y = Axis(i, "Vertical", Key.W, Key.Up, Key.S, Key.Down, GamepadAxis.LeftY, -1f);
+        float x = Axis(i, "Horizontal", Key.D, Key.Right, Key.A, Key.Left, GamepadAxis.LeftX, 1f) + i.GetAxis(TouchControls.MoveX);
+        float y = Axis(i, "Vertical", Key.W, Key.Up, Key.S, Key.Down, GamepadAxis.LeftY, -1f) + i.GetAxis(TouchControls.MoveY);
         moveX = Math.Clamp(x, -1f, 1f);
         moveY = Math.Clamp(y, -1f, 1f);
 
-        lookX = i.MouseDelta.X * mouseScale + i.GetAxis("Mouse X") + Dead(i.GetGamepadAxis(GamepadAxis.RightX)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
-        lookY = -i.MouseDelta.Y * mouseScale + i.GetAxis("Mouse Y") - Dead(i.GetGamepadAxis(GamepadAxis.RightY)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
+        lookX = i.MouseDelta.X * mouseScale + i.GetAxis("Mouse X") + i.GetAxis(TouchControls.LookX) + Dead(i.GetGamepadAxis(GamepadAxis.RightX)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
+        lookY = -i.MouseDelta.Y * mouseScale + i.GetAxis("Mouse Y") + i.GetAxis(TouchControls.LookY) - Dead(i.GetGamepadAxis(GamepadAxis.RightY)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
 
-        bool fireInput = i.GetMouseButton(0) || i.GetButton("Fire") || i.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.1f;
+        // A click on a button of the heads-up display is not a shot.
+        bool mouseFire = i.GetMouseButton(0) && !Scene.Ui.PointerOverUi;
+        bool fireInput = mouseFire || i.GetButton("Fire") || i.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.1f;
         firePress = fireInput && !_fireBefore;
         _fireBefore = fireInput;
         bool next = fireInput;
         FilterFireHold(false, fireInput, ref next);
         fireHold = next;
 
-        zoomHold = i.GetMouseButton(1) || i.GetButton("Aim") || i.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.1f;
+        zoomHold = (i.GetMouseButton(1) && !Scene.Ui.PointerOverUi) || i.GetButton("Aim") || i.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.1f;
         zoomPress = i.GetMouseButtonDown(1) || i.GetButtonDown("Aim");
         useHold = i.GetKey(Key.E) || i.GetButton("Use") || i.GetGamepadButton(GamepadButton.Y);
         usePress = i.GetKeyDown(Key.E) || i.GetButtonDown("Use") || i.GetGamepadButtonDown(GamepadButton.Y);
@@ -121,7 +123,9 @@ public partial class InputControl : Behaviour
         sprintHold = i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift) || i.GetGamepadButton(GamepadButton.LeftStick);
         holdBreathHold = i.GetKey(Key.Q);
         grenadePress = i.GetKeyDown(Key.G) || i.GetButtonDown("Grenade") || i.GetGamepadButtonDown(GamepadButton.RightBumper);
-        menuPress = i.GetKeyDown(Key.Escape) || i.GetGamepadButtonDown(GamepadButton.Start);
+        // Escape and Start are the game's back key (pause and the panels); the kit's own menu
+        // gets a key of its own so one press never opens both.
+        menuPress = i.GetKeyDown(Key.F10);
         pausePress = i.GetKeyDown(Key.Tab) || i.GetKeyDown(Key.P) || i.GetGamepadButtonDown(GamepadButton.Back);
         bulletTimePress = i.GetKeyDown(Key.B);
         cameraTogglePress = i.GetKeyDown(Key.V);

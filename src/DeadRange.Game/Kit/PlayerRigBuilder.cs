@@ -76,6 +76,8 @@ public static class PlayerRigBuilder
         cameraControl.InputComponent = input;
         walker.cameraObj = cameraRig.Transform;
         ironsights.CameraComponent = camera;
+        // Both aiming rays look along the view.
+        input.AutomaticFiringRaycastStartPoint = mainCamera;
 
         // The weapon object: inventory, effects, pivot, slots.
         SceneObject weaponObj = scene.CreateObject("FPS Weapons", root.Transform);
@@ -112,6 +114,7 @@ public static class PlayerRigBuilder
             behaviour.MouseLookComponent = look;
             behaviour.WeaponEffectsComponent = effects;
             behaviour.PlayerWeaponsComponent = weapons;
+            behaviour.rayOrigin = mainCamera;
             if (behaviour.throwsGrenade) behaviour.projectileObj = GrenadeTemplate;
             slots[i] = behaviour;
             order[i] = w;

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Scenes.Level;
 
 namespace DeadRange.Game.Scenes;
 
@@ -15,7 +16,8 @@ public static class GameBoot
         var missions = MissionCatalog.Load(content);
         runtime.Services.Set(missions);
         runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, adverts));
-        GameScenes.Register(runtime.Scenes);
+        LevelSounds.Prepare(runtime);
+        GameScenes.Register(runtime.Scenes, content);
         if (mission is int n)
         {
             if (!missions.Contains(n))

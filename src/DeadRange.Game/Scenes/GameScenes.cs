@@ -5,9 +5,10 @@ namespace DeadRange.Game.Scenes;
 /// <summary>The game's scenes by build index.</summary>
 public static class GameScenes
 {
-    public static void Register(SceneManager scenes)
+    /// <param name="contentDirectory">The content folder the scenes read; found the usual way when null.</param>
+    public static void Register(SceneManager scenes, string? contentDirectory = null)
     {
-        scenes.Register(SceneNumbers.Menu, new MenuScene());
+        scenes.Register(SceneNumbers.Menu, new MenuScene(contentDirectory));
         scenes.Register(SceneNumbers.Level, new LevelScene());
     }
 }

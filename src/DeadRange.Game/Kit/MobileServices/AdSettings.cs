@@ -26,20 +26,7 @@ public sealed record AdSettings(
         0.5f, 3f, 0.1f, 2f, 8f, 5f,
         new[] { new HouseAd("Dead Range", "Aim for the head.") });
 
-    public static AdSettings Load(string contentDirectory)
-    {
-        string path = Path.Combine(contentDirectory, FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, "file", "cannot be read (" + e.Message + ")");
-        }
-        return Parse(path, text);
-    }
+    public static AdSettings Load(string contentDirectory) => ContentFile.Load(contentDirectory, FileName, Parse);
 
     public static AdSettings Parse(string file, string json)
     {

@@ -50,6 +50,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("town", false, null)]
+    [InlineData("town-night", true, null)]
+    [InlineData("town:FieldEdge", false, "FieldEdge")]
+    [InlineData("town-night:CemeteryHill", true, "CemeteryHill")]
+    public void DemoCanShowTheTownFromASpawn(string value, bool night, string? view)
+    {
+        LaunchOptions o = Parse(new[] { "--demo", value }).Outcome.Options!;
+        Assert.True(o.Demo && o.DemoTown);
+        Assert.Equal(night, o.DemoNight);
+        Assert.Equal(view, o.DemoView);
+    }
+
+    [Theory]
+    [InlineData("--demo", "town:Nowhere")]
+    [InlineData("--demo", "night:FieldEdge")]
     [InlineData("--bogus")]
     [InlineData("--mission", "0")]
     [InlineData("--mission", "21")]
@@ -63,6 +78,14 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
+    [InlineData("--autoplay")]
+    [InlineData("--autoplay", "--mission", "3")]
+    [InlineData("--script")]
+    [InlineData("--script", "no-such-script.txt")]
+    [InlineData("--script", ".")]
+    [InlineData("--script", "DeadRange.Tests.dll", "--frames", "10")]
+    [InlineData("--script", "DeadRange.Tests.dll", "--bare")]
+    [InlineData("--script", "DeadRange.Tests.dll", "--headless", "--autoplay", "--mission", "3")]
     public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
     {
         (CommandLineOutcome outcome, string _, string err) = Parse(args);
@@ -72,12 +95,28 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AMissingScriptIsNamedBeforeAnythingRuns()
+    {
+        (CommandLineOutcome outcome, _, string err) = Parse("--headless", "--script", "missing.txt");
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.StartsWith("--script: the file missing.txt does not exist.", err);
+    }
+
+    [Fact]
+    public void AScriptRunsWithOrWithoutAWindow()
+    {
+        // Any file that exists will do here; its lines are read later.
+        Assert.Equal("DeadRange.Tests.dll", Parse("--script", "DeadRange.Tests.dll").Outcome.Options!.ScriptPath);
+        Assert.True(Parse("--headless", "--script", "DeadRange.Tests.dll").Outcome.Options!.Headless);
+    }
+
+    [Fact]
     public void HelpPrintsUsageAndExitsCleanly()
     {
         (CommandLineOutcome outcome, string output, _) = Parse("--help");
         Assert.False(outcome.ShouldRun);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare" })
+        foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare", "--script" })
             Assert.Contains(option, output);
     }
 }

@@ -91,20 +91,22 @@ public class ExplosiveTests
     {
         KitRig kit = KitRig.Build();
         WeaponBehavior grenade = kit.Select(6);
+        int carried = grenade.ammo; // the game's loadout fills the grenades at start
+        // In the game the grenade buttons hold fire; the fire input leaves a grenade alone.
         grenade.throwSpeed = 3f;
         Vector3 ahead = kit.Rig.Player.Transform.Position + new Vector3(0f, 0f, 3f);
         CharacterDamage zombie = Character(kit.Scene, ahead);
 
-        kit.Input.SetMouseButton(0, true);
+        kit.Rig.Input.fireHold = true;
         kit.Seconds(0.5f);
         Assert.True(grenade.pulled);
-        Assert.Equal(3, grenade.ammo);
+        Assert.Equal(carried, grenade.ammo);
         Assert.Null(kit.Scene.Find("Thrown Grenade"));
 
-        kit.Input.SetMouseButton(0, false);
+        kit.Rig.Input.fireHold = false;
         kit.Step();
         Assert.False(grenade.pulled);
-        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(carried - 1, grenade.ammo);
         SceneObject? thrown = kit.Scene.Find("Thrown Grenade");
         Assert.NotNull(thrown);
         Grenade g = thrown!.GetComponent<Grenade>()!;
@@ -116,7 +118,7 @@ public class ExplosiveTests
         Assert.True(g.exploded);
         Assert.True(thrown.IsDestroyed);
         Assert.True(zombie.hitPoints < 500f);
-        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(carried - 1, grenade.ammo);
     }
 
     [Fact]
@@ -124,18 +126,19 @@ public class ExplosiveTests
     {
         KitRig kit = KitRig.Build();
         WeaponBehavior grenade = kit.Select(6);
-        kit.Input.SetMouseButton(0, true);
+        int carried = grenade.ammo;
+        kit.Rig.Input.fireHold = true;
         kit.Step(3);
-        kit.Input.SetMouseButton(0, false);
+        kit.Rig.Input.fireHold = false;
         kit.Step();
         Assert.True(grenade.pulled);
         kit.Seconds(grenade.pullTime);
         Assert.False(grenade.pulled);
-        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(carried - 1, grenade.ammo);
 
         grenade.ammo = 0;
         kit.Seconds(grenade.throwRecoverTime);
-        kit.Input.SetMouseButton(0, true);
+        kit.Rig.Input.fireHold = true;
         kit.Seconds(0.5f);
         Assert.False(grenade.pulled);
         Assert.Equal(0, grenade.ammo);

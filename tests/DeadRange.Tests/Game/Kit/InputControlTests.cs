@@ -14,7 +14,7 @@ public class InputControlTests
     [InlineData(Key.Space, "jumpPress")]
     [InlineData(Key.C, "crouchPress")]
     [InlineData(Key.B, "bulletTimePress")]
-    [InlineData(Key.Escape, "menuPress")]
+    [InlineData(Key.F10, "menuPress")]
     [InlineData(Key.Tab, "pausePress")]
     [InlineData(Key.P, "pausePress")]
     public void AKeyRaisesItsPressFlagForOneFrame(Key key, string flag)
@@ -26,6 +26,28 @@ public class InputControlTests
         Assert.True((bool)field.GetValue(input)!);
         kit.Step();
         Assert.False((bool)field.GetValue(input)!);
+    }
+
+    [Fact]
+    public void AClickOnAHudButtonIsNotAShot()
+    {
+        var (kit, input) = Rig();
+        SceneObject hud = kit.Scene.CreateObject("Hud");
+        hud.AddComponent<Canvas>();
+        hud.AddComponent<UiRect>().Stretch();
+        SceneObject pause = kit.Scene.CreateObject("PauseButton", hud.Transform);
+        pause.AddComponent<UiRect>().Anchored(UiRect.TopLeft, new System.Numerics.Vector2(100, 100));
+        pause.AddComponent<Button>();
+        kit.Input.MousePosition = new System.Numerics.Vector2(50, 50);
+        kit.Input.SetMouseButton(0, true);
+        kit.Step();
+        Assert.False(input.fireHold);
+        kit.Input.MousePosition = new System.Numerics.Vector2(640, 360);
+        kit.Input.SetMouseButton(0, false);
+        kit.Step();
+        kit.Input.SetMouseButton(0, true);
+        kit.Step();
+        Assert.True(input.fireHold);
     }
 
     [Fact]

@@ -32,6 +32,9 @@ internal sealed class KitRig
         ground.AddComponent<GroundCollider>();
         PlayerRig rig = PlayerRigBuilder.Build(host.Scene, Vector3.Zero);
         rig.FPSPlayer.Enabled = false;
+        DeadRange.Tests.Game.Weapons.AimingDisplay.AddForKitOnly(host.Scene, rig);
+        // The game's loadout runs at the end of the inventory's start-up and tints a vault button.
+        rig.FPSPlayer.EquipeButtons = rig.Slots.Select(w => EquipButton(host.Scene, w.Name)).ToArray();
         if (ownAll)
             foreach (WeaponBehavior w in rig.Slots) w.haveWeapon = true;
         var kit = new KitRig(host, rig);
@@ -77,6 +80,13 @@ internal sealed class KitRig
         location.damageMultiplier = multiplier;
         location.isHead = head;
         return character;
+    }
+
+    private static SceneObject EquipButton(Scene scene, string weapon)
+    {
+        SceneObject button = scene.CreateObject("Equip " + weapon);
+        button.AddComponent<Button>();
+        return button;
     }
 
     /// <summary>A template that counts how often it was made (impact effects, marks).</summary>

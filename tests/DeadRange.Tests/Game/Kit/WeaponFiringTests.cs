@@ -43,6 +43,7 @@ public class WeaponFiringTests
     {
         KitRig kit = KitRig.Build();
         WeaponBehavior pistol = kit.Select(0);
+        int reserve = pistol.ammo;
         pistol.noammoSnd = new AudioClip("click", new float[10]);
         List<int> shots = HoldFire(kit, 60); // 0.25 s rate: the clip of 7 lasts 1.75 s, so 4 shots…
         Assert.Equal(4, shots.Count);
@@ -58,7 +59,7 @@ public class WeaponFiringTests
         Assert.False(pistol.IsReloading);
         Assert.False(kit.Rig.Ironsights.reloading);
         Assert.Equal(7, pistol.bulletsLeft);
-        Assert.Equal(42 - 7, pistol.ammo);
+        Assert.Equal(reserve - 7, pistol.ammo);
     }
 
     [Fact]

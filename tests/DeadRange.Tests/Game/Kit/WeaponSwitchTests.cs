@@ -12,7 +12,8 @@ public class WeaponSwitchTests
 
         KitRig kit = KitRig.Build(ownAll: false, settleFrames: 0);
         kit.Rig.Slots[0].haveWeapon = true;
-        kit.Step(60);
+        // The kit's own choice shows in the first frame; the game's loadout then brings up slot 5.
+        kit.Step(1);
         Assert.Equal(0, kit.Weapons.currentWeapon);
         Assert.Same(kit.Rig.Slots[0], kit.Rig.FPSPlayer.WeaponBehaviorComponent);
     }

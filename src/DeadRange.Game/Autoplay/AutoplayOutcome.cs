@@ -1,0 +1,8 @@
+namespace DeadRange.Game.Autoplay;
+
+public enum AutoplayOutcome
+{
+    Playing,
+    Complete,
+    GameOver,
+}

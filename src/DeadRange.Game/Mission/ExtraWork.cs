@@ -1,0 +1,197 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Game;
+
+/// <summary>Turns the level scene into mission <see cref="MainMenue.LevelNo"/> when it starts
+/// (day or night, spawn point, the mission's objects, kills needed, instructions), then keeps
+/// the mission rules every frame: time-out, the instruction panel's pause, the zombie-dead
+/// banner and the civilian-shot message.</summary>
+public sealed class ExtraWork : Behaviour
+{
+    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
+    public const int LastMission = 20;
+
+    /// <summary>Damage that kills any player from full health: how the mission rules fail a mission.</summary>
+    public const float FailDamage = 200f;
+
+    /// <summary>A marked zombie nearer than this to the target fails the mission.</summary>
+    public const float TargetReach = 4.0f;
+
+    public FPSPlayer? FPSPlayerInstance;
+
+    // Per-mission tables, indexed by the mission number; entry 0 belongs to no mission.
+    public SceneObject[] PlayerPosition = [];
+    public SceneObject[] AllLevels = [];
+    public float[] LevelsTime = [];
+    public int[] ZombiesPerLevel = [];
+    public TextWidget[] InstructionText = [];
+
+    public SceneObject? Target;
+    public SceneObject? InstructionPanel;
+    public SceneObject? MissionPanel;
+    public TimeScript? TimeInstance;
+    public SceneObject? CivillianHitByBullet;
+    public SceneObject? ZombieDead;
+    public SceneObject? DayEnv;
+    public SceneObject? NightEnv;
+    public SceneObject? DirectionalLight;
+
+    /// <summary>Entry 0: the day sky; entry 1: the night sky.</summary>
+    public SkyMaterial[] SkyBox = [];
+
+    private readonly List<SceneObject> _markedZombies = new();
+    private TimeScript? _clock;
+
+    /// <summary>Entry <paramref name="levelNo"/> of a per-mission table. Completing the last
+    /// mission leaves the number one past the tables (and a stored unlock can bring it into a
+    /// level scene from the menu); such a number, with no entry of its own, takes the last entry,
+    /// so the level still runs instead of failing on every frame.</summary>
+    public static T MissionEntry<T>(T[] table, int levelNo)
+    {
+        if ((uint)levelNo < (uint)table.Length) return table[levelNo];
+        if (table.Length == 0) throw new InvalidOperationException("A per-mission table of the level scene is empty.");
+        return table[levelNo < 0 ? Math.Min(1, table.Length - 1) : table.Length - 1];
+    }
+
+    protected override void Start()
+    {
+        int n = MainMenue.LevelNo;
+        ZombieController.ZombieHit = false;
+        if (n >= 1 && n <= LastMission)
+        {
+            if (n % 2 == 1) SetUpDay();
+            else SetUpNight();
+        }
+        Runtime.AudioSystem.Paused = false;
+
+        FPSPlayer player = FPSPlayerInstance!;
+        SceneObject spawn = MissionEntry(PlayerPosition, n);
+        player.Transform.Position = spawn.Transform.Position;
+        player.Transform.EulerAngles = spawn.Transform.EulerAngles;
+        spawn.SetActive(true);
+
+        // The mission's objects leave their root so they stand on their own in the scene.
+        SceneObject level = MissionEntry(AllLevels, n);
+        level.SetActive(true);
+        level.Transform.DetachChildren();
+
+        player.TotalEnemies = MissionEntry(ZombiesPerLevel, n);
+
+        foreach (TextWidget text in InstructionText) text.SceneObject.SetActive(false);
+        MissionEntry(InstructionText, n).SceneObject.SetActive(true);
+    }
+
+    private void SetUpDay()
+    {
+        bool skyOk = HtmlColor.TryParse("#86889C", out Color sky);
+        bool equatorOk = HtmlColor.TryParse("#2C3478", out Color equator);
+        bool groundOk = HtmlColor.TryParse("#9C490A", out Color ground);
+        DayEnv!.SetActive(true);
+        NightEnv!.SetActive(false);
+        DirectionalLight!.SetActive(true);
+        RenderSettings render = Scene.RenderSettings;
+        render.Skybox = SkyBox[0];
+        render.Fog = false;
+        ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
+    }
+
+    private void SetUpNight()
+    {
+        bool skyOk = HtmlColor.TryParse("#4F526A", out Color sky);
+        bool equatorOk = HtmlColor.TryParse("#131C67", out Color equator);
+        bool groundOk = HtmlColor.TryParse("#0C6684", out Color ground);
+        bool fogOk = HtmlColor.TryParse("#042965", out Color fog);
+        DayEnv!.SetActive(false);
+        NightEnv!.SetActive(true);
+        DirectionalLight!.SetActive(false);
+        RenderSettings render = Scene.RenderSettings;
+        if (fogOk)
+        {
+            render.Skybox = SkyBox[1];
+            render.Fog = true;
+            render.FogColor = fog;
+        }
+        ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
+    }
+
+    private static void ApplyAmbient(RenderSettings render, bool skyOk, Color sky, bool equatorOk, Color equator, bool groundOk, Color ground)
+    {
+        if (skyOk) render.AmbientSkyColor = sky;
+        if (equatorOk) render.AmbientEquatorColor = equator;
+        if (groundOk) render.AmbientGroundColor = ground;
+    }
+
+    protected override void Update()
+    {
+        GameOverOnTimeFunc();
+
+        if (InstructionPanel!.ActiveSelf) Time.TimeScale = 0f;
+
+        // The flag is raised again every frame while a killed zombie lies in the scene.
+        if (ZombieController.ZombieHit)
+        {
+            ZombieController.ZombieHit = false;
+            ZombieDead!.SetActive(true);
+        }
+        else
+        {
+            ZombieDead!.SetActive(false);
+        }
+
+        if (WeaponBehavior.CivillianDead)
+        {
+            CivillianHitByBullet!.SetActive(true);
+            return;
+        }
+        Invoke(nameof(InvokeFunc), 15f);
+    }
+
+    /// <summary>Out of time: the player takes a killing blow. The countdown stays at 0, so the
+    /// blow repeats every frame; a dead player ignores it.</summary>
+    public void GameOverOnTimeFunc()
+    {
+        _clock ??= GetComponent<TimeScript>();
+        if (_clock!.totalTime > 0f) return;
+        FPSPlayerInstance!.ApplyDamage(FailDamage, Transform, false);
+        TimeScript countdown = TimeInstance!;
+        countdown.totalTime = 0f;
+        countdown.Enabled = false;
+    }
+
+    /// <summary>Every marked zombie that has reached the target deals its blow; bound to a scene event.</summary>
+    public void ReachToTargetFunc()
+    {
+        _markedZombies.Clear();
+        FindAllWithTag(Tags.SpecificZombie, _markedZombies);
+        Vector3 target = Target!.Transform.Position;
+        foreach (SceneObject zombie in _markedZombies)
+        {
+            if (Vector3.Distance(target, zombie.Transform.Position) < TargetReach)
+            {
+                FPSPlayerInstance!.ApplyDamage(FailDamage, Transform, false);
+                Enabled = false;
+            }
+        }
+    }
+
+    private void InvokeFunc() => CivillianHitByBullet!.SetActive(false);
+
+    public void InstructionPanelOKBtn()
+    {
+        Time.TimeScale = 1f;
+        InstructionPanel!.SetActive(false);
+    }
+
+    public void MissionStartFunc()
+    {
+        MissionPanel!.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void MissionPlayFunc()
+    {
+        MissionPanel!.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+}

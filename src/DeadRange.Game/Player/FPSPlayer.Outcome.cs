@@ -1,0 +1,275 @@
+using System.Collections;
+using DeadRange.Engine;
+using DeadRange.Game.Kit;
+
+namespace DeadRange.Game;
+
+/// <summary>How a mission ends: the tallies and distance read-outs, the distance reward, the
+/// game-over and mission-complete panels with coins, progression and stars, and the buttons
+/// that leave the level.</summary>
+public partial class FPSPlayer
+{
+    // ---- tallies ----
+    public int PlayerCoins;
+    public int KilledEnemies;
+    public int TotalEnemies = 3;
+
+    /// <summary>Target range in metres by mission number (entry 0 belongs to no mission).</summary>
+    public int[] TargetRange = [];
+
+    public int ZombieKillDistance;
+    public int coinsOnMissionComp;
+    public int StarReward;
+
+    // ---- texts ----
+    public TextWidget[] PlayerCoinsText = [];
+    public TextWidget[] EnemyKill = [];
+    public TextWidget[] CurrentLevelNo = [];
+    public TextWidget? ZombieDistance;
+    public TextWidget? TargetDistanceText;
+    public TextWidget? ZombieKillDistanceText;
+    public TextWidget? GainCoins;
+
+    // ---- panels ----
+    public SceneObject? CompFullStar1;
+    public SceneObject? CompFullStar2;
+    public SceneObject? CompFullStar3;
+    public SceneObject? PlaymodePanel;
+    public SceneObject? GameOverPanelInstace;
+    public SceneObject? MissionCompletePanel;
+    public SceneObject? LoadingPanel;
+    public TextWidget? LoadingText;
+    public Slider? Sliderbar;
+
+    /// <summary>The panel shown over play; the follow-up buttons hide it.</summary>
+    public SceneObject? TempPanel;
+
+    /// <summary>Element 0 plays the music, element 1 the interface sounds.</summary>
+    public AudioSource[] SoundMusicAudioSource = [];
+
+    /// <summary>Element 0 is the button click.</summary>
+    public AudioClip[] SoundMusicAudioClip = [];
+
+    public AdsManager? adsInstance;
+
+    // The distance read-outs refresh every frame; their texts are rebuilt only when the number changes.
+    private int _shownZombieDistance;
+    private string? _zombieDistanceText;
+    private int _shownTargetRange;
+    private string? _targetDistanceText;
+
+    // A second completion in the same mission (another kill landing after the count reached
+    // zero) would pay the coins again and advance the mission twice, unlocking one never played.
+    private bool _missionCompleted;
+
+    /// <summary>The mission's target range; past the last table entry the last one holds.</summary>
+    private int CurrentTargetRange => ExtraWork.MissionEntry(TargetRange, MainMenue.LevelNo);
+
+    // ---- tally texts ----
+
+    public void CoinsFuncText()
+    {
+        string text = Numbers.ToText(PlayerCoins);
+        foreach (TextWidget widget in PlayerCoinsText) widget.Text = text;
+        Runtime.Store.SetInt(PrefKeys.PlayerCoins, PlayerCoins);
+    }
+
+    public void EnemyKillFuncText()
+    {
+        string text = Numbers.ToText(KilledEnemies);
+        foreach (TextWidget widget in EnemyKill) widget.Text = text;
+    }
+
+    public void CurrentLevel()
+    {
+        string text = Numbers.ToText(MainMenue.LevelNo);
+        foreach (TextWidget widget in CurrentLevelNo) widget.Text = text;
+    }
+
+    // ---- distance read-outs ----
+
+    /// <summary>The aimed zombie's distance and the mission's target range; every frame.</summary>
+    public void ZombieDistanceFuncText()
+    {
+        int distance = Runtime.Store.GetInt(PrefKeys.ZombieDistance);
+        if (_zombieDistanceText is null || distance != _shownZombieDistance)
+        {
+            _shownZombieDistance = distance;
+            _zombieDistanceText = "Zombie Distance " + Numbers.ToText(distance) + " meter";
+        }
+        ZombieDistance!.Text = _zombieDistanceText;
+
+        int range = CurrentTargetRange;
+        if (_targetDistanceText is null || range != _shownTargetRange)
+        {
+            _shownTargetRange = range;
+            _targetDistanceText = "Target Distance " + Numbers.ToText(range) + " meter";
+        }
+        TargetDistanceText!.Text = _targetDistanceText;
+    }
+
+    /// <summary>Shows the distance of the kill just made and pays for it six seconds later.</summary>
+    public void ZombieKillDistanceFuncText()
+    {
+        ZombieKillDistanceText!.Text = Numbers.ToText(Runtime.Store.GetInt(PrefKeys.KillDistance)) + " meter";
+        Invoke("GiveCoinsOnDistanceKill", 6f);
+        // The reward reads this when it falls due, so a later kill's distance pays for both.
+        ZombieKillDistance = Runtime.Store.GetInt(PrefKeys.KillDistance);
+    }
+
+    /// <summary>Coins for a long kill. Every band is open at both ends, and nothing is paid
+    /// from R/1.3 up to and including the target range itself.</summary>
+    public void GiveCoinsOnDistanceKill()
+    {
+        int d = ZombieKillDistance;
+        int r = CurrentTargetRange;
+        if (d < r / 5) GainCoins!.Text = "0";
+        else if (r / 5 < d && d < r / 3) PayDistanceReward(25, "25");
+        else if (r / 3 < d && d < r / 2) PayDistanceReward(50, "50");
+        else if (r / 2 < d && d < r / 1.3) PayDistanceReward(75, "75");
+        else if (d > r) PayDistanceReward(100, "100");
+        CoinsFuncText();
+    }
+
+    private void PayDistanceReward(int coins, string text)
+    {
+        PlayerCoins += coins;
+        GainCoins!.Text = text;
+    }
+
+    public void ZombileKillDistanceTextInvokeFunc() => ZombieKillDistanceText!.SceneObject.SetActive(false);
+
+    // ---- outcome panels ----
+
+    public void GameOverFunc()
+    {
+        Time.TimeScale = 0f;
+        SoundMusicAudioSource[0].Pause();
+        CoinsFuncText();
+        EnemyKillFuncText();
+        CurrentLevel();
+        PlaymodePanel!.SetActive(false);
+        TempPanel = GameOverPanelInstace;
+        TempPanel!.SetActive(true);
+        WeaponBehavior.CivillianDead = false;
+        adsInstance!.ShowAdmobBannerBottom();
+        adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+    }
+
+    /// <summary>Pays the completion coins, advances the mission (unlocking the next one when this
+    /// was the highest), rates it and shows the panel. Runs once per mission.</summary>
+    public void MissionCompleteFunc()
+    {
+        if (_missionCompleted) return;
+        _missionCompleted = true;
+
+        Time.TimeScale = 0f;
+        PlaymodePanel!.SetActive(false);
+        TempPanel = MissionCompletePanel;
+        SoundMusicAudioSource[0].Pause();
+        MissionCompletePanel!.SetActive(true);
+        PlayerCoins += coinsOnMissionComp;
+        CoinsFuncText();
+        EnemyKillFuncText();
+        CurrentLevel();
+
+        ProgressStore store = Runtime.Store;
+        if (store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
+        {
+            MainMenue.LevelNo++;
+            store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);
+            store.Save();
+        }
+        else
+        {
+            MainMenue.LevelNo++;
+        }
+
+        ShowStars();
+        adsInstance!.ShowAdmobBannerBottom();
+        adsInstance.ShowVidraInterstitialORAdmobInterstitial();
+    }
+
+    private void ShowStars()
+    {
+        StarReward = Numbers.RoundToInt(hitPoints);
+        int best = Runtime.Store.GetInt(PrefKeys.BestHit);
+        int normal = Runtime.Store.GetInt(PrefKeys.NormalHit);
+        int stars = StarReward <= 65 && best < normal ? 0
+            : (StarReward >= 66 && StarReward <= 131) || best <= normal ? 1
+            : 2;
+        CompFullStar1!.SetActive(stars >= 1);
+        CompFullStar2!.SetActive(stars >= 2);
+        // The third star is never earned.
+        CompFullStar3!.SetActive(false);
+    }
+
+    // ---- follow-up buttons ----
+
+    /// <summary>The next mission; completion has already advanced <see cref="MainMenue.LevelNo"/>.
+    /// After the last mission there is none to play, so the campaign ends in the menu.</summary>
+    public void NextFunc()
+    {
+        Time.TimeScale = 1f;
+        PlayClick();
+        PlaymodePanel!.SetActive(false);
+        TempPanel?.SetActive(false);
+        LoadingPanel!.SetActive(true);
+        StartCoroutine(AsynchronousLoad(MainMenue.LevelNo > ExtraWork.LastMission ? SceneNumbers.Menu : SceneNumbers.Level));
+        LeaveAdverts();
+    }
+
+    /// <summary>Plays the mission just completed again, taking back the step completion made.</summary>
+    public void RestartMissionCompleteFunc()
+    {
+        Time.TimeScale = 1f;
+        PlayClick();
+        MainMenue.LevelNo--;
+        TempPanel?.SetActive(false);
+        LoadingPanel!.SetActive(true);
+        StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
+        LeaveAdverts();
+    }
+
+    public void RestartFunc()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        TempPanel?.SetActive(false);
+        LoadingPanel!.SetActive(true);
+        StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
+        LeaveAdverts();
+    }
+
+    /// <summary>Back to the menu; the menu sets the time scale itself when it starts.</summary>
+    public void HomeFunc()
+    {
+        PlayClick();
+        TempPanel?.SetActive(false);
+        LoadingPanel!.SetActive(true);
+        StartCoroutine(AsynchronousLoad(SceneNumbers.Menu));
+        LeaveAdverts();
+    }
+
+    public IEnumerator AsynchronousLoad(int scene) => SceneLoadRoutine.Create(Runtime, scene, LoadingText, Sliderbar);
+
+    private void PlayClick() => SoundMusicAudioSource[1].PlayOneShot(SoundMusicAudioClip[0]);
+
+    private void LeaveAdverts()
+    {
+        adsInstance!.HideAdmobBanner();
+        adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+    }
+
+    /// <summary>The kit's in-game menu restart: stops play input and fades to black; it loads nothing.</summary>
+    public void RestartMap()
+    {
+        Time.TimeScale = 1f;
+        FadeToBlack(2f);
+        FPSRigidBodyWalker walker = FPSWalkerComponent!;
+        walker.inputX = 0f;
+        walker.inputY = 0f;
+        walker.cancelSprint = true;
+        WeaponBehaviorComponent!.shooting = false;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using DeadRange.Engine;
+using DeadRange.Game.Art;
+using DeadRange.Game.Content;
+using DeadRange.Game.Kit;
+
+namespace DeadRange.Game.Scenes.Level;
+
+/// <summary>Every panel that stops play, on one canvas above the heads-up display. Each panel is
+/// a full-screen backdrop (which also keeps clicks off the play view) named as the scripts and
+/// the autoplay bot look it up, with its controls directly under it. Later panels draw over
+/// earlier ones: the prompt over the vault, settings over pause, the loading panel over all.</summary>
+public sealed class LevelPanels
+{
+    public const int SortOrder = 60;
+
+    private static readonly Color ButtonText = new(0.08f, 0.09f, 0.1f);
+
+    private readonly UiBuilder _ui;
+    private readonly List<TextWidget> _coins = new();
+    private readonly List<TextWidget> _kills = new();
+    private readonly List<TextWidget> _missions = new();
+    private readonly string _missionText;
+
+    public LevelPanels(UiBuilder ui, FPSPlayer player, ExtraWork rules, MissionCatalog catalog, int levelNo)
+    {
+        _ui = ui;
+        _missionText = Numbers.ToText(levelNo);
+        Canvas = ui.Canvas("PanelCanvas", SortOrder);
+
+        MissionPanel = Screen("MissionPanel", new Vector2(520f, 360f), "MISSION");
+        Stats(MissionPanel, -40f);
+        Centre(MissionPanel, "PlayButton", "PLAY", new Vector2(0f, 120f), rules.MissionPlayFunc);
+        MissionPanel.SetActive(false);
+
+        PausePanel = Screen("PausePanel", new Vector2(560f, 480f), "PAUSED");
+        Stats(PausePanel, -110f);
+        Centre(PausePanel, "ResumeButton", "RESUME", new Vector2(0f, -10f), player.ResumeFunc, UiTheme.Accent, 300f);
+        Centre(PausePanel, "SettingsButton", "SETTINGS", new Vector2(0f, 64f), player.SettingFunc, UiTheme.Secondary, 300f);
+        Centre(PausePanel, "RestartButton", "RESTART", new Vector2(-80f, 150f), player.RestartFunc, UiTheme.Secondary, 150f);
+        Centre(PausePanel, "HomeButton", "HOME", new Vector2(80f, 150f), player.HomeFunc, UiTheme.Secondary, 150f);
+        PausePanel.SetActive(false);
+
+        SettingPanel = Screen("SettingPanel", new Vector2(640f, 500f), "SETTINGS");
+        MusicSlider = SettingRow("Music", -110f, r => ui.Slider(r, "MusicSlider", Control, 0f, 1f, 0.8f));
+        SoundSlider = SettingRow("Effects", -45f, r => ui.Slider(r, "SoundSlider", Control, 0f, 1f, 0.8f));
+        SensitivitySlider = SettingRow("Look speed", 20f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
+        AutomaticFiring = SettingRow("Automatic firing", 85f, r => ui.Toggle(r, "AutomaticFiringToggle",
+            c => c.Anchored(UiRect.Right, new Vector2(44f, 44f), new Vector2(-10f, 0f)), on: true));
+        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-110f, 180f), player.DefaultSliderValues, UiTheme.Secondary, 200f);
+        Centre(SettingPanel, "BackButton", "BACK", new Vector2(110f, 180f), player.BackSettingFunc, UiTheme.Accent, 200f);
+        SettingPanel.SetActive(false);
+
+        VaultPanel = Screen("VaultPanel", new Vector2(860f, 520f), "WEAPONS");
+        EquipButtons = new SceneObject[PrefKeys.Weapons.Length];
+        CoverButtons = new SceneObject[PrefKeys.Weapons.Length];
+        for (int i = 0; i < PrefKeys.Weapons.Length; i++) WeaponButton(player, i);
+        Centre(VaultPanel, "StoreButton", "STORE", new Vector2(-120f, 190f), player.UnEquipedPanelVaultPanelPlayFunc, UiTheme.Secondary, 200f);
+        Centre(VaultPanel, "PlayButton", "PLAY", new Vector2(120f, 190f), () => player.VaultPlayFunc(""), UiTheme.Accent, 200f);
+        VaultPanel.SetActive(false);
+
+        UnEquipedPanel = Screen("UnEquipedPanel", new Vector2(560f, 300f), "NOT OWNED");
+        Line(UnEquipedPanel, "Message", "You do not own this weapon yet.\nBuy it in the store with your coins.", new Vector2(0f, -20f));
+        Centre(UnEquipedPanel, "BackButton", "BACK", new Vector2(-110f, 90f), player.UnEquipedPanelVaultPanelBackFunc, UiTheme.Secondary, 200f);
+        Centre(UnEquipedPanel, "StoreButton", "STORE", new Vector2(110f, 90f), player.UnEquipedPanelVaultPanelPlayFunc, UiTheme.Accent, 200f);
+        UnEquipedPanel.SetActive(false);
+
+        GameOverPanel = Screen("GameOverPanel", new Vector2(560f, 420f), "MISSION FAILED", UiTheme.AccentBright);
+        Stats(GameOverPanel, -60f);
+        Centre(GameOverPanel, "RestartButton", "RESTART", new Vector2(-110f, 120f), player.RestartFunc, UiTheme.Accent, 200f);
+        Centre(GameOverPanel, "HomeButton", "HOME", new Vector2(110f, 120f), player.HomeFunc, UiTheme.Secondary, 200f);
+        GameOverPanel.SetActive(false);
+
+        MissionCompletePanel = Screen("MissionCompletePanel", new Vector2(640f, 500f), "MISSION COMPLETE", UiTheme.Gold);
+        Stars = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 90f, -110f);
+            ui.Image(MissionCompletePanel, "StarEmpty" + (i + 1), r => r.Anchored(UiRect.Center, new Vector2(76f, 76f), at), Color.White, UiTextures.StarEmpty);
+            Stars[i] = ui.Image(MissionCompletePanel, "Star" + (i + 1), r => r.Anchored(UiRect.Center, new Vector2(76f, 76f), at), Color.White, UiTextures.StarFilled).SceneObject;
+            Stars[i].SetActive(false);
+        }
+        Stats(MissionCompletePanel, 0f);
+        Centre(MissionCompletePanel, "NextButton", "NEXT", new Vector2(0f, 100f), player.NextFunc, UiTheme.Accent, 300f);
+        Centre(MissionCompletePanel, "RestartButton", "RESTART", new Vector2(-110f, 180f), player.RestartMissionCompleteFunc, UiTheme.Secondary, 200f);
+        Centre(MissionCompletePanel, "HomeButton", "HOME", new Vector2(110f, 180f), player.HomeFunc, UiTheme.Secondary, 200f);
+        MissionCompletePanel.SetActive(false);
+
+        InstructionPanel = Screen("InstructionPanel", new Vector2(760f, 400f), "BRIEFING");
+        InstructionTexts = new TextWidget[catalog.Count + 1];
+        for (int n = 1; n <= catalog.Count; n++) InstructionTexts[n] = Instruction(catalog[n]);
+        InstructionTexts[0] = InstructionTexts[1];
+        Centre(InstructionPanel, "OkButton", "OK", new Vector2(0f, 130f), rules.InstructionPanelOKBtn, UiTheme.Accent, 240f);
+
+        KitMenuPanel = Screen("KitMenuPanel", new Vector2(460f, 200f), "DEBUG MENU");
+        Line(KitMenuPanel, "Keys", "R restarts the map.\nF10 closes this.", new Vector2(0f, 20f));
+        KitMenuPanel.SetActive(false);
+
+        LoadingPanel = Screen("LoadingPanel", new Vector2(520f, 220f), "LOADING");
+        LoadingText = ui.Text(LoadingPanel, "LoadingText", "0 %", r => r.Anchored(UiRect.Center, new Vector2(200f, 40f), new Vector2(0f, -5f)),
+            UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
+        Sliderbar = ui.Slider(LoadingPanel, "LoadingBar", r => r.Anchored(UiRect.Center, new Vector2(420f, 22f), new Vector2(0f, 50f)), 0f, 1f, 0f);
+        Sliderbar.Interactable = false;
+        LoadingPanel.SetActive(false);
+    }
+
+    public SceneObject Canvas { get; }
+    public SceneObject MissionPanel { get; }
+    public SceneObject PausePanel { get; }
+    public SceneObject SettingPanel { get; }
+    public SceneObject VaultPanel { get; }
+    public SceneObject UnEquipedPanel { get; }
+    public SceneObject GameOverPanel { get; }
+    public SceneObject MissionCompletePanel { get; }
+    public SceneObject InstructionPanel { get; }
+    public SceneObject KitMenuPanel { get; }
+    public SceneObject LoadingPanel { get; }
+    public Slider MusicSlider { get; }
+    public Slider SoundSlider { get; }
+    public Slider SensitivitySlider { get; }
+    public Toggle AutomaticFiring { get; }
+    public SceneObject[] EquipButtons { get; }
+    public SceneObject[] CoverButtons { get; }
+    public SceneObject[] Stars { get; }
+    public TextWidget LoadingText { get; }
+    public Slider Sliderbar { get; }
+
+    /// <summary>Entry n: mission n's instruction text (entry 0 repeats mission 1's).</summary>
+    public TextWidget[] InstructionTexts { get; }
+
+    public TextWidget[] CoinTexts => _coins.ToArray();
+    public TextWidget[] KillTexts => _kills.ToArray();
+    public TextWidget[] MissionTexts => _missions.ToArray();
+
+    private static void Control(UiRect r) => r.Anchored(UiRect.Right, new Vector2(300f, 26f), new Vector2(-10f, 0f));
+
+    private SceneObject Screen(string name, Vector2 size, string title, Color? titleColor = null)
+    {
+        SceneObject root = _ui.Backdrop(Canvas, name).SceneObject;
+        _ui.Panel(root, "Frame", r => r.Anchored(UiRect.Center, size));
+        _ui.Text(root, "Title", title, r => r.Anchored(UiRect.Center, new Vector2(size.X - 40f, 56f), new Vector2(0f, -size.Y / 2f + 44f)),
+            UiTheme.HeadingSize, TextAlignment.MiddleCenter, titleColor ?? UiTheme.Text, bold: true);
+        return root;
+    }
+
+    private Button Centre(SceneObject panel, string name, string label, Vector2 at, Action onClick, Color? color = null, float width = 240f) =>
+        _ui.Button(panel, name, label, r => r.Anchored(UiRect.Center, new Vector2(width, 60f), at), onClick, color ?? UiTheme.Accent);
+
+    private TextWidget Line(SceneObject panel, string name, string text, Vector2 at) =>
+        _ui.Text(panel, name, text, r => r.Anchored(UiRect.Center, new Vector2(500f, 80f), at), UiTheme.BodySize, TextAlignment.MiddleCenter);
+
+    /// <summary>The coins, kills and mission tallies in one row; the player refreshes them.</summary>
+    private void Stats(SceneObject panel, float y)
+    {
+        (string Label, List<TextWidget> Into, string Start, Color Color)[] cells =
+        {
+            ("COINS", _coins, "0", UiTheme.Gold), ("KILLS", _kills, "0", UiTheme.Text), ("MISSION", _missions, _missionText, UiTheme.Text),
+        };
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var at = new Vector2((i - 1) * 150f, y);
+            _ui.Text(panel, cells[i].Label + "Label", cells[i].Label, r => r.Anchored(UiRect.Center, new Vector2(140f, 26f), at - new Vector2(0f, 18f)),
+                UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.TextDim, bold: true);
+            cells[i].Into.Add(_ui.Text(panel, cells[i].Label[..1] + cells[i].Label[1..].ToLowerInvariant() + "Text", cells[i].Start,
+                r => r.Anchored(UiRect.Center, new Vector2(140f, 36f), at + new Vector2(0f, 14f)), UiTheme.HeadingSize - 6f, TextAlignment.MiddleCenter, cells[i].Color, bold: true));
+        }
+    }
+
+    private T SettingRow<T>(string caption, float y, Func<SceneObject, T> control) where T : Widget
+    {
+        SceneObject row = _ui.Group(SettingPanel, caption.Replace(" ", "") + "Row", r => r.Anchored(UiRect.Center, new Vector2(560f, 56f), new Vector2(0f, y)));
+        _ui.Text(row, "Caption", caption, r => r.Anchored(UiRect.Left, new Vector2(220f, 56f), new Vector2(10f, 0f)), UiTheme.BodySize, TextAlignment.MiddleLeft);
+        return control(row);
+    }
+
+    /// <summary>One slot of the vault: the equip button, and over it the cover a weapon not owned
+    /// shows (the player hides the covers of owned weapons when it starts).</summary>
+    private void WeaponButton(FPSPlayer player, int slot)
+    {
+        string weapon = PrefKeys.Weapons[slot];
+        string key = weapon.Replace(" ", "");
+        int column = slot < 4 ? slot : slot - 4;
+        float rowWidth = slot < 4 ? 4 : 3;
+        var at = new Vector2((column - (rowWidth - 1) / 2f) * 190f, slot < 4 ? -90f : 40f);
+        var size = new Vector2(176f, 110f);
+        int index = slot;
+
+        Button equip = _ui.Button(VaultPanel, "Equip" + key, "", r => r.Anchored(UiRect.Center, size, at), () => player.EquipedWeaponsFunc(index), Color.White);
+        _ui.Text(equip.SceneObject, "Label", weapon.ToUpperInvariant(), r => r.Stretch(6f), UiTheme.BodySize - 2f, TextAlignment.MiddleCenter, ButtonText, bold: true);
+        EquipButtons[slot] = equip.SceneObject;
+
+        Button cover = _ui.Button(VaultPanel, "Cover" + key, "", r => r.Anchored(UiRect.Center, size, at), () => player.UnEquipedWeaponsFunc(index), new Color(0.1f, 0.1f, 0.11f, 0.92f));
+        _ui.Image(cover.SceneObject, "Lock", r => r.Anchored(UiRect.Center, new Vector2(44f, 44f), new Vector2(0f, -14f)), Color.White, UiTextures.Lock);
+        _ui.Text(cover.SceneObject, "Label", weapon.ToUpperInvariant(), r => r.Anchored(UiRect.Bottom, new Vector2(170f, 30f), new Vector2(0f, -6f)),
+            UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.TextDim, bold: true);
+        CoverButtons[slot] = cover.SceneObject;
+    }
+
+    private TextWidget Instruction(MissionData mission)
+    {
+        string n = Numbers.ToText(mission.Number);
+        TextWidget t = _ui.Text(InstructionPanel, "InstructionText" + n, mission.Instruction,
+            r => r.Anchored(UiRect.Center, new Vector2(660f, 150f), new Vector2(0f, 0f)), UiTheme.BodySize, TextAlignment.MiddleCenter);
+        t.WrapWidth = 660f;
+        _ui.Text(t.SceneObject, "Heading", "MISSION " + n + "  -  " + Objective(mission), r => r.Anchored(UiRect.Top, new Vector2(660f, 30f), new Vector2(0f, -24f)),
+            UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        t.SceneObject.SetActive(false);
+        return t;
+    }
+
+    private static string Objective(MissionData m)
+    {
+        int minutes = (int)MathF.Round(m.TimeLimit) / 60, seconds = (int)MathF.Round(m.TimeLimit) % 60;
+        return $"KILL {Numbers.ToText(m.KillsNeeded)} IN {Numbers.ToText(minutes)}:{Numbers.ToText(seconds, "00")}";
+    }
+}

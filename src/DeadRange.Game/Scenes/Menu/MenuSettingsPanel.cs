@@ -1,0 +1,151 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Game.Scenes.Menu;
+
+/// <summary>The settings dialog: the game's sliders and automatic-firing toggle, the desktop's own
+/// options, the defaults and reset buttons (the reset asks first) and a view of the controls.</summary>
+internal static class MenuSettingsPanel
+{
+    /// <summary>The sensitivity slider reaches below 1 (the menu lifts it back to 1 every frame)
+    /// and well above the default of 4.</summary>
+    public const float SensitivityMin = 0.5f, SensitivityMax = 6f;
+
+    private static readonly Vector2 BoxSize = new(820f, 640f);
+    private const float FirstRow = -196f, RowStep = 58f;
+    private const float CaptionX = -225f, ControlLeft = -60f;
+
+    /// <summary>What the controls view lists: action, then keys.</summary>
+    public static readonly (string Action, string Keys)[] Controls =
+    {
+        ("Move", "W A S D / arrows"),
+        ("Look", "Mouse"),
+        ("Fire", "Left mouse button"),
+        ("Aim / scope", "Right mouse button"),
+        ("Reload", "R"),
+        ("Use", "E"),
+        ("Jump", "Space"),
+        ("Crouch / prone", "C / Z"),
+        ("Sprint", "Shift"),
+        ("Hold breath", "Q"),
+        ("Grenade", "G"),
+        ("Weapons", "1 \u2013 7, mouse wheel"),
+        ("Slow motion", "B"),
+        ("Camera view", "V"),
+        ("Pause", "Tab / P"),
+        ("Menu / back", "Escape"),
+        ("Fullscreen", "F11 / Alt+Enter"),
+    };
+
+    public static void Build(MenuUi m)
+    {
+        MainMenue menu = m.Menu;
+        UiBuilder ui = m.Ui;
+        ProgressStore store = m.Scene.Runtime.Store;
+        SceneObject p = m.Dialog("SettingPanel", "SETTINGS", BoxSize);
+        menu.SettingPanel = p;
+
+        menu.MusicSlider = SliderRow(m, p, "Music", "MUSIC", 0, 0f, 1f, 1f, SliderReadout.Percent(), 0.01f);
+        menu.SoundSlider = SliderRow(m, p, "Sound", "EFFECTS", 1, 0f, 1f, 1f, SliderReadout.Percent(), 0.01f);
+        menu.SensitivitySlider = SliderRow(m, p, "Sensitivity", "LOOK SENSITIVITY", 2, SensitivityMin, SensitivityMax, 4f,
+            SliderReadout.Tenths(SensitivityMax), 0.1f);
+
+        Toggle auto = ToggleRow(m, p, "AutomaticFiring", "AUTOMATIC FIRING", 3, true);
+        auto.ValueChanged += _ => menu.AutomaticFiringToggleFunc();
+        menu.AutomaticFiringToggle = auto;
+
+        Toggle full = ToggleRow(m, p, "Fullscreen", "FULLSCREEN (DESKTOP)", 4, store.GetInt(DesktopOptionKeys.Fullscreen) == 1);
+        full.ValueChanged += on => store.SetInt(DesktopOptionKeys.Fullscreen, on ? 1 : 0);
+        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 5, store.GetInt(DesktopOptionKeys.TouchControls) == 1);
+        touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
+
+        // The overlays are made after the buttons that open them, so they draw over the rows.
+        SceneObject? confirm = null, bindings = null;
+        var size = new Vector2(230f, 50f);
+        float buttons = FirstRow + 6 * RowStep + 20f;
+        m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-245f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 2f);
+        m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(0f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 2f);
+        m.Plain(p, "ResetButton", "RESET PROGRESS", MenuUi.AtCentre(size, new Vector2(245f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 2f);
+        m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 76f)),
+            () => menu.BackFunc("SettingPanelBack"), UiTheme.Accent);
+        confirm = BuildResetConfirm(m, p);
+        bindings = BuildKeyBindings(m, p);
+    }
+
+    private static float RowY(int row) => FirstRow + row * RowStep;
+
+    private static void Caption(MenuUi m, SceneObject p, string name, string caption, int row) =>
+        m.Ui.Text(p, name + "Caption", caption, MenuUi.AtCentre(new Vector2(300f, 44f), new Vector2(CaptionX, RowY(row))),
+            UiTheme.BodySize - 2f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+
+    private static Slider SliderRow(MenuUi m, SceneObject p, string name, string caption, int row, float min, float max, float value,
+        string[] texts, float step)
+    {
+        Caption(m, p, name, caption, row);
+        Slider s = m.Ui.Slider(p, name + "Slider", MenuUi.AtCentre(new Vector2(330f, 30f), new Vector2(ControlLeft + 165f, RowY(row))), min, max, value);
+        TextWidget readoutText = m.Ui.Text(p, name + "Value", "", MenuUi.AtCentre(new Vector2(84f, 44f), new Vector2(328f, RowY(row))),
+            UiTheme.BodySize - 2f, TextAlignment.MiddleRight, UiTheme.Gold, bold: true);
+        var readout = p.AddComponent<SliderReadout>();
+        readout.Source = s;
+        readout.Target = readoutText;
+        readout.Texts = texts;
+        readout.Step = step;
+        return s;
+    }
+
+    private static Toggle ToggleRow(MenuUi m, SceneObject p, string name, string caption, int row, bool on)
+    {
+        Caption(m, p, name, caption, row);
+        return m.Ui.Toggle(p, name + "Toggle", MenuUi.AtCentre(new Vector2(40f, 40f), new Vector2(ControlLeft + 20f, RowY(row))), on);
+    }
+
+    private static SceneObject BuildResetConfirm(MenuUi m, SceneObject settings)
+    {
+        UiBuilder ui = m.Ui;
+        SceneObject o = ui.Group(settings, "ResetConfirm", r => r.Stretch());
+        ui.Backdrop(o);
+        var box = new Vector2(600f, 300f);
+        ui.Panel(o, "Box", MenuUi.AtCentre(box));
+        ui.Text(o, "Title", "RESET PROGRESS?", MenuUi.AtCentre(new Vector2(540f, 48f), new Vector2(0f, -106f)), UiTheme.HeadingSize,
+            TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
+        TextWidget message = ui.Text(o, "Message", "Weapons, missions and settings go back to a fresh start.\nYour coins stay.",
+            MenuUi.AtCentre(new Vector2(540f, 70f), new Vector2(0f, -26f)), UiTheme.SmallSize + 1f, TextAlignment.MiddleCenter, UiTheme.TextDim);
+        message.WrapWidth = 540f;
+        var size = new Vector2(200f, MenuUi.ButtonHeight);
+        m.Button(o, "YesButton", "RESET", MenuUi.AtCentre(size, new Vector2(-115f, 84f)), () =>
+        {
+            m.Menu.ResetFunc();
+            o.SetActive(false);
+        }, UiTheme.Accent);
+        m.Plain(o, "NoButton", "CANCEL", MenuUi.AtCentre(size, new Vector2(115f, 84f)), () => o.SetActive(false));
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject BuildKeyBindings(MenuUi m, SceneObject settings)
+    {
+        UiBuilder ui = m.Ui;
+        SceneObject o = ui.Group(settings, "KeyBindings", r => r.Stretch());
+        ui.Backdrop(o);
+        var box = new Vector2(940f, 600f);
+        ui.Panel(o, "Box", MenuUi.AtCentre(box));
+        ui.Text(o, "Title", "CONTROLS", MenuUi.AtCentre(new Vector2(880f, 48f), new Vector2(0f, -box.Y / 2f + 44f)), UiTheme.HeadingSize,
+            TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
+        int perColumn = (Controls.Length + 1) / 2;
+        const float rowHeight = 46f;
+        float top = -box.Y / 2f + 110f;
+        for (int i = 0; i < Controls.Length; i++)
+        {
+            int col = i / perColumn, row = i % perColumn;
+            float x = col == 0 ? -225f : 225f, y = top + row * rowHeight;
+            ui.Text(o, "Action" + i, Controls[i].Action, MenuUi.AtCentre(new Vector2(180f, 40f), new Vector2(x - 115f, y)),
+                UiTheme.SmallSize + 1f, TextAlignment.MiddleLeft, UiTheme.TextDim);
+            ui.Text(o, "Keys" + i, Controls[i].Keys, MenuUi.AtCentre(new Vector2(230f, 40f), new Vector2(x + 95f, y)),
+                UiTheme.SmallSize + 1f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+        }
+        m.Button(o, "BackButton", "CLOSE", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(0f, box.Y / 2f - 50f)),
+            () => o.SetActive(false), UiTheme.Accent);
+        o.SetActive(false);
+        return o;
+    }
+}

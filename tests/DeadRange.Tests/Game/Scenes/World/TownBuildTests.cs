@@ -1,0 +1,82 @@
+using System.Numerics;
+using DeadRange.Engine;
+using DeadRange.Game.Scenes.Level.World;
+using Xunit;
+
+namespace DeadRange.Tests.Game.Scenes.World;
+
+public sealed class TownBuildTests
+{
+    [Fact]
+    public void TwoBuildsMakeTheSameTown()
+    {
+        string Describe()
+        {
+            var host = new HeadlessHost();
+            LevelWorldHandles h = LevelWorld.Build(host.Scene);
+            host.Step(1);
+            var text = new System.Text.StringBuilder();
+            foreach (SceneObject o in host.Scene.Objects)
+            {
+                text.Append(o.Name).Append(' ').Append(o.Transform.Position).Append(o.Transform.Rotation).Append(o.ActiveSelf);
+                if (o.GetComponent<MeshRenderer>() is { Mesh: Mesh m } r)
+                    text.Append(r.Material!.Name).Append(m.Vertices.Length).Append(m.Vertices.Aggregate(Vector3.Zero, (a, v) => a + v));
+                foreach (Component c in o.Components)
+                    if (c is BoxCollider b) text.Append(b.Center).Append(b.Size);
+                text.AppendLine();
+            }
+            text.Append(h.Grid.WalkableCount).Append(' ').Append(h.TriangleCount);
+            return text.ToString();
+        }
+        Assert.Equal(Describe(), Describe());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SightLinesHoldByDayAndByNight(bool night)
+    {
+        var host = new HeadlessHost();
+        LevelWorldHandles h = LevelWorld.Build(host.Scene);
+        h.DayEnv.SetActive(!night);
+        h.NightEnv.SetActive(night);
+        host.Step(1);
+        foreach (TownSpawn spawn in TownMap.Spawns)
+        foreach (string name in spawn.InView)
+        {
+            Vector3 to = TownMap.Area(name).Center + new Vector3(0f, 1.2f, 0f);
+            Vector3 ray = to - spawn.Eye;
+            Assert.False(host.Scene.Physics.Raycast(spawn.Eye, Vector3.Normalize(ray), out RaycastHit hit, ray.Length()),
+                $"{spawn.Name} -> {name} blocked by {hit.Collider?.SceneObject.Name}");
+        }
+        // And the environment's own solids are really there: the night's fire drums stop a ray.
+        if (night)
+        {
+            SceneObject drum = h.NightEnv.Transform.Children.Select(t => t.SceneObject).First(o => o.Name == "Fire drum");
+            Vector3 from = drum.Transform.Position + new Vector3(3f, 0f, 0f);
+            Assert.True(host.Scene.Physics.Raycast(from, -Vector3.UnitX, out RaycastHit hit, 5f));
+            Assert.Same(drum, hit.Collider.SceneObject);
+        }
+    }
+
+    [Fact]
+    public void UnknownPlacesAreNamedInTheError()
+    {
+        var e = Assert.Throws<ArgumentException>(() => TownMap.Spawn("TownHallRoof"));
+        Assert.Contains("TownHallRoof", e.Message);
+        Assert.Throws<ArgumentException>(() => TownMap.Area("Nowhere"));
+        Assert.Throws<ArgumentException>(() => new TownPreviewScene(false, "Nowhere"));
+        Assert.Equal(new Vector3(0f, 0f, 118f), TownMap.Spawn("MainStreetNorth").Position);
+    }
+
+    [Fact]
+    public void NamesAreUnique()
+    {
+        var names = TownMap.Spawns.Select(s => s.Name).Concat(TownMap.ZombieAreas.Select(a => a.Name))
+            .Concat(TownMap.Targets.Select(t => t.Name))
+            .Concat(TownMap.PatrolRoutes.Concat(TownMap.CivilianRoutes).Concat(TownMap.VehicleLoops).Select(r => r.Name)).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (TownSpawn s in TownMap.Spawns)
+            Assert.All(s.InView, n => TownMap.Area(n));
+    }
+}
