@@ -154,7 +154,7 @@ public sealed class DesktopHost
                 cost.EndDraw();
                 if (script is not null) TakeScriptShots(script);
                 Raylib.EndDrawing();
-                cost.EndFrame();
+                cost.EndFrame(scene3D.DrawCalls);
 
                 long now = Stopwatch.GetTimestamp();
                 double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;

@@ -16,17 +16,22 @@ public sealed class FrameCost
     private long _allocStart;
     private long _drawAllocated;
     private long _drawMark;
+    private long _meshDraws;
 
     public FrameCost(int plannedFrames) => _warmup = Math.Clamp(plannedFrames / 10, 1, 60);
 
     public int Measured { get; private set; }
 
-    /// <summary>Call at the end of every frame.</summary>
-    public void EndFrame()
+    /// <summary>Call at the end of every frame with the number of mesh draw calls it made.</summary>
+    public void EndFrame(int meshDraws = 0)
     {
         _frames++;
         if (_frames == _warmup) Start();
-        else if (_frames > _warmup) Measured++;
+        else if (_frames > _warmup)
+        {
+            Measured++;
+            _meshDraws += meshDraws;
+        }
     }
 
     public void BeginDraw() => _drawMark = GC.GetAllocatedBytesForCurrentThread();
@@ -43,7 +48,7 @@ public sealed class FrameCost
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
         double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)n;
         return string.Create(CultureInfo.InvariantCulture,
-            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}");
+            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}");
     }
 
     private void Start()
@@ -51,5 +56,6 @@ public sealed class FrameCost
         _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _drawAllocated = 0;
+        _meshDraws = 0;
     }
 }

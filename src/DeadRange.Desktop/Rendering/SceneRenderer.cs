@@ -108,12 +108,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int Culled { get; private set; }
 
+    /// <summary>Mesh draw calls sent to the driver in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(Scene scene, int width, int height)
     {
         RenderWorld world = scene.Rendering;
         RenderSettings settings = world.Settings;
         Camera? camera = world.MainCamera;
-        Drawn = Culled = 0;
+        Drawn = Culled = DrawCalls = 0;
         if (camera is null)
         {
             Raylib.ClearBackground(RColor.Black);
@@ -263,6 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
+        DrawCalls += parts.Length;
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         Drawn++;
     }
