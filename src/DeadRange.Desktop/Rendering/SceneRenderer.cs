@@ -135,7 +135,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fogColor = settings.FogColor;
 
         Raylib.ClearBackground(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
-        if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
 
         Matrix4x4 view = GlSpace.View(_eye, rotation);
         Begin3D(view, GlSpace.Projection(fov, aspect, near, far));
@@ -154,6 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRenderer(r, m);
         }
 
+        if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
 
         if (_transparent.Count > 0)
@@ -215,9 +215,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(_sky, _locSkyStars, Math.Clamp(sky.StarDensity, 0f, 1f));
         SetFloat(_sky, _locSkyFogAmount, settings.Fog ? Math.Clamp(settings.FogDensity * 40f, 0f, 0.9f) : 0f);
         SetVec3(_sky, _locSkyFogColor, ColorBytes.Rgb(settings.FogColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-        Raylib.EndShaderMode();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode(); // draws the batch with the sky program
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun)

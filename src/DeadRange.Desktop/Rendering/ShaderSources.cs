@@ -79,15 +79,15 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Drawn over the whole screen before the world: works out each pixel's view ray in
-    /// engine space and shades the sky along it.</summary>
+    /// <summary>A full-screen quad given in device coordinates, drawn after the solid world at
+    /// the very back of the depth range, so only pixels that nothing covers pay for the sky:
+    /// works out each pixel's view ray in engine space and shades the sky along it.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
     public const string SkyFragment = """
