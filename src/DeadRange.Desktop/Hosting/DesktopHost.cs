@@ -52,27 +52,39 @@ public sealed class DesktopHost
     }
 
     /// <summary>Opens the window, with 4x anti-aliasing unless it is forced off or the driver
-    /// turns out to draw in software. Raylib takes the sample count before the window exists,
-    /// so a software driver that the environment does not give away costs one reopening.</summary>
+    /// draws in software. Raylib takes the sample count before the window exists and never
+    /// forgets a flag once set, so unless the command line or the environment decides, a hidden
+    /// window without anti-aliasing asks the driver first: a software driver keeps that window,
+    /// a graphics card gets a fresh one with anti-aliasing.</summary>
     private bool OpenWindow()
     {
-        bool msaa = _options.Msaa ?? !GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable);
-        if (!TryOpen(msaa)) return false;
-        string? renderer = GraphicsDriver.CurrentRenderer();
-        if (msaa && _options.Msaa is null && GraphicsDriver.IsSoftware(renderer))
+        bool msaa;
+        if (_options.Msaa is bool forced || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
         {
-            Raylib.CloseWindow();
-            msaa = false;
-            if (!TryOpen(msaa)) return false;
+            msaa = _options.Msaa ?? false;
+            if (!TryOpen(msaa, hidden: false)) return false;
         }
-        if (_options.Frames is not null) Console.WriteLine($"renderer: {renderer ?? "unknown"}, msaa: {(msaa ? "4x" : "off")}");
+        else
+        {
+            if (!TryOpen(msaa: false, hidden: true)) return false;
+            msaa = !GraphicsDriver.IsSoftware(GraphicsDriver.CurrentRenderer());
+            if (msaa)
+            {
+                Raylib.CloseWindow();
+                if (!TryOpen(msaa: true, hidden: true)) return false;
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (_options.Frames is not null)
+            Console.WriteLine($"renderer: {GraphicsDriver.CurrentRenderer() ?? "unknown"}, msaa: {(msaa ? "4x" : "off")}");
         return true;
     }
 
-    private bool TryOpen(bool msaa)
+    private bool TryOpen(bool msaa, bool hidden)
     {
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
@@ -90,7 +102,7 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frames < n))
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 34, 255));
+            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
             Raylib.EndDrawing();
             cost.EndFrame();
             long now = Stopwatch.GetTimestamp();
@@ -102,7 +114,7 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath is string path)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 34, 255));
+            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
             code = Screenshot(path);
             Raylib.EndDrawing();
         }

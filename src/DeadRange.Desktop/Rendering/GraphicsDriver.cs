@@ -37,13 +37,19 @@ public static unsafe class GraphicsDriver
     /// when the system's OpenGL library cannot be asked.</summary>
     public static string? CurrentRenderer()
     {
+        if (Export("glGetString") is not IntPtr export) return null;
+        var getString = (delegate* unmanaged<uint, byte*>)export;
+        byte* text = getString(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+    }
+
+    /// <summary>An OpenGL 1.x entry point from the system's OpenGL library, or null when there is none.</summary>
+    internal static IntPtr? Export(string name)
+    {
         string library = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
         if (!NativeLibrary.TryLoad(library, out IntPtr handle)) return null;
-        if (!NativeLibrary.TryGetExport(handle, "glGetString", out IntPtr export)) return null;
-        var getString = (delegate* unmanaged<uint, byte*>)export;
-        byte* text = getString(GlRenderer);
-        return text is null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+        return NativeLibrary.TryGetExport(handle, name, out IntPtr export) ? export : null;
     }
 }
