@@ -82,7 +82,15 @@ public static class CommandLine
         Validators = { CheckScriptPath },
     };
 
+    private static readonly Option<string?> MsaaOption = new("--msaa")
+    {
+        Description = "Force 4x anti-aliasing on or off (default: on, except on a software renderer).",
+        HelpName = "on|off",
+    };
+
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
+
+    static CommandLine() => MsaaOption.AcceptOnlyFromAmong("on", "off");
 
     private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
@@ -96,7 +104,7 @@ public static class CommandLine
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
-                     ScriptOption,
+                     ScriptOption, MsaaOption,
                  })
             root.Options.Add(o);
         return root;
@@ -142,6 +150,7 @@ public static class CommandLine
             Bare = result.GetValue(BareOption),
             Autoplay = result.GetValue(AutoplayOption),
             ScriptPath = result.GetValue(ScriptOption),
+            Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
 
         string? conflict = Conflict(options);

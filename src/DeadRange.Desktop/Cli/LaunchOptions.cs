@@ -33,6 +33,10 @@ public sealed record LaunchOptions
 
     public bool DemoNight { get; init; }
 
+    /// <summary>4x anti-aliasing forced on or off; null lets the graphics driver decide (off on a
+    /// software renderer, where it costs more than everything else in the frame).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>The level's town instead of the renderer's demo street.</summary>
     public bool DemoTown { get; init; }
 

@@ -47,16 +47,8 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
-            return 1;
-        }
+        if (!OpenWindow()) return 1;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -70,16 +62,60 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Opens the window, with 4x anti-aliasing unless it is forced off or the driver
+    /// draws in software. Raylib takes the sample count before the window exists and never
+    /// forgets a flag once set, so unless the command line or the environment decides, a hidden
+    /// window without anti-aliasing asks the driver first: a software driver keeps that window,
+    /// a graphics card gets a fresh one with anti-aliasing.</summary>
+    private bool OpenWindow()
+    {
+        bool msaa;
+        if (_options.Msaa is bool forced || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
+        {
+            msaa = _options.Msaa ?? false;
+            if (!TryOpen(msaa, hidden: false)) return false;
+        }
+        else
+        {
+            if (!TryOpen(msaa: false, hidden: true)) return false;
+            msaa = !GraphicsDriver.IsSoftware(GraphicsDriver.CurrentRenderer());
+            if (msaa)
+            {
+                Raylib.CloseWindow();
+                if (!TryOpen(msaa: true, hidden: true)) return false;
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (_options.Frames is not null)
+            Console.WriteLine($"renderer: {GraphicsDriver.CurrentRenderer() ?? "unknown"}, msaa: {(msaa ? "4x" : "off")}");
+        return true;
+    }
+
+    private bool TryOpen(bool msaa, bool hidden)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("Could not open a window (is there a display? try xvfb-run, or --headless).");
+        return false;
+    }
+
     private int RunBare()
     {
         var stats = new FrameStats(_options.Frames ?? 1);
+        var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frames < n))
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 34, 255));
+            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
             Raylib.EndDrawing();
+            cost.EndFrame();
             long now = Stopwatch.GetTimestamp();
             stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
@@ -89,11 +125,15 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath is string path)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 34, 255));
+            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
             code = Screenshot(path);
             Raylib.EndDrawing();
         }
-        if (_options.Frames is not null) Console.WriteLine(stats.Summary(frames));
+        if (_options.Frames is not null)
+        {
+            Console.WriteLine(stats.Summary(frames));
+            Console.WriteLine(cost.Summary());
+        }
         return code;
     }
 
@@ -110,6 +150,7 @@ public sealed class DesktopHost
         int framesAfterOutcome = 0;
         double scriptSeconds = 0;
         var stats = new FrameStats(_options.Frames ?? 1);
+        var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
@@ -140,9 +181,12 @@ public sealed class DesktopHost
                 UpdateCursor(runtime, focused && script is null && bot is null);
 
                 Raylib.BeginDrawing();
+                cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
+                cost.EndDraw();
                 if (script is not null) TakeScriptShots(script);
                 Raylib.EndDrawing();
+                cost.EndFrame(scene3D.DrawCalls);
 
                 long now = Stopwatch.GetTimestamp();
                 double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
@@ -163,7 +207,11 @@ public sealed class DesktopHost
                 code = Screenshot(path);
                 Raylib.EndDrawing();
             }
-            if (_options.Frames is not null) Console.WriteLine(stats.Summary(frames));
+            if (_options.Frames is not null)
+            {
+                Console.WriteLine(stats.Summary(frames));
+                Console.WriteLine(cost.Summary());
+            }
             if (bot is not null) Console.WriteLine("autoplay: " + bot.Outcome switch
             {
                 AutoplayOutcome.Complete => "complete",

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ViewModelDepthScale = 0.001f;
     private const float DecalLift = 0.01f;
 
-    private readonly Shader _lit;
+    private readonly LitPrograms _programs = new();
     private readonly Shader _sky;
     private RMaterial _material;
     private readonly Texture2D _white;
@@ -26,21 +26,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _bulletHole;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
+    private readonly StaticBatches _static = new();
+    private readonly List<Queued> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
-
-    private readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
-        _locViewPosition, _locEmissive, _locSpecular, _locUnlit, _locTwoSided, _locFogDensity, _locFogColor, _locDepthScale;
 
     private readonly int _locSkyResolution, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTanHalfFov, _locSkyTop,
         _locSkyHorizon, _locSkyGround, _locSkyBody, _locSkyBodyColor, _locSkyBodyCos, _locSkyNight, _locSkyStars,
         _locSkyFogAmount, _locSkyFogColor;
 
-    // Last values sent, so a run of similar materials costs no uniform calls.
-    private Vector3 _sentEmissive = new(-1f);
-    private float _sentSpecular = -1f, _sentUnlit = -1f, _sentTwoSided = -1f;
+    private static readonly Comparison<Queued> ByKey = (a, b) => a.Key.CompareTo(b.Key);
 
+    private readonly record struct Queued(long Key, MeshRenderer Renderer);
+
+    private int _frame;
+    private LitFrame _litFrame;
+    private float _depthScale = 1f;
+    private float _fogCullDistance = float.PositiveInfinity;
     private Matrix4x4 _savedModelView;
     private Camera3D _billboardCamera;
     private float _fogDensity;
@@ -51,27 +54,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         _textures = textures;
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_lit, "mvp");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
-        _lit.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_lit, "colDiffuse");
-        _lit.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(_lit, "texture0");
-        _locSunDirection = Loc(_lit, "sunDirection");
-        _locSunColor = Loc(_lit, "sunColor");
-        _locAmbientSky = Loc(_lit, "ambientSky");
-        _locAmbientEquator = Loc(_lit, "ambientEquator");
-        _locAmbientGround = Loc(_lit, "ambientGround");
-        _locViewPosition = Loc(_lit, "viewPosition");
-        _locEmissive = Loc(_lit, "emissive");
-        _locSpecular = Loc(_lit, "specular");
-        _locUnlit = Loc(_lit, "unlit");
-        _locTwoSided = Loc(_lit, "twoSided");
-        _locFogDensity = Loc(_lit, "fogDensity");
-        _locFogColor = Loc(_lit, "fogColor");
-        _locDepthScale = Loc(_lit, "depthScale");
-        SetFloat(_lit, _locDepthScale, 1f);
-
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _locSkyResolution = Loc(_sky, "resolution");
         _locSkyRight = Loc(_sky, "cameraRight");
@@ -90,7 +72,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkyFogColor = Loc(_sky, "fogColor");
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
@@ -108,15 +89,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int Culled { get; private set; }
 
+    /// <summary>Mesh draw calls sent to the driver in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(Scene scene, int width, int height)
     {
         RenderWorld world = scene.Rendering;
         RenderSettings settings = world.Settings;
         Camera? camera = world.MainCamera;
-        Drawn = Culled = 0;
+        Drawn = Culled = DrawCalls = 0;
         if (camera is null)
         {
-            Raylib.ClearBackground(RColor.Black);
+            ScreenClear.Clear(RColor.Black);
             DrawOverlays(world, width, height, overUi: false);
             return;
         }
@@ -131,8 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         _fogColor = settings.FogColor;
 
-        Raylib.ClearBackground(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
-        if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
+        ScreenClear.Clear(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
 
         Matrix4x4 view = GlSpace.View(_eye, rotation);
         Begin3D(view, GlSpace.Projection(fov, aspect, near, far));
@@ -141,16 +124,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
         ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
-        foreach (MeshRenderer r in renderers)
+        _static.BeginFrame();
+        for (int i = 0; i < renderers.Length; i++)
         {
+            MeshRenderer r = renderers[i];
             if (r.Mesh is null) continue;
             if (r.ViewModel) { _viewModels.Add(r); continue; }
             EngineMaterial m = r.Material ?? _fallback;
+            if (_static.Claim(r, m, i)) continue;
             if (!Visible(r, frustum)) { Culled++; continue; }
             if (m.Color.A < 0.999f) { _transparent.Add(r); continue; }
-            DrawRenderer(r, m);
+            _opaque.Add(new Queued(StateKey(m, i), r));
+        }
+        _static.EndFrame();
+
+        // The still world in the scene's own order, then what moves, grouped by program and texture.
+        foreach (StaticChunk c in _static.Chunks) DrawChunk(c, frustum);
+        if (_opaque.Count > 0)
+        {
+            _opaque.Sort(ByKey);
+            foreach (Queued q in _opaque) DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
+            _opaque.Clear();
         }
 
+        if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
 
         if (_transparent.Count > 0)
@@ -167,9 +164,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(camera.ViewModelFieldOfView, aspect, 0.01f, 50f)));
-            SetFloat(_lit, _locDepthScale, ViewModelDepthScale);
+            _depthScale = ViewModelDepthScale;
             foreach (MeshRenderer r in _viewModels) DrawRenderer(r, r.Material ?? _fallback);
-            SetFloat(_lit, _locDepthScale, 1f);
+            _depthScale = 1f;
             _viewModels.Clear();
         }
         End3D();
@@ -177,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOverlays(world, width, height, overUi: false);
         if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
         _meshes.EndFrame();
+        _frame++;
     }
 
     /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
@@ -185,10 +183,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _static.Dispose();
         Raylib.UnloadTexture(_softDot);
         Raylib.UnloadTexture(_bulletHole);
+        _programs.Dispose();
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.UnloadMaterial(_material); // also releases the lit shader
+        Raylib.UnloadMaterial(_material); // the default shader and texture stay
         Raylib.UnloadShader(_sky);
     }
 
@@ -212,59 +213,95 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFloat(_sky, _locSkyStars, Math.Clamp(sky.StarDensity, 0f, 1f));
         SetFloat(_sky, _locSkyFogAmount, settings.Fog ? Math.Clamp(settings.FogDensity * 40f, 0f, 0.9f) : 0f);
         SetVec3(_sky, _locSkyFogColor, ColorBytes.Rgb(settings.FogColor));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-        Raylib.EndShaderMode();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode(); // draws the batch with the sky program
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun)
     {
         Vector3 toSun = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
         Vector3 sunColor = sun is null || !sun.IsActiveAndEnabled ? Vector3.Zero : ColorBytes.Rgb(sun.Color) * MathF.Max(sun.Intensity, 0f);
-        SetVec3(_lit, _locSunDirection, Vector3.Normalize(GlSpace.ToGl(toSun)));
-        SetVec3(_lit, _locSunColor, sunColor);
-        SetVec3(_lit, _locAmbientSky, ColorBytes.Rgb(settings.AmbientSkyColor));
-        SetVec3(_lit, _locAmbientEquator, ColorBytes.Rgb(settings.AmbientEquatorColor));
-        SetVec3(_lit, _locAmbientGround, ColorBytes.Rgb(settings.AmbientGroundColor));
-        SetVec3(_lit, _locViewPosition, GlSpace.ToGl(_eye));
-        SetFloat(_lit, _locFogDensity, _fogDensity);
-        SetVec3(_lit, _locFogColor, ColorBytes.Rgb(_fogColor));
+        _litFrame = new LitFrame(
+            Vector3.Normalize(GlSpace.ToGl(toSun)), sunColor,
+            ColorBytes.Rgb(settings.AmbientSkyColor), ColorBytes.Rgb(settings.AmbientEquatorColor), ColorBytes.Rgb(settings.AmbientGroundColor),
+            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor));
+        _fogCullDistance = FogCull.Distance(_fogDensity);
         // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
         // sky does not make them glow.
         Vector3 light = ColorBytes.Rgb(settings.AmbientSkyColor) * 0.5f + ColorBytes.Rgb(settings.AmbientEquatorColor) * 0.5f + sunColor * 0.6f;
         _particleLight = Vector3.Clamp(light, Vector3.Zero, Vector3.One);
     }
 
-    private static bool Visible(MeshRenderer r, in ViewFrustum frustum)
+    private bool Visible(MeshRenderer r, in ViewFrustum frustum)
     {
         Engine.Mesh mesh = r.Mesh!;
         Transform t = r.Transform;
         Vector3 centre = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
         Vector3 s = Vector3.Abs(t.LossyScale);
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return frustum.SphereVisible(centre, radius);
+        return frustum.SphereVisible(centre, radius) && !FogCull.Hidden(centre, radius, _eye, _fogCullDistance);
+    }
+
+    private void DrawChunk(StaticChunk c, in ViewFrustum frustum)
+    {
+        if (c.Parts.Length == 0) return;
+        if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance))
+        {
+            Culled += c.Members.Count;
+            return;
+        }
+        ChunkSurface surface = c.Key.Surface;
+        LitFeatures features = LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, _fogDensity > 0f);
+        Use(features, c.Texture, Engine.Color.White, surface.Emissive, surface.Specular);
+        if (surface.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (Raylib_cs.Mesh part in c.Parts) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        if (surface.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls += c.Parts.Length;
+        Drawn += c.Members.Count;
     }
 
     private void DrawRenderer(MeshRenderer r, EngineMaterial m)
     {
         Raylib_cs.Mesh[] parts = _meshes.Get(r.Mesh!);
         if (parts.Length == 0) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null ? _white : _textures.Get(m.Texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(m.Color);
-        Vector3 emissive = ColorBytes.Rgb(m.Emissive);
-        if (emissive != _sentEmissive) SetVec3(_lit, _locEmissive, _sentEmissive = emissive);
-        float specular = Math.Clamp(m.Specular, 0f, 1f);
-        if (specular != _sentSpecular) SetFloat(_lit, _locSpecular, _sentSpecular = specular);
-        float unlit = m.Unlit ? 1f : 0f;
-        if (unlit != _sentUnlit) SetFloat(_lit, _locUnlit, _sentUnlit = unlit);
-        float twoSided = m.DoubleSided ? 1f : 0f;
-        if (twoSided != _sentTwoSided) SetFloat(_lit, _locTwoSided, _sentTwoSided = twoSided);
-
+        Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls += parts.Length;
         Drawn++;
+    }
+
+    /// <summary>Points the shared material at the program, texture and colour of the next draw.</summary>
+    private void Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
+    {
+        LitProgram program = _programs.Get(features);
+        program.UseInFrame(_frame, _litFrame);
+        program.SetSurface(emissive, specular, _depthScale);
+        _material.Shader = program.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(color);
+    }
+
+    /// <summary>Program features first (the costliest switch), then texture; the list place keeps the order fixed from frame to frame.</summary>
+    private long StateKey(EngineMaterial m, int index)
+    {
+        long features = (long)LitPrograms.FeaturesFor(m, _fogDensity > 0f);
+        long texture = (m.Texture?.Id ?? 0) & 0xFFFFF;
+        return (features << 52) | (texture << 32) | (uint)index;
     }
 
     private void DrawDecals(DecalBuffer decals, double now)

@@ -32,8 +32,21 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit surface program, compiled once per <see cref="LitFeatures"/> combination
+    /// in use: a software rasteriser runs both sides of every branch, so what a surface does not
+    /// need (texture, highlight, fog, lighting) is left out of its program rather than switched off.</summary>
+    public static string LitFragment(LitFeatures features)
+    {
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if (features.HasFlag(LitFeatures.Textured)) defines.Append("#define TEXTURED\n");
+        if (features.HasFlag(LitFeatures.Fog)) defines.Append("#define FOG\n");
+        if (features.HasFlag(LitFeatures.Specular)) defines.Append("#define SPECULAR\n");
+        if (features.HasFlag(LitFeatures.Unlit)) defines.Append("#define UNLIT\n");
+        if (features.HasFlag(LitFeatures.TwoSided)) defines.Append("#define TWO_SIDED\n");
+        return defines + LitFragmentBody;
+    }
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -48,46 +61,54 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 emissive;
         uniform float specular;
-        uniform float unlit;
-        uniform float twoSided;
-        uniform float fogDensity;    // 0: no fog
+        uniform float fogDensity;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 color = base.rgb;
-            if (unlit < 0.5)
-            {
-                float up = clamp(n.y, -1.0, 1.0);
-                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
-                float diffuse = max(dot(n, sunDirection), 0.0);
-                vec3 toEye = normalize(viewPosition - fragPosition);
-                vec3 halfway = normalize(sunDirection + toEye);
-                float highlight = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 40.0) * specular : 0.0;
-                color = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight;
-            }
+        #ifndef UNLIT
+            vec3 n = normalize(fragNormal);
+        #ifdef TWO_SIDED
+            if (!gl_FrontFacing) n = -n;
+        #endif
+            float up = clamp(n.y, -1.0, 1.0);
+            vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+            float diffuse = max(dot(n, sunDirection), 0.0);
+            color = base.rgb * (ambient + sunColor * diffuse);
+        #ifdef SPECULAR
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            vec3 halfway = normalize(sunDirection + toEye);
+            // h^40 by squaring: the same number as pow(h, 40.0) without a log and an exp per pixel.
+            float h = max(dot(n, halfway), 0.0);
+            float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
+            float highlight = diffuse > 0.0 ? h16 * h16 * h8 * specular : 0.0;
+            color += sunColor * highlight;
+        #endif
+        #endif
             color += emissive;
-            if (fogDensity > 0.0)
-            {
-                float keep = exp(-fogDensity * length(viewPosition - fragPosition));
-                color = mix(fogColor, color, keep);
-            }
+        #ifdef FOG
+            float keep = exp(-fogDensity * length(viewPosition - fragPosition));
+            color = mix(fogColor, color, keep);
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
 
-    /// <summary>Drawn over the whole screen before the world: works out each pixel's view ray in
-    /// engine space and shades the sky along it.</summary>
+    /// <summary>A full-screen quad given in device coordinates, drawn after the solid world at
+    /// the very back of the depth range, so only pixels that nothing covers pay for the sky:
+    /// works out each pixel's view ray in engine space and shades the sky along it.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
     public const string SkyFragment = """

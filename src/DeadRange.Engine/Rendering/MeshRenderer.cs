@@ -10,6 +10,11 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     /// <summary>Drawn after the world with its own depth range (the first-person weapon).</summary>
     public bool ViewModel { get; set; }
 
+    /// <summary>A promise that this renderer's object never moves: the renderer merges it with its
+    /// still neighbours from the first frame instead of waiting to see it keep still. Moving it
+    /// anyway is safe, only slower.</summary>
+    public bool Static { get; set; }
+
     int ISlotted.Slot { get; set; } = -1;
 
     protected override void OnEnable() => Scene.Rendering.Renderers.Add(this);

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace DeadRange.Desktop.Hosting;
+
+/// <summary>What a measured run costs beyond wall-clock time, counted after a short warm-up
+/// (first uploads, JIT): processor time of all the process's threads per frame, which a
+/// software OpenGL driver spreads over many cores and which a busy machine does not inflate the
+/// way it inflates frame times; and bytes the main thread allocates per frame, in all and in
+/// the drawing alone.</summary>
+public sealed class FrameCost
+{
+    private readonly int _warmup;
+    private int _frames;
+    private TimeSpan _cpuStart;
+    private long _allocStart;
+    private long _drawAllocated;
+    private long _drawMark;
+    private long _meshDraws;
+
+    public FrameCost(int plannedFrames) => _warmup = Math.Clamp(plannedFrames / 10, 1, 60);
+
+    public int Measured { get; private set; }
+
+    /// <summary>Call at the end of every frame with the number of mesh draw calls it made.</summary>
+    public void EndFrame(int meshDraws = 0)
+    {
+        _frames++;
+        if (_frames == _warmup) Start();
+        else if (_frames > _warmup)
+        {
+            Measured++;
+            _meshDraws += meshDraws;
+        }
+    }
+
+    public void BeginDraw() => _drawMark = GC.GetAllocatedBytesForCurrentThread();
+
+    public void EndDraw()
+    {
+        if (_frames >= _warmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - _drawMark;
+    }
+
+    public string Summary()
+    {
+        if (Measured == 0) return "cost: too few frames to measure";
+        int n = Measured;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
+        double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)n;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}");
+    }
+
+    private void Start()
+    {
+        _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _drawAllocated = 0;
+        _meshDraws = 0;
+    }
+}

@@ -1,0 +1,36 @@
+using EngineMaterial = DeadRange.Engine.Material;
+
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>The lit program variants, compiled the first time a surface needs one.</summary>
+internal sealed class LitPrograms : IDisposable
+{
+    private readonly LitProgram?[] _programs = new LitProgram?[32];
+
+    /// <summary>The features a material needs under the frame's fog.</summary>
+    public static LitFeatures FeaturesFor(EngineMaterial m, bool fog) =>
+        FeaturesFor(m.Texture is not null, m.Unlit, m.Specular, m.DoubleSided, fog);
+
+    public static LitFeatures FeaturesFor(bool textured, bool unlit, float specular, bool doubleSided, bool fog)
+    {
+        LitFeatures f = LitFeatures.None;
+        if (textured) f |= LitFeatures.Textured;
+        if (fog) f |= LitFeatures.Fog;
+        // An unlit surface has no normal to flip and no highlight to add.
+        if (unlit) return f | LitFeatures.Unlit;
+        if (specular > 0f) f |= LitFeatures.Specular;
+        if (doubleSided) f |= LitFeatures.TwoSided;
+        return f;
+    }
+
+    public LitProgram Get(LitFeatures features) => _programs[(int)features] ??= new LitProgram(features);
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Unload();
+            _programs[i] = null;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using DeadRange.Engine;
+using Raylib_cs;
+using EngineMaterial = DeadRange.Engine.Material;
+
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>Merges mesh renderers that keep still into one mesh per square of ground and shared
+/// shading, so a street of houses, windows and kerbs costs a few draws instead of hundreds.
+/// A renderer joins once it has kept still for a while (at once when marked
+/// <see cref="MeshRenderer.Static"/>); when a member moves, changes mesh or material, or goes
+/// away, only its square is rebuilt, and a renderer that keeps leaving waits longer each time
+/// before it is merged again. See-through surfaces and the first-person weapon are never merged.</summary>
+internal sealed class StaticBatches : IDisposable
+{
+    public const float CellSize = 32f;
+    public const int FirstWait = 30;
+    private const int LongestWait = FirstWait * 64;
+    private const int SweepEvery = 600;
+
+    private static readonly Comparison<StaticChunk> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
+
+    private readonly Dictionary<MeshRenderer, StaticMember> _members = new();
+    private readonly Dictionary<ChunkKey, StaticChunk> _byKey = new();
+    private readonly List<StaticChunk> _chunks = new();
+    private readonly ChunkMeshBuilder _builder = new();
+    private int _frame;
+
+    /// <summary>Chunks in the scene's order, valid after <see cref="EndFrame"/>.</summary>
+    public IReadOnlyList<StaticChunk> Chunks => _chunks;
+
+    /// <summary>Chunks rebuilt since the batcher was made (for tests and the frame report).</summary>
+    public int Rebuilds { get; private set; }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        foreach (StaticChunk c in _chunks)
+        {
+            c.Seen = 0;
+            c.Order = int.MaxValue;
+        }
+    }
+
+    /// <summary>True when <paramref name="r"/> is drawn with its chunk this frame rather than on its own.</summary>
+    public bool Claim(MeshRenderer r, EngineMaterial m, int listIndex)
+    {
+        if (!_members.TryGetValue(r, out StaticMember? s))
+        {
+            s = new StaticMember { Version = r.Transform.Version, World = r.Transform.LocalToWorldMatrix, Wait = r.Static ? 0 : FirstWait };
+            _members.Add(r, s);
+        }
+        s.SeenFrame = _frame;
+        bool moved = Moved(r, s);
+
+        if (s.Chunk is StaticChunk chunk)
+        {
+            if (!moved && ReferenceEquals(r.Mesh, s.Mesh) && ReferenceEquals(m, s.Material) && s.Look.Matches(m))
+            {
+                chunk.Seen++;
+                chunk.Order = Math.Min(chunk.Order, listIndex);
+                return true;
+            }
+            Leave(r, s);
+            s.Wait = Math.Min(Math.Max(s.Wait, FirstWait) * 2, LongestWait);
+            return false;
+        }
+
+        if (moved)
+        {
+            s.StillFrames = 0;
+            return false;
+        }
+        if (m.Color.A < 0.999f) return false; // see-through: drawn after the solid world
+        if (s.StillFrames < s.Wait)
+        {
+            s.StillFrames++;
+            return false;
+        }
+        Join(r, m, s, listIndex);
+        return true;
+    }
+
+    /// <summary>Drops members that went away, rebuilds changed chunks and puts them in the scene's order.</summary>
+    public void EndFrame()
+    {
+        for (int i = _chunks.Count - 1; i >= 0; i--)
+        {
+            StaticChunk c = _chunks[i];
+            if (c.Seen != c.Members.Count)
+            {
+                for (int k = c.Members.Count - 1; k >= 0; k--)
+                {
+                    MeshRenderer gone = c.Members[k];
+                    if (_members.TryGetValue(gone, out StaticMember? s) && s.SeenFrame == _frame) continue;
+                    c.Members.RemoveAt(k);
+                    _members.Remove(gone);
+                    c.Dirty = true;
+                }
+            }
+            if (c.Members.Count == 0)
+            {
+                Unload(c);
+                _byKey.Remove(c.Key);
+                _chunks.RemoveAt(i);
+                continue;
+            }
+            if (c.Dirty) Rebuild(c);
+        }
+        _chunks.Sort(ByOrder);
+
+        if (_frame % SweepEvery == 0)
+            foreach (KeyValuePair<MeshRenderer, StaticMember> kv in _members)
+                if (kv.Value.Chunk is null && _frame - kv.Value.SeenFrame > 1) _members.Remove(kv.Key);
+    }
+
+    public void Dispose()
+    {
+        foreach (StaticChunk c in _chunks) Unload(c);
+        _chunks.Clear();
+        _byKey.Clear();
+        _members.Clear();
+    }
+
+    /// <summary>A changed version alone is not a move: scripts often set a transform to what it already was.</summary>
+    private static bool Moved(MeshRenderer r, StaticMember s)
+    {
+        int version = r.Transform.Version;
+        if (version == s.Version) return false;
+        s.Version = version;
+        Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+        if (world == s.World) return false;
+        s.World = world;
+        return true;
+    }
+
+    private void Join(MeshRenderer r, EngineMaterial m, StaticMember s, int listIndex)
+    {
+        Engine.Mesh mesh = r.Mesh!;
+        Vector3 centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, s.World);
+        SurfaceLook look = SurfaceLook.Of(m);
+        var key = new ChunkKey((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), look.Surface);
+        if (!_byKey.TryGetValue(key, out StaticChunk? chunk))
+        {
+            chunk = new StaticChunk(key, m.Texture);
+            _byKey.Add(key, chunk);
+            _chunks.Add(chunk);
+        }
+        chunk.Members.Add(r);
+        chunk.Dirty = true;
+        chunk.Seen++;
+        chunk.Order = Math.Min(chunk.Order, listIndex);
+        s.Chunk = chunk;
+        s.Mesh = mesh;
+        s.Material = m;
+        s.Look = look;
+        s.StillFrames = 0;
+    }
+
+    private static void Leave(MeshRenderer r, StaticMember s)
+    {
+        StaticChunk chunk = s.Chunk!;
+        chunk.Members.Remove(r);
+        chunk.Dirty = true;
+        s.Chunk = null;
+        s.Mesh = null;
+        s.Material = null;
+        s.StillFrames = 0;
+    }
+
+    private void Rebuild(StaticChunk c)
+    {
+        Unload(c);
+        _builder.Begin();
+        foreach (MeshRenderer r in c.Members)
+        {
+            StaticMember s = _members[r];
+            _builder.Add(s.Mesh!, s.World, s.Look.Color);
+        }
+        c.Parts = _builder.Finish(out Vector3 min, out Vector3 max);
+        c.Triangles = _builder.Triangles;
+        c.Centre = (min + max) * 0.5f;
+        c.Radius = (max - min).Length() * 0.5f;
+        c.Dirty = false;
+        Rebuilds++;
+    }
+
+    private static void Unload(StaticChunk c)
+    {
+        foreach (Raylib_cs.Mesh part in c.Parts) Raylib.UnloadMesh(part);
+        c.Parts = [];
+    }
+}
