@@ -142,7 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _static.EndFrame();
 
         // The still world in the scene's own order, then what moves, grouped by program and texture.
-        foreach (StaticChunk c in _static.Chunks) DrawChunk(c, frustum);
+        IReadOnlyList<StaticChunk> chunks = _static.Chunks;
+        for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i], frustum); // by index: a foreach would box the enumerator every frame
         if (_opaque.Count > 0)
         {
             _opaque.Sort(ByKey);
