@@ -186,7 +186,7 @@ public sealed class DesktopHost
                 cost.EndDraw();
                 if (script is not null) TakeScriptShots(script);
                 Raylib.EndDrawing();
-                cost.EndFrame(scene3D.DrawCalls);
+                cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
 
                 long now = Stopwatch.GetTimestamp();
                 double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;

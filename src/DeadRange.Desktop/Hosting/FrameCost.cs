@@ -17,13 +17,14 @@ public sealed class FrameCost
     private long _drawAllocated;
     private long _drawMark;
     private long _meshDraws;
+    private long _triangles;
 
     public FrameCost(int plannedFrames) => _warmup = Math.Clamp(plannedFrames / 10, 1, 60);
 
     public int Measured { get; private set; }
 
-    /// <summary>Call at the end of every frame with the number of mesh draw calls it made.</summary>
-    public void EndFrame(int meshDraws = 0)
+    /// <summary>Call at the end of every frame with the mesh draw calls and triangles it sent.</summary>
+    public void EndFrame(int meshDraws = 0, int triangles = 0)
     {
         _frames++;
         if (_frames == _warmup) Start();
@@ -31,6 +32,7 @@ public sealed class FrameCost
         {
             Measured++;
             _meshDraws += meshDraws;
+            _triangles += triangles;
         }
     }
 
@@ -48,7 +50,7 @@ public sealed class FrameCost
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
         double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)n;
         return string.Create(CultureInfo.InvariantCulture,
-            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}");
+            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}, triangles: {_triangles / (double)n:0}");
     }
 
     private void Start()
@@ -57,5 +59,6 @@ public sealed class FrameCost
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _drawAllocated = 0;
         _meshDraws = 0;
+        _triangles = 0;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using EngineMesh = DeadRange.Engine.Mesh;
 
 namespace DeadRange.Desktop.Rendering;
@@ -7,9 +6,11 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>Bakes surfaces into world-space meshes (OpenGL axes, material colour in the vertex
 /// colours) and uploads them in parts that fit raylib's 16-bit indices. The buffers are kept
 /// between builds, so rebuilding a chunk allocates little beyond the upload itself.</summary>
-internal sealed unsafe class ChunkMeshBuilder
+internal sealed class ChunkMeshBuilder
 {
-    private const int MaxPartVertices = 65535;
+    public const int MaxPartVertices = 65535;
+
+    private readonly IChunkUpload _upload;
 
     private float[] _positions = new float[3 * 1024];
     private float[] _normals = new float[3 * 1024];
@@ -21,6 +22,8 @@ internal sealed unsafe class ChunkMeshBuilder
     private int _vertexCount, _indexCount, _partId;
     private Vector3 _min, _max;
     private readonly List<Raylib_cs.Mesh> _parts = new();
+
+    public ChunkMeshBuilder(IChunkUpload upload) => _upload = upload;
 
     public int Triangles { get; private set; }
 
@@ -106,19 +109,8 @@ internal sealed unsafe class ChunkMeshBuilder
     {
         if (_indexCount == 0) return;
         int n = _vertexCount;
-        var part = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = _indexCount / 3 };
-        part.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        part.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        part.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        part.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        part.Indices = (ushort*)Raylib.MemAlloc((uint)(_indexCount * sizeof(ushort)));
-        _positions.AsSpan(0, 3 * n).CopyTo(new Span<float>(part.Vertices, 3 * n));
-        _normals.AsSpan(0, 3 * n).CopyTo(new Span<float>(part.Normals, 3 * n));
-        _uvs.AsSpan(0, 2 * n).CopyTo(new Span<float>(part.TexCoords, 2 * n));
-        _colors.AsSpan(0, 4 * n).CopyTo(new Span<byte>(part.Colors, 4 * n));
-        _indices.AsSpan(0, _indexCount).CopyTo(new Span<ushort>(part.Indices, _indexCount));
-        Raylib.UploadMesh(ref part, false);
-        _parts.Add(part);
+        _parts.Add(_upload.Upload(_positions.AsSpan(0, 3 * n), _normals.AsSpan(0, 3 * n), _uvs.AsSpan(0, 2 * n), _colors.AsSpan(0, 4 * n),
+            _indices.AsSpan(0, _indexCount)));
         _vertexCount = _indexCount = 0;
         _partId++; // vertices shared with the next part are written again there
     }

@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _bulletHole;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly StaticBatches _static = new();
+    private readonly StaticBatches _static = new(new RaylibChunkUpload());
     private readonly List<Queued> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
@@ -92,12 +92,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls sent to the driver in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the driver in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     public void Draw(Scene scene, int width, int height)
     {
         RenderWorld world = scene.Rendering;
         RenderSettings settings = world.Settings;
         Camera? camera = world.MainCamera;
-        Drawn = Culled = DrawCalls = 0;
+        Drawn = Culled = DrawCalls = Triangles = 0;
         if (camera is null)
         {
             ScreenClear.Clear(RColor.Black);
@@ -139,7 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _static.EndFrame();
 
         // The still world in the scene's own order, then what moves, grouped by program and texture.
-        foreach (StaticChunk c in _static.Chunks) DrawChunk(c, frustum);
+        IReadOnlyList<StaticChunk> chunks = _static.Chunks;
+        for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i], frustum); // by index: a foreach would box the enumerator every frame
         if (_opaque.Count > 0)
         {
             _opaque.Sort(ByKey);
@@ -269,6 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (Raylib_cs.Mesh part in c.Parts) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
         if (surface.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls += c.Parts.Length;
+        Triangles += c.Triangles;
         Drawn += c.Members.Count;
     }
 
@@ -282,6 +287,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls += parts.Length;
+        Triangles += r.Mesh!.TriangleCount;
         Drawn++;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using DeadRange.Engine;
-using Raylib_cs;
 using EngineMaterial = DeadRange.Engine.Material;
 
 namespace DeadRange.Desktop.Rendering;
@@ -23,8 +22,15 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<MeshRenderer, StaticMember> _members = new();
     private readonly Dictionary<ChunkKey, StaticChunk> _byKey = new();
     private readonly List<StaticChunk> _chunks = new();
-    private readonly ChunkMeshBuilder _builder = new();
+    private readonly IChunkUpload _upload;
+    private readonly ChunkMeshBuilder _builder;
     private int _frame;
+
+    public StaticBatches(IChunkUpload upload)
+    {
+        _upload = upload;
+        _builder = new ChunkMeshBuilder(upload);
+    }
 
     /// <summary>Chunks in the scene's order, valid after <see cref="EndFrame"/>.</summary>
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
@@ -185,9 +191,9 @@ internal sealed class StaticBatches : IDisposable
         Rebuilds++;
     }
 
-    private static void Unload(StaticChunk c)
+    private void Unload(StaticChunk c)
     {
-        foreach (Raylib_cs.Mesh part in c.Parts) Raylib.UnloadMesh(part);
+        foreach (Raylib_cs.Mesh part in c.Parts) _upload.Unload(part);
         c.Parts = [];
     }
 }

@@ -15,7 +15,9 @@ internal sealed class TextLayout
     private float _wrap;
     private uint _fontId;
 
-    public int Count => _lines.Count;
+    private int _count;
+
+    public int Count => _count;
     public float Width { get; private set; }
 
     public byte[] Line(int i) => _lines[i];
@@ -30,9 +32,16 @@ internal sealed class TextLayout
         _size = size;
         _wrap = wrap;
         _fontId = font.Texture.Id;
-        _lines.Clear();
-        _widths.Clear();
         Width = 0;
+        if (wrap <= 0f && text.IndexOf('\n') < 0)
+        {
+            // One line, as counters and timers are: re-encoded into the buffer it already has,
+            // so a text that changes every frame costs no garbage.
+            _count = 0;
+            Add(text, font, size);
+            return;
+        }
+        _count = 0;
         foreach (string paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (wrap <= 0f) { Add(paragraph, font, size); continue; }
@@ -51,13 +60,22 @@ internal sealed class TextLayout
         }
     }
 
-    private void Add(string line, Font font, float size)
+    private unsafe void Add(string line, Font font, float size)
     {
-        byte[] bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
-        Encoding.UTF8.GetBytes(line, bytes);
-        float w = Measure(line, font, size);
-        _lines.Add(bytes);
-        _widths.Add(w);
+        int needed = Encoding.UTF8.GetByteCount(line) + 1;
+        if (_count == _lines.Count)
+        {
+            _lines.Add(new byte[Math.Max(needed, 16)]);
+            _widths.Add(0f);
+        }
+        else if (_lines[_count].Length < needed) _lines[_count] = new byte[needed * 2];
+        byte[] bytes = _lines[_count];
+        int length = Encoding.UTF8.GetBytes(line, bytes);
+        bytes[length] = 0;
+        float w;
+        fixed (byte* p = bytes) w = Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+        _widths[_count] = w;
+        _count++;
         Width = MathF.Max(Width, w);
     }
 

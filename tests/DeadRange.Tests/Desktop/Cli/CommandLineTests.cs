@@ -63,6 +63,13 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa", "on" }, true)]
+    [InlineData(new[] { "--msaa", "off", "--demo" }, false)]
+    public void AntiAliasingIsLeftToTheDriverUnlessForced(string[] args, bool? msaa) =>
+        Assert.Equal(msaa, Parse(args).Outcome.Options!.Msaa);
+
+    [Theory]
     [InlineData("--demo", "town:Nowhere")]
     [InlineData("--demo", "night:FieldEdge")]
     [InlineData("--bogus")]
@@ -73,6 +80,8 @@ public class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--seed", "1.5")]
     [InlineData("--demo", "dusk")]
+    [InlineData("--msaa", "8x")]
+    [InlineData("--msaa")]
     [InlineData("--screenshot", "out.jpg")]
     [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]

@@ -1,0 +1,216 @@
+using System.Numerics;
+using DeadRange.Desktop.Rendering;
+using DeadRange.Engine;
+using Color = DeadRange.Engine.Color;
+using Material = DeadRange.Engine.Material;
+using Mesh = DeadRange.Engine.Mesh;
+
+namespace DeadRange.Tests.Desktop.Rendering;
+
+public class StaticBatchesTests
+{
+    /// <summary>Stands in for the graphics card: keeps what each upload held, counts what is let go.</summary>
+    private sealed class Recorder : IChunkUpload
+    {
+        public readonly List<(float[] Positions, float[] Normals, byte[] Colors, ushort[] Indices)> Uploads = new();
+        public int Live;
+
+        public Raylib_cs.Mesh Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<float> uvs, ReadOnlySpan<byte> colors,
+            ReadOnlySpan<ushort> indices)
+        {
+            Uploads.Add((positions.ToArray(), normals.ToArray(), colors.ToArray(), indices.ToArray()));
+            Live++;
+            return new Raylib_cs.Mesh { VertexCount = positions.Length / 3, TriangleCount = indices.Length / 3 };
+        }
+
+        public void Unload(Raylib_cs.Mesh mesh) => Live--;
+    }
+
+    private readonly HeadlessHost _host = new();
+    private readonly Recorder _gpu = new();
+    private readonly StaticBatches _batches;
+    private readonly Mesh _quad = Quad(1f);
+    private readonly Material _grey = new("Grey", new Color(0.5f, 0.5f, 0.5f)) { Specular = 0f };
+
+    public StaticBatchesTests() => _batches = new StaticBatches(_gpu);
+
+    private static Mesh Quad(float size, Color? color = null)
+    {
+        Vector3[] v = [new(0, 0, 0), new(size, 0, 0), new(size, 0, size), new(0, 0, size)];
+        Vector3[] n = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        Color c = color ?? Color.White;
+        return new Mesh("Quad", v, n, [0, 2, 1, 0, 3, 2], [c, c, c, c]);
+    }
+
+    private MeshRenderer Add(Vector3 at, Material? material = null, Mesh? mesh = null, bool isStatic = false)
+    {
+        SceneObject o = _host.Scene.CreateObject("Piece");
+        o.Transform.Position = at;
+        MeshRenderer r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? _quad;
+        r.Material = material ?? _grey;
+        r.Static = isStatic;
+        return r;
+    }
+
+    /// <summary>One frame as the renderer runs it; returns the renderers drawn on their own.</summary>
+    private List<MeshRenderer> Frame()
+    {
+        var alone = new List<MeshRenderer>();
+        _batches.BeginFrame();
+        ReadOnlySpan<MeshRenderer> all = _host.Scene.Rendering.Renderers.AsSpan();
+        for (int i = 0; i < all.Length; i++)
+            if (!_batches.Claim(all[i], all[i].Material!, i)) alone.Add(all[i]);
+        _batches.EndFrame();
+        return alone;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    [Fact]
+    public void StillRenderersAreMergedAfterTheWaitAndStaticOnesAtOnce()
+    {
+        MeshRenderer still = Add(new Vector3(1, 0, 1));
+        MeshRenderer promised = Add(new Vector3(40, 0, 1), isStatic: true);
+
+        List<MeshRenderer> alone = Frame();
+        Assert.Equal([still], alone);
+        Assert.Single(_batches.Chunks);
+
+        Frames(StaticBatches.FirstWait);
+        Assert.Empty(Frame());
+        Assert.Equal(2, _batches.Chunks.Count); // 39 m apart: two squares of ground
+        Assert.Equal(2, _gpu.Live);
+    }
+
+    [Fact]
+    public void MergedVerticesAreInOpenGlSpaceWithTheMaterialColourBaked()
+    {
+        var red = new Material("Red", new Color(1f, 0.5f, 0f));
+        Add(new Vector3(2, 1, 3), red, Quad(1f, new Color(0.5f, 1f, 1f)), isStatic: true);
+        Frame();
+
+        (float[] positions, float[] normals, byte[] colors, ushort[] indices) = Assert.Single(_gpu.Uploads);
+        Assert.Equal(4 * 3, positions.Length);
+        Assert.Equal(6, indices.Length);
+        var corners = Enumerable.Range(0, 4).Select(i => new Vector3(positions[3 * i], positions[3 * i + 1], positions[3 * i + 2])).ToList();
+        Assert.Contains(new Vector3(2, 1, -3), corners);  // z mirrored
+        Assert.Contains(new Vector3(3, 1, -4), corners);
+        Assert.Equal(new Vector3(0, 1, 0), new Vector3(normals[0], normals[1], normals[2]));
+        Assert.Equal(new byte[] { 128, 128, 0, 255 }, colors[..4]); // 0.5·1, 1·0.5, 1·0, 1·1
+    }
+
+    [Fact]
+    public void SurfacesThatShareShadingShareAChunkAndOthersDoNot()
+    {
+        var textured = new Material("Tex", Color.White) { Texture = new Texture("T", 1, 1, [255, 255, 255, 255]), Specular = 0f };
+        var glowing = new Material("Glow", Color.White) { Emissive = new Color(1f, 0.5f, 0f), Specular = 0f };
+        var otherGrey = new Material("Other grey", new Color(0.2f, 0.3f, 0.4f)) { Specular = 0f };
+        Add(new Vector3(1, 0, 1), isStatic: true);
+        Add(new Vector3(3, 0, 1), otherGrey, isStatic: true); // different colour only: baked, same chunk
+        Add(new Vector3(5, 0, 1), textured, isStatic: true);
+        Add(new Vector3(7, 0, 1), glowing, isStatic: true);
+        Frame();
+        Assert.Equal(3, _batches.Chunks.Count);
+        Assert.Contains(_batches.Chunks, c => c.Members.Count == 2);
+    }
+
+    [Fact]
+    public void AMovedMemberLeavesItsChunkAndWaitsLongerToComeBack()
+    {
+        Add(new Vector3(1, 0, 1), isStatic: true);
+        MeshRenderer mover = Add(new Vector3(2, 0, 1), isStatic: true);
+        Frame();
+        int rebuilds = _batches.Rebuilds;
+
+        mover.Transform.Position = new Vector3(2, 0, 2);
+        Assert.Equal([mover], Frame());
+        Assert.Equal(rebuilds + 1, _batches.Rebuilds);
+        Assert.Single(Assert.Single(_batches.Chunks).Members);
+
+        // Still again: the first wait is no longer enough, twice it is.
+        for (int i = 0; i < StaticBatches.FirstWait + 1; i++) Assert.Contains(mover, Frame());
+        for (int i = 0; i < StaticBatches.FirstWait; i++) Frame();
+        Assert.Empty(Frame());
+        Assert.Equal(2, Assert.Single(_batches.Chunks).Members.Count);
+    }
+
+    [Fact]
+    public void SettingATransformToWhatItWasIsNotAMove()
+    {
+        MeshRenderer r = Add(new Vector3(1, 0, 1), isStatic: true);
+        Frame();
+        int rebuilds = _batches.Rebuilds;
+        for (int i = 0; i < 5; i++)
+        {
+            r.Transform.Position = new Vector3(1, 0, 1);
+            Assert.Empty(Frame());
+        }
+        Assert.Equal(rebuilds, _batches.Rebuilds);
+    }
+
+    [Fact]
+    public void AChangedMaterialRebuildsAndSeeThroughSurfacesAreNeverMerged()
+    {
+        var paint = new Material("Paint", Color.White) { Specular = 0f };
+        MeshRenderer painted = Add(new Vector3(1, 0, 1), paint, isStatic: true);
+        MeshRenderer glass = Add(new Vector3(2, 0, 1), new Material("Glass", new Color(1, 1, 1, 0.5f)), isStatic: true);
+        Assert.Equal([glass], Frame());
+
+        paint.Color = new Color(0f, 1f, 0f);
+        Assert.Contains(painted, Frame()); // drawn on its own with the new colour until it has kept still again
+        Assert.Empty(_batches.Chunks);
+    }
+
+    [Fact]
+    public void MembersThatGoAwayAreDroppedAndAnEmptyChunkIsReleased()
+    {
+        MeshRenderer a = Add(new Vector3(1, 0, 1), isStatic: true);
+        MeshRenderer b = Add(new Vector3(2, 0, 1), isStatic: true);
+        Frame();
+        Assert.Equal(1, _gpu.Live);
+
+        a.SceneObject.SetActive(false);
+        Frame();
+        Assert.Equal([b], Assert.Single(_batches.Chunks).Members);
+        Assert.Equal(1, _gpu.Live);
+        Assert.Equal(6, _gpu.Uploads[^1].Indices.Length);
+
+        b.Enabled = false;
+        Frame();
+        Assert.Empty(_batches.Chunks);
+        Assert.Equal(0, _gpu.Live);
+
+        a.SceneObject.SetActive(true); // back again: merged anew
+        Frame();
+        Assert.Equal([a], Assert.Single(_batches.Chunks).Members);
+    }
+
+    [Fact]
+    public void AChunkPastSixteenBitIndicesGoesUpInSeveralParts()
+    {
+        // 200 × 200 quads: 160,000 vertices.
+        const int side = 200;
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (int x = 0; x < side; x++)
+            for (int z = 0; z < side; z++)
+            {
+                int b = v.Count;
+                v.AddRange([new(x, 0, z), new(x + 1, 0, z), new(x + 1, 0, z + 1), new(x, 0, z + 1)]);
+                idx.AddRange([b, b + 2, b + 1, b, b + 3, b + 2]);
+            }
+        var big = new Mesh("Field", v.ToArray(), Enumerable.Repeat(Vector3.UnitY, v.Count).ToArray(), idx.ToArray());
+        Add(Vector3.Zero, mesh: big, isStatic: true);
+        Frame();
+
+        Assert.True(_gpu.Uploads.Count >= 3);
+        Assert.All(_gpu.Uploads, u => Assert.True(u.Positions.Length / 3 <= ChunkMeshBuilder.MaxPartVertices));
+        Assert.All(_gpu.Uploads, u => Assert.All(u.Indices, i => Assert.True(i < u.Positions.Length / 3)));
+        Assert.Equal(idx.Count, _gpu.Uploads.Sum(u => u.Indices.Length));
+        Assert.Equal(side * side * 2, Assert.Single(_batches.Chunks).Triangles);
+    }
+}
