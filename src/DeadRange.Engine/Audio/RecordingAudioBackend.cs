@@ -7,6 +7,10 @@ namespace DeadRange.Engine;
 /// call, so a record's <see cref="AudioRecord.Frame"/> is the frame it happened in.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
+    /// <summary>Past this many records the oldest half is dropped, so an autoplay or monkey run
+    /// of hours does not grow without bound; tests look at a handful of frames.</summary>
+    public const int Capacity = 200_000;
+
     private readonly List<AudioRecord> _records = new();
 
     public IReadOnlyList<AudioRecord> Records => _records;
@@ -19,6 +23,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public Vector3 ListenerForward { get; private set; } = Vector3.UnitZ;
 
     public void Clear() => _records.Clear();
+
+    private void Keep(AudioRecord record)
+    {
+        if (_records.Count >= Capacity) _records.RemoveRange(0, Capacity / 2);
+        _records.Add(record);
+    }
 
     /// <summary>Sounds started with <paramref name="clipName"/> (plays, one-shots and point sounds).</summary>
     public List<AudioRecord> Starts(string clipName)
@@ -53,12 +63,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void Update(AudioSource source) => Add(AudioCommand.Update, source, source.Clip, 1f);
 
     public void PlayAtPoint(AudioClip clip, Vector3 position, float volume, float minDistance, float maxDistance) =>
-        _records.Add(new AudioRecord(AudioCommand.PlayAtPoint, Frame, null, 0, clip.Name, volume, 1f, 1f, false, false, 1f, position));
+        Keep(new AudioRecord(AudioCommand.PlayAtPoint, Frame, null, 0, clip.Name, volume, 1f, 1f, false, false, 1f, position));
 
     public void SetListenerPaused(bool paused)
     {
         ListenerPaused = paused;
-        _records.Add(new AudioRecord(paused ? AudioCommand.ListenerPause : AudioCommand.ListenerUnPause, Frame, null, 0, null, 0f, 1f, 1f, false, false, 0f, ListenerPosition));
+        Keep(new AudioRecord(paused ? AudioCommand.ListenerPause : AudioCommand.ListenerUnPause, Frame, null, 0, null, 0f, 1f, 1f, false, false, 0f, ListenerPosition));
     }
 
     public void EndFrame(Vector3 listenerPosition, Vector3 listenerForward)
@@ -71,7 +81,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private void Add(AudioCommand command, AudioSource source, AudioClip? clip, float volumeScale)
     {
         SceneObject? owner = source.SceneObjectOrNull;
-        _records.Add(new AudioRecord(command, Frame, owner?.Name, source.Id, clip?.Name, source.Volume, volumeScale,
+        Keep(new AudioRecord(command, Frame, owner?.Name, source.Id, clip?.Name, source.Volume, volumeScale,
             source.Pitch, source.Loop, source.Mute, source.SpatialBlend, owner is null || owner.IsDestroyed ? Vector3.Zero : source.Transform.Position));
     }
 }
