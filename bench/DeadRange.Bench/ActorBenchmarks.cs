@@ -96,16 +96,8 @@ public class ActorBenchmarks
     private static void Zombie(Scene scene, AnimatorController animation, SceneObject player, Vector3 at, int variant,
         SceneObject? chase, params SceneObject[] waypoints)
     {
-        SceneObject z = HumanoidBuilder.Build(scene, HumanoidLook.Zombie(variant));
-        z.Tag = Tags.Flesh;
-        z.Layer = KitLayers.Characters;
-        z.Transform.Position = at;
-        z.AddComponent<NavAgent>();
+        SceneObject z = ZombieBody.Build(scene, variant, at);
         z.AddComponent<Animator>().Controller = animation;
-        CapsuleCollider capsule = z.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, HumanoidBuilder.ColliderCenterY, 0f);
-        capsule.Height = HumanoidBuilder.ColliderHeight;
-        capsule.Radius = HumanoidBuilder.ColliderRadius;
         z.AddComponent<RigidBody>().IsKinematic = true;
         z.AddComponent<CharacterDamage>();
         ZombieController c = z.AddComponent<ZombieController>();

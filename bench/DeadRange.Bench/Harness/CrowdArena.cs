@@ -51,18 +51,10 @@ public sealed class CrowdArena
         var random = new Random(seed);
         for (int i = 0; i < zombies; i++)
         {
-            SceneObject z = HumanoidBuilder.Build(scene, HumanoidLook.Zombie(i % 4));
             float angle = random.NextSingle() * MathF.Tau;
             float radius = 25f + random.NextSingle() * (halfSize - 30f);
-            z.Transform.Position = new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            z.Tag = Tags.Flesh;
-            z.Layer = KitLayers.Characters;
-            z.AddComponent<NavAgent>();
+            SceneObject z = ZombieBody.Build(scene, i % 4, new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius));
             z.AddComponent<Animator>().Controller = animation;
-            CapsuleCollider capsule = z.AddComponent<CapsuleCollider>();
-            capsule.Center = new Vector3(0f, HumanoidBuilder.ColliderCenterY, 0f);
-            capsule.Height = HumanoidBuilder.ColliderHeight;
-            capsule.Radius = HumanoidBuilder.ColliderRadius;
             z.AddComponent<RigidBody>().IsKinematic = true;
             z.AddComponent<CharacterDamage>();
             ZombieController c = z.AddComponent<ZombieController>();

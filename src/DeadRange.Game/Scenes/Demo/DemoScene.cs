@@ -156,23 +156,7 @@ public sealed class DemoScene : ISceneBuilder
 
     private static void AddFire(Scene scene, Vector3 at)
     {
-        SceneObject fireObj = scene.CreateObject("Fire");
-        fireObj.Transform.Position = at;
-        fireObj.Transform.Forward = Vector3.UnitY;
-        ParticleEmitter fire = fireObj.AddComponent<ParticleEmitter>();
-        fire.MaxParticles = 160;
-        fire.Emitting = true;
-        fire.Rate = 90f;
-        fire.Lifetime = 0.7f;
-        fire.Speed = 1.4f;
-        fire.Spread = 18f;
-        fire.Radius = 0.2f;
-        fire.StartSize = 0.45f;
-        fire.EndSize = 0.1f;
-        fire.StartColor = new Color(1f, 0.65f, 0.2f, 0.9f);
-        fire.EndColor = new Color(0.8f, 0.15f, 0.05f, 0f);
-        fire.Additive = true;
-        fire.GravityScale = -0.1f;
+        FireEffect.Create(scene, at, maxParticles: 160, rate: 90f);
 
         SceneObject smokeObj = scene.CreateObject("Smoke");
         smokeObj.Transform.Position = at + new Vector3(0, 0.5f, 0);

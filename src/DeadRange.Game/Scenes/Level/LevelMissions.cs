@@ -92,20 +92,8 @@ public sealed class LevelMissions
 
     private void Zombie(SceneObject root, ZombieData z, int index)
     {
-        SceneObject body = HumanoidBuilder.Build(_scene, HumanoidLook.Zombie(z.Look), "Zombie" + Numbers.ToText(index));
-        body.Transform.SetParent(root.Transform, keepWorld: false);
-        body.Transform.Position = z.Position;
-        body.Transform.EulerAngles = new Vector3(0f, z.Yaw, 0f);
-        body.Tag = z.Specific ? Tags.SpecificZombie : Tags.Flesh;
-        body.Layer = KitLayers.Characters;
-
-        CapsuleCollider capsule = body.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, HumanoidBuilder.ColliderCenterY, 0f);
-        capsule.Height = HumanoidBuilder.ColliderHeight;
-        capsule.Radius = HumanoidBuilder.ColliderRadius;
-        NavAgent agent = body.AddComponent<NavAgent>();
-        agent.Radius = 0.35f;
-        agent.Speed = 0f;
+        SceneObject body = ZombieBody.Build(_scene, z.Look, z.Position, z.Yaw, "Zombie" + Numbers.ToText(index), z.Specific);
+        body.Transform.SetParent(root.Transform, keepWorld: true);
 
         // Marked zombies make for the mission's target; the rest go for the player once they notice.
         SceneObject goal = z.Specific ? _target : _player;

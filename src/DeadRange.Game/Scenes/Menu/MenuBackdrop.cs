@@ -173,24 +173,5 @@ internal static class MenuBackdrop
         s.AmbientGroundColor = new Color(0.16f, 0.15f, 0.15f);
     }
 
-    private static void Fire(Scene scene, Vector3 at)
-    {
-        SceneObject fireObject = scene.CreateObject("Fire");
-        fireObject.Transform.Position = at;
-        fireObject.Transform.Forward = Vector3.UnitY;
-        ParticleEmitter fire = fireObject.AddComponent<ParticleEmitter>();
-        fire.MaxParticles = 140;
-        fire.Emitting = true;
-        fire.Rate = 80f;
-        fire.Lifetime = 0.7f;
-        fire.Speed = 1.3f;
-        fire.Spread = 18f;
-        fire.Radius = 0.22f;
-        fire.StartSize = 0.45f;
-        fire.EndSize = 0.1f;
-        fire.StartColor = new Color(1f, 0.62f, 0.2f, 0.9f);
-        fire.EndColor = new Color(0.8f, 0.15f, 0.05f, 0f);
-        fire.Additive = true;
-        fire.GravityScale = -0.1f;
-    }
+    private static void Fire(Scene scene, Vector3 at) => FireEffect.Create(scene, at);
 }

@@ -283,27 +283,8 @@ internal static class TownLayout
             w.DayPiece(WorldPieces.Crate, at, at.X * 11f, 1);
     }
 
-    private static void Fire(WorldBuilder w, Vector3 at)
-    {
-        SceneObject fireObj = w.Scene.CreateObject("Fire", w.Night);
-        fireObj.Transform.Position = at;
-        fireObj.Transform.Forward = Vector3.UnitY;
-        ParticleEmitter fire = fireObj.AddComponent<ParticleEmitter>();
-        fire.Seed((int)(at.X * 31 + at.Z));
-        fire.MaxParticles = 48;
-        fire.Emitting = true;
-        fire.Rate = 60f;
-        fire.Lifetime = 0.6f;
-        fire.Speed = 1.3f;
-        fire.Spread = 16f;
-        fire.Radius = 0.18f;
-        fire.StartSize = 0.5f;
-        fire.EndSize = 0.12f;
-        fire.StartColor = new Color(1f, 0.62f, 0.2f, 0.9f);
-        fire.EndColor = new Color(0.8f, 0.15f, 0.05f, 0f);
-        fire.Additive = true;
-        fire.GravityScale = -0.1f;
-    }
+    private static void Fire(WorldBuilder w, Vector3 at) =>
+        FireEffect.Create(w.Scene, at, w.Night, maxParticles: 48, rate: 60f, size: 0.5f).Seed((int)(at.X * 31 + at.Z));
 
     private static void ParkedCars(WorldBuilder w)
     {
