@@ -22,13 +22,16 @@ public static class SteadyAllocations
                      "The warm-up is longer than the 15 s for which the mission rules keep a call to hide the civilian message " +
                      "queued from every frame, so that queue has reached its working size. For a scene that allocates, every " +
                      $"behaviour type is switched off in turn for 600 frames, and {ProfileFrames} more frames run under an " +
-                     "allocation-tick listener (the types that tipped a tick).");
+                     "allocation-tick listener (the types that tipped a tick). The headless host's sound-command log gets its room " +
+                     "before the measurement, so its growth is not counted.");
         return section;
     }
 
     private static void Measure(ReportSection section, GameSession session, AllocationTicks ticks)
     {
         session.WarmUp(WarmUpFrames);
+        // The headless host logs every sound command; its list growing is not the game's garbage.
+        session.Host.Audio.Reserve(50_000);
         int callsBefore = session.Host.Scene.PendingScheduledCalls;
         double perFrame = ComponentBisect.BytesPerFrame(session, MeasuredFrames);
         int callsAfter = session.Host.Scene.PendingScheduledCalls;

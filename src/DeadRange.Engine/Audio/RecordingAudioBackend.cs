@@ -24,6 +24,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Clear() => _records.Clear();
 
+    /// <summary>Makes room for <paramref name="records"/> more records now, so a measurement of
+    /// the game's own allocations does not count the growth of this log.</summary>
+    public void Reserve(int records) => _records.EnsureCapacity(Math.Min(Capacity, _records.Count + Math.Max(0, records)));
+
     private void Keep(AudioRecord record)
     {
         if (_records.Count >= Capacity) _records.RemoveRange(0, Capacity / 2);

@@ -5,8 +5,15 @@ namespace DeadRange.Engine;
 /// popped. The arrays only grow, so searches after the first allocate nothing.</summary>
 internal sealed class NavHeap
 {
-    private int[] _cells = new int[256];
-    private float[] _keys = new float[256];
+    private int[] _cells;
+    private float[] _keys;
+
+    public NavHeap(int capacity = 256)
+    {
+        capacity = Math.Max(16, capacity);
+        _cells = new int[capacity];
+        _keys = new float[capacity];
+    }
 
     public int Count { get; private set; }
 

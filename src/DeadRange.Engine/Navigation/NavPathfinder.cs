@@ -23,9 +23,9 @@ public sealed class NavPathfinder
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
-    private readonly NavHeap _open = new();
-    private readonly List<int> _chain = new();
-    private readonly List<Vector3> _points = new();
+    private readonly NavHeap _open;
+    private readonly List<int> _chain;
+    private readonly List<Vector3> _points;
     private int _stamp;
 
     public NavPathfinder(NavGrid grid)
@@ -35,6 +35,12 @@ public sealed class NavPathfinder
         _parent = new int[grid.CellCount];
         _seen = new int[grid.CellCount];
         _closed = new int[grid.CellCount];
+        // Sized up front for the searches a grid of this size has, so the first long one met in
+        // play does not grow them mid-game.
+        _open = new NavHeap(Math.Min(grid.CellCount, 8192));
+        int longWalk = Math.Min(grid.CellCount, 2 * (grid.Width + grid.Depth));
+        _chain = new List<int>(longWalk);
+        _points = new List<Vector3>(longWalk);
     }
 
     public NavGrid Grid => _grid;

@@ -17,8 +17,11 @@ public sealed class TimeScript : Behaviour
     private int _shownSeconds = int.MinValue;
     private string _text = "";
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         totalTime = ExtraWork.MissionEntry(GetComponent<ExtraWork>()!.LevelsTime, MainMenue.LevelNo);
+        ClockTexts.Prepare(totalTime);
+    }
 
     protected override void Update()
     {
@@ -46,7 +49,7 @@ public sealed class TimeScript : Behaviour
         {
             _shownMinutes = minutes;
             _shownSeconds = seconds;
-            _text = Numbers.ToText(minutes, "0") + ":" + Numbers.ToText(seconds, "00");
+            _text = ClockTexts.For(minutes, seconds);
         }
         foreach (TextWidget widget in timer) widget.Text = _text;
     }
