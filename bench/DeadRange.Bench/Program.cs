@@ -2,9 +2,11 @@ using BenchmarkDotNet.Running;
 using DeadRange.Bench.Harness;
 
 // No arguments: the frame-time harness (tables to the console and bench/results.md).
-// "monkey FRAMES [SEED ...]": the long monkey run. Anything else goes to BenchmarkDotNet,
+// "monkey FRAMES [SEED ...]": the long monkey run. "crowd [SIZES ...]": only the crowd frame cost, printed
+// (bench/results.md is left alone). Anything else goes to BenchmarkDotNet,
 // for example: -- --filter '*'.
 if (args.Length == 0) return FrameHarness.Run();
 if (args[0] == "monkey") return MonkeySoak.Run(args[1..]);
+if (args[0] == "crowd") return CrowdFrameCost.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -14,6 +14,7 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
     private bool _dirty = true;
+    private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -23,9 +24,20 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets readers such as
-    /// physics or the renderer skip work when nothing moved.</summary>
-    public int Version { get; private set; }
+    /// <summary>Differs from the value last read after any change of this transform or an
+    /// ancestor; lets readers such as physics or the renderer skip work when nothing moved.</summary>
+    /// <remarks>A change only walks down to children that are not stale already, so a stale
+    /// transform is not bumped again by a second change above it. Reading brings the world values
+    /// up to date, which makes the next change above reach this transform again: every change
+    /// after a read still shows in the next read.</remarks>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -202,11 +214,21 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
         SceneObject.Scene.TransformEpoch++;
-        if (_dirty && _children.Count == 0) return;
+        Invalidate();
+    }
+
+    /// <summary>Marks this subtree stale. A stale transform's descendants are all stale too (a
+    /// world value is only brought up to date after its parent's), so the walk stops at the
+    /// first one already stale: an animated skeleton setting every joint each frame walks each
+    /// joint's subtree once, not once per joint above it.</summary>
+    private void Invalidate()
+    {
+        _version++;
+        if (_dirty) return;
         _dirty = true;
-        foreach (Transform child in _children) child.MarkDirty();
+        List<Transform> children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     private void Refresh()
