@@ -34,13 +34,16 @@ public static class CrowdFrameCost
             "zombies", "median ms", "p95 ms", "µs per zombie (median)", "growth vs previous", "bytes per frame", "set-up s");
         // The first crowd measured would otherwise pay for the jit's first, slow tier of the
         // crowd's code: run a small crowd until the hot paths are compiled for good.
-        var warmUp = new CrowdArena(30);
-        for (int i = 0; i < WarmUpFrames; i++) warmUp.TimedFrame();
+        WarmUp();
         double previousMedian = double.NaN;
         int previousSize = 0;
         foreach (int size in sizes)
         {
             var arena = new CrowdArena(size);
+            // The previous arena's garbage and the set-up's are collected now, not in the frames measured.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             // The machine is shared: the quietest of a few rounds is the cost of the frame itself.
             FrameSamples samples = null!;
             long allocated = 0;
@@ -61,9 +64,16 @@ public static class CrowdFrameCost
             previousMedian = samples.Median;
             previousSize = size;
         }
+        section.Note("Each size is measured after a warm-up crowd has run and after a full garbage collection, so neither the jit's first tier nor the set-up's garbage shows in the frames.");
         section.Note("Each zombie is the game's jointed character with the zombie animator, a nav agent, a capsule on a kinematic " +
                      "body, character damage and the zombie component chasing a quarry that walks a circle round " +
                      "the whole player on a 120 m walkable grid (none gets to bite); the 0 row is the player and the arena alone. Growth at or under the zombie ratio means the cost grows no faster than linearly.");
         return section;
+    }
+
+    private static void WarmUp()
+    {
+        var arena = new CrowdArena(30);
+        for (int i = 0; i < WarmUpFrames; i++) arena.TimedFrame();
     }
 }

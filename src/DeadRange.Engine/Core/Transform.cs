@@ -6,7 +6,12 @@ namespace DeadRange.Engine;
 /// cached and recomputed lazily after a change to this transform or any parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private static readonly List<Transform> NoChildren = new(0);
+
+    // Hot fields of a change first. A leaf has no list of its own (most transforms of a jointed
+    // character are leaves), so marking it stale reads nothing but the transform itself.
+    private readonly Scene _scene;
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -16,12 +21,16 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _scene = owner.Scene;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
+    public int ChildCount => _children?.Count ?? 0;
     public Transform Root => Parent is null ? this : Parent.Root;
 
     /// <summary>Differs from the value last read after any change of this transform or an
@@ -39,7 +48,7 @@ public sealed class Transform
         }
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     public Vector3 LocalPosition
     {
@@ -108,6 +117,17 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets both local values with one change, and none when both are as they were: an
+    /// animator writes every joint each frame, most of them unchanged while a pose holds.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == _localPosition && rotation == _localRotation) return;
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -160,9 +180,9 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new List<Transform>()).Add(this);
         if (keepWorld)
         {
             _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
@@ -178,7 +198,7 @@ public sealed class Transform
     /// <summary>Makes every child a top-level object, keeping its world placement.</summary>
     public void DetachChildren()
     {
-        while (_children.Count > 0) _children[^1].SetParent(null);
+        while (_children is { Count: > 0 } children) children[^1].SetParent(null);
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names, for example "Panel/Play".</summary>
@@ -189,7 +209,7 @@ public sealed class Transform
         {
             ReadOnlySpan<char> name = path.AsSpan()[part];
             Transform? next = null;
-            foreach (Transform child in current!._children)
+            foreach (Transform child in current!._children ?? NoChildren)
             {
                 if (name.SequenceEqual(child.SceneObject.Name)) { next = child; break; }
             }
@@ -214,7 +234,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        SceneObject.Scene.TransformEpoch++;
+        _scene.TransformEpoch++;
         Invalidate();
     }
 
@@ -227,7 +247,8 @@ public sealed class Transform
         _version++;
         if (_dirty) return;
         _dirty = true;
-        List<Transform> children = _children;
+        List<Transform>? children = _children;
+        if (children is null) return;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 

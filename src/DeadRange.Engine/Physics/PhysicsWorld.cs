@@ -142,7 +142,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void SyncCollider(Collider c)
     {
-        RigidBody? owner = RigidBody.NearestInWorld(c.Transform, this);
+        // A collider on its own body's object (a character's capsule, say) keeps that body: the
+        // search up the hierarchy would stop there anyway, after reading every component on the way.
+        RigidBody? owner = c.Attached is { } attached && attached.Transform == c.Transform && attached.World == this && !attached.IsDestroyed
+            ? attached
+            : RigidBody.NearestInWorld(c.Transform, this);
         if (owner != c.Attached)
         {
             Detach(c);
