@@ -116,8 +116,8 @@ public sealed class Skeleton
         _posing = true;
         _call = 0;
         Array.Clear(_live);
-        _restRotations.CopyTo(_poseRotations, 0);
-        _restPositions.CopyTo(_posePositions, 0);
+        _restRotations.AsSpan().CopyTo(_poseRotations);
+        _restPositions.AsSpan().CopyTo(_posePositions);
     }
 
     /// <summary>The joint's pose so far (normalised as a transform would hold it).</summary>
