@@ -248,41 +248,43 @@ public sealed class Animator : Behaviour
         Enter(_entry != NoState ? _entry : 0, 0f);
     }
 
+    /// <summary>Poses the skeleton in its buffer (both clips of a fade, then their blend) and
+    /// writes each joint once at the end.</summary>
     private void Pose()
     {
         _poseDirty = false;
         Skeleton skeleton = Skeleton;
         AnimationClip clip = _states[_current].Clip;
-        if (_previous == NoState)
+        skeleton.BeginPose();
+        try
         {
+            if (_previous == NoState)
+            {
+                clip.Sample(ClipTime(clip, _time), skeleton);
+                return;
+            }
+
+            AnimationClip from = _states[_previous].Clip;
+            int joints = skeleton.JointCount;
+            if (_blendRotations.Length < joints)
+            {
+                _blendRotations = new Quaternion[joints];
+                _blendPositions = new Vector3[joints];
+            }
+            from.Sample(ClipTime(from, _previousTime), skeleton);
+            for (int i = 0; i < joints; i++) skeleton.GetPose(i, out _blendRotations[i], out _blendPositions[i]);
             skeleton.ResetPose();
             clip.Sample(ClipTime(clip, _time), skeleton);
-            return;
+            float w = Math.Clamp(_fadeElapsed / _fadeLength, 0f, 1f);
+            for (int i = 0; i < joints; i++)
+            {
+                skeleton.GetPose(i, out Quaternion rotation, out Vector3 position);
+                skeleton.SetPose(i, Quaternion.Slerp(_blendRotations[i], rotation, w), Vector3.Lerp(_blendPositions[i], position, w));
+            }
         }
-
-        AnimationClip from = _states[_previous].Clip;
-        int joints = skeleton.JointCount;
-        if (_blendRotations.Length < joints)
+        finally
         {
-            _blendRotations = new Quaternion[joints];
-            _blendPositions = new Vector3[joints];
-        }
-        skeleton.ResetPose();
-        from.Sample(ClipTime(from, _previousTime), skeleton);
-        for (int i = 0; i < joints; i++)
-        {
-            Transform t = skeleton.GetJoint(i);
-            _blendRotations[i] = t.LocalRotation;
-            _blendPositions[i] = t.LocalPosition;
-        }
-        skeleton.ResetPose();
-        clip.Sample(ClipTime(clip, _time), skeleton);
-        float w = Math.Clamp(_fadeElapsed / _fadeLength, 0f, 1f);
-        for (int i = 0; i < joints; i++)
-        {
-            Transform t = skeleton.GetJoint(i);
-            t.LocalRotation = Quaternion.Slerp(_blendRotations[i], t.LocalRotation, w);
-            t.LocalPosition = Vector3.Lerp(_blendPositions[i], t.LocalPosition, w);
+            skeleton.EndPose();
         }
     }
 

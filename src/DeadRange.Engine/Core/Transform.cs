@@ -6,7 +6,12 @@ namespace DeadRange.Engine;
 /// cached and recomputed lazily after a change to this transform or any parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private static readonly List<Transform> NoChildren = new(0);
+
+    // Hot fields of a change first. A leaf has no list of its own (most transforms of a jointed
+    // character are leaves), so marking it stale reads nothing but the transform itself.
+    private readonly Scene _scene;
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -14,20 +19,36 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
     private bool _dirty = true;
+    private int _version;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _scene = owner.Scene;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
+    public int ChildCount => _children?.Count ?? 0;
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets readers such as
-    /// physics or the renderer skip work when nothing moved.</summary>
-    public int Version { get; private set; }
+    /// <summary>Differs from the value last read after any change of this transform or an
+    /// ancestor; lets readers such as physics or the renderer skip work when nothing moved.</summary>
+    /// <remarks>A change only walks down to children that are not stale already, so a stale
+    /// transform is not bumped again by a second change above it. Reading brings the world values
+    /// up to date, which makes the next change above reach this transform again: every change
+    /// after a read still shows in the next read.</remarks>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     public Vector3 LocalPosition
     {
@@ -96,6 +117,17 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Sets both local values with one change, and none when both are as they were: an
+    /// animator writes every joint each frame, most of them unchanged while a pose holds.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == _localPosition && rotation == _localRotation) return;
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -148,9 +180,9 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new List<Transform>()).Add(this);
         if (keepWorld)
         {
             _localPosition = parent is null ? pos : parent.InverseTransformPoint(pos);
@@ -166,7 +198,7 @@ public sealed class Transform
     /// <summary>Makes every child a top-level object, keeping its world placement.</summary>
     public void DetachChildren()
     {
-        while (_children.Count > 0) _children[^1].SetParent(null);
+        while (_children is { Count: > 0 } children) children[^1].SetParent(null);
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names, for example "Panel/Play".</summary>
@@ -177,7 +209,7 @@ public sealed class Transform
         {
             ReadOnlySpan<char> name = path.AsSpan()[part];
             Transform? next = null;
-            foreach (Transform child in current!._children)
+            foreach (Transform child in current!._children ?? NoChildren)
             {
                 if (name.SequenceEqual(child.SceneObject.Name)) { next = child; break; }
             }
@@ -202,11 +234,22 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        SceneObject.Scene.TransformEpoch++;
-        if (_dirty && _children.Count == 0) return;
+        _scene.TransformEpoch++;
+        Invalidate();
+    }
+
+    /// <summary>Marks this subtree stale. A stale transform's descendants are all stale too (a
+    /// world value is only brought up to date after its parent's), so the walk stops at the
+    /// first one already stale: an animated skeleton setting every joint each frame walks each
+    /// joint's subtree once, not once per joint above it.</summary>
+    private void Invalidate()
+    {
+        _version++;
+        if (_dirty) return;
         _dirty = true;
-        foreach (Transform child in _children) child.MarkDirty();
+        List<Transform>? children = _children;
+        if (children is null) return;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }
 
     private void Refresh()

@@ -6,7 +6,10 @@ namespace DeadRange.Engine;
 /// grown by the agent radius, so an agent's centre may stand anywhere in a walkable cell.</summary>
 public sealed class NavGrid
 {
-    private readonly bool[] _walkable;
+    // One bit per cell: a line-of-sight walk or a search reads a level's whole grid from a few
+    // kilobytes, which stay in cache beside a crowd's own data.
+    private readonly ulong[] _walkable;
+    private readonly int _cellCount;
 
     private NavGrid(Vector2 origin, int width, int depth, float cellSize, float floorY)
     {
@@ -15,8 +18,9 @@ public sealed class NavGrid
         Depth = depth;
         CellSize = cellSize;
         FloorY = floorY;
-        _walkable = new bool[width * depth];
-        Array.Fill(_walkable, true);
+        _cellCount = width * depth;
+        _walkable = new ulong[(_cellCount + 63) >> 6];
+        Array.Fill(_walkable, ulong.MaxValue);
     }
 
     /// <summary>XZ of the corner of cell (0, 0).</summary>
@@ -30,14 +34,14 @@ public sealed class NavGrid
 
     public float CellSize { get; }
     public float FloorY { get; }
-    public int CellCount => _walkable.Length;
+    public int CellCount => _cellCount;
 
     public int WalkableCount
     {
         get
         {
             int n = 0;
-            foreach (bool w in _walkable) if (w) n++;
+            for (int i = 0; i < _cellCount; i++) if (IsWalkableIndex(i)) n++;
             return n;
         }
     }
@@ -79,7 +83,7 @@ public sealed class NavGrid
         return Bake(obstacles, settings);
     }
 
-    public bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _walkable[z * Width + x];
+    public bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && IsWalkableIndex(z * Width + x);
 
     public bool IsWalkable(Vector3 world)
     {
@@ -87,7 +91,7 @@ public sealed class NavGrid
         return IsWalkable(x, z);
     }
 
-    internal bool IsWalkableIndex(int index) => _walkable[index];
+    internal bool IsWalkableIndex(int index) => (_walkable[index >> 6] & (1UL << index)) != 0;
 
     /// <summary>The cell a world point falls in; the indices may lie outside the grid.</summary>
     public void CellOf(Vector3 world, out int x, out int z)
@@ -221,6 +225,9 @@ public sealed class NavGrid
         int z1 = Math.Min((int)MathF.Ceiling((maxZ - Origin.Y) / CellSize) - 1, Depth - 1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                _walkable[z * Width + x] = false;
+            {
+                int i = z * Width + x;
+                _walkable[i >> 6] &= ~(1UL << i);
+            }
     }
 }

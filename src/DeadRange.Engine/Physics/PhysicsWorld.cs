@@ -133,8 +133,18 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         JBody h = rb.Handle!;
         Transform t = rb.Transform;
-        h.Position = t.Position;
-        h.Orientation = t.Rotation;
+        if (rb.IsKinematic)
+        {
+            // Each pose setter rebuilds the body's place in the broad phase: a kinematic body (no
+            // inertia to turn) takes its new orientation first, then one update with the position.
+            h.Data.Orientation = t.Rotation;
+            h.Position = t.Position;
+        }
+        else
+        {
+            h.Position = t.Position;
+            h.Orientation = t.Rotation;
+        }
         h.SetActivationState(true);
         if (rb.IsKinematic) WakeTouching(h);
         rb.SyncedVersion = t.Version;
@@ -142,7 +152,11 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void SyncCollider(Collider c)
     {
-        RigidBody? owner = RigidBody.NearestInWorld(c.Transform, this);
+        // A collider on its own body's object (a character's capsule, say) keeps that body: the
+        // search up the hierarchy would stop there anyway, after reading every component on the way.
+        RigidBody? owner = c.Attached is { } attached && attached.Transform == c.Transform && attached.World == this && !attached.IsDestroyed
+            ? attached
+            : RigidBody.NearestInWorld(c.Transform, this);
         if (owner != c.Attached)
         {
             Detach(c);

@@ -114,4 +114,106 @@ public class TransformTests
         Assert.Same(play.SceneObject, host.Scene.Find("MainPanel/PlayButton"));
         Assert.Throws<InvalidOperationException>(() => panel.SetParent(play));
     }
+
+    /// <summary>Random edits, re-parentings and reads on a small tree, checked against world
+    /// values composed here from the locals: a change reaches every descendant whatever was
+    /// stale or read before it, a read version differs from the last one exactly when the
+    /// transform or an ancestor changed in between, and every change moves the scene's epoch.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void StaleSubtreesStillSeeEveryChangeAbove(int seed)
+    {
+        var host = new HeadlessHost();
+        var random = new Random(seed);
+        const int count = 9;
+        var nodes = new Transform[count];
+        var parent = new int[count];
+        var localPosition = new Vector3[count];
+        var localRotation = new Quaternion[count];
+        var localScale = new Vector3[count];
+        var lastRead = new int?[count];
+        var changed = new bool[count];
+        for (int i = 0; i < count; i++)
+        {
+            // A three-level tree: 0 is the root, 1 and 2 its children, the rest below those.
+            parent[i] = i == 0 ? -1 : i <= 2 ? 0 : 1 + (i % 2);
+            nodes[i] = host.Scene.CreateObject("n" + i, parent[i] < 0 ? null : nodes[parent[i]]).Transform;
+            localRotation[i] = Quaternion.Identity;
+            localScale[i] = Vector3.One;
+        }
+
+        bool IsBelow(int node, int ancestor)
+        {
+            for (int p = node; p >= 0; p = parent[p])
+                if (p == ancestor) return true;
+            return false;
+        }
+
+        void World(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+        {
+            if (parent[i] < 0)
+            {
+                (position, rotation, scale) = (localPosition[i], localRotation[i], localScale[i]);
+                return;
+            }
+            World(parent[i], out Vector3 pp, out Quaternion pr, out Vector3 ps);
+            position = pp + Vector3.Transform(localPosition[i] * ps, pr);
+            rotation = pr * localRotation[i];
+            scale = ps * localScale[i];
+        }
+
+        for (int step = 0; step < 400; step++)
+        {
+            int n = random.Next(count);
+            int epoch = host.Scene.TransformEpoch;
+            switch (random.Next(6))
+            {
+                case 0:
+                    localPosition[n] = new Vector3(random.Next(-5, 6), random.Next(-5, 6), random.Next(-5, 6));
+                    nodes[n].LocalPosition = localPosition[n];
+                    break;
+                case 1:
+                    localRotation[n] = MathUtil.Euler(random.Next(360), random.Next(360), random.Next(360));
+                    nodes[n].LocalRotation = localRotation[n];
+                    break;
+                case 2:
+                    localScale[n] = new Vector3(1 + random.Next(3), 1, 1 + random.Next(2));
+                    nodes[n].LocalScale = localScale[n];
+                    break;
+                case 3:
+                {
+                    int to = random.Next(-1, count);
+                    if (to == parent[n] || (to >= 0 && IsBelow(to, n))) continue;
+                    parent[n] = to;
+                    nodes[n].SetParent(to < 0 ? null : nodes[to], keepWorld: false);
+                    break;
+                }
+                case 4:
+                {
+                    int version = nodes[n].Version;
+                    if (lastRead[n] is int last)
+                    {
+                        if (changed[n]) Assert.NotEqual(last, version);
+                        else Assert.Equal(last, version);
+                    }
+                    lastRead[n] = version;
+                    changed[n] = false;
+                    continue;
+                }
+                default:
+                {
+                    World(n, out Vector3 position, out Quaternion rotation, out Vector3 scale);
+                    Near(position, nodes[n].Position, 1e-3f);
+                    Assert.True(MathF.Abs(Quaternion.Dot(rotation, nodes[n].Rotation)) > 0.9999f, $"step {step}: rotation of n{n}");
+                    Near(scale, nodes[n].LossyScale);
+                    continue;
+                }
+            }
+            Assert.NotEqual(epoch, host.Scene.TransformEpoch);
+            for (int i = 0; i < count; i++)
+                if (IsBelow(i, n)) changed[i] = true;
+        }
+    }
 }

@@ -42,6 +42,34 @@ public class RaycastTests
         if (expected is not null) Assert.Equal(expected, h.Collider.Name);
     }
 
+    /// <summary>A kinematic plank turned and moved by its transform between casts (as a character
+    /// walking and turning is) is hit where it lies now, not where it or its broad-phase box was.
+    /// It starts 4 m long across x, centred on (1.5, 0, 5); yaw 90 turns it to run along z.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 3f, 0f, false, true)]    // untouched: across the ray
+    [InlineData(90f, 0f, 3f, 0f, false, false)]  // turned edge-on, beside the ray
+    [InlineData(90f, 0f, -5f, 6.5f, true, true)] // turned only: now reaches a ray its old box was clear of
+    [InlineData(90f, 1.5f, 3f, 0f, false, true)] // turned and moved onto the ray
+    [InlineData(0f, 5f, 3f, 0f, false, false)]   // moved clear of it
+    public void AKinematicBodyTurnedByItsTransformIsHitWhereItNowLies(float yaw, float shiftX, float rayX, float rayZ, bool alongX, bool expectHit)
+    {
+        var f = new PhysicsFixture();
+        RigidBody plank = f.Body("plank", new Vector3(1.5f, 0f, 5f), size: new Vector3(4f, 1f, 0.2f));
+        plank.IsKinematic = true;
+        f.Host.Step();
+        Assert.True(f.World.Raycast(new Vector3(3f, 0f, 0f), Forward, out _), "the plank starts across the ray");
+
+        plank.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        plank.Transform.Position = new Vector3(1.5f + shiftX, 0f, 5f);
+        var origin = new Vector3(rayX, 0f, rayZ);
+        Vector3 direction = alongX ? Vector3.UnitX : Forward;
+
+        Assert.Equal(expectHit, f.World.Raycast(origin, direction, out RaycastHit hit, 20f));
+        if (expectHit) Assert.Same(plank, hit.RigidBody);
+        f.Host.Step(); // and after a step has synced it as well
+        Assert.Equal(expectHit, f.World.Raycast(origin, direction, out _, 20f));
+    }
+
     [Fact]
     public void TriggersAreSkippedUnlessAskedFor()
     {
