@@ -4,7 +4,7 @@ namespace DeadRange.Bench.Harness;
 /// grows: the cost per zombie should stay flat (linear growth) or fall.</summary>
 public static class CrowdFrameCost
 {
-    public static readonly int[] Sizes = { 0, 30, 300, 3000 };
+    public static readonly int[] Sizes = { 0, 30, 300, 1000, 3000 };
     public const int Rounds = 3, FramesPerRound = 100, WarmUpFrames = 600;
 
     /// <summary>Only this section, printed to the console: the quick loop while working on the crowd.
@@ -56,7 +56,7 @@ public static class CrowdFrameCost
                 if (r == 0 || round.Median < samples.Median) samples = round;
             }
             string growth = double.IsNaN(previousMedian) || previousSize == 0 ? "–"
-                : $"{Format.Number(samples.Median / previousMedian, "0.0")}× for {size / previousSize}× zombies";
+                : $"{Format.Number(samples.Median / previousMedian, "0.0")}× for {Format.Number((double)size / previousSize, "0.#")}× zombies";
             section.Row(Format.Int(size), Format.Ms(samples.Median), Format.Ms(samples.P95),
                 size == 0 ? "–" : Format.Number(samples.Median * 1000 / size, "0.00"), growth,
                 Format.Number((double)allocated / (Rounds * FramesPerRound), "0"), Format.Number(arena.SetupSeconds, "0.00"));
