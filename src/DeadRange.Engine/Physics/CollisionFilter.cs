@@ -11,6 +11,11 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         Collider ca = a.Collider, cb = b.Collider;
         if (ca.IsTrigger || cb.IsTrigger) return false;
+        // Neither side would move from the contact: a crowd of kinematic characters pressed
+        // together, or one against a wall, needs no narrow phase at all.
+        if (!IsDynamic(a) && !IsDynamic(b)) return false;
         return !world.GetIgnoreLayerCollision(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
+
+    private static bool IsDynamic(ColliderShape shape) => shape.RigidBody is { MotionType: Jitter2.Dynamics.MotionType.Dynamic };
 }

@@ -117,6 +117,22 @@ public class SimulationTests
     }
 
     [Fact]
+    public void AKinematicBodyLyingInTheGroundStandsOnItOnceSwitchedToDynamic()
+    {
+        // Pairs where neither side is dynamic are kept out of the contact solver; the pair has to
+        // come back the moment one side starts to move, or a falling ragdoll sinks through the floor.
+        var f = new PhysicsFixture();
+        f.Ground();
+        RigidBody body = f.Body("body", new Vector3(0, 0.45f, 0));
+        body.IsKinematic = true;
+        f.Step(20);
+
+        body.IsKinematic = false;
+        f.Step(120);
+        Assert.InRange(body.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void AKinematicBodyMovedIntoADynamicOnePushesItAside()
     {
         var f = new PhysicsFixture();
