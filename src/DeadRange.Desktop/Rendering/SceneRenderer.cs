@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _savedModelView;
     private Camera3D _billboardCamera;
     private float _fogDensity;
+    private float _pixelAngle;
     private Engine.Color _fogColor;
     private Vector3 _eye;
     private Vector3 _particleLight = Vector3.One;
@@ -125,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(settings, world.Sun);
         _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), fov, CameraProjection.Perspective);
 
+        _pixelAngle = DetailLevel.PixelAngle(fov, height);
         var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
         ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
         _static.BeginFrame();
@@ -179,6 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
         _meshes.EndFrame();
         _frame++;
+
     }
 
     /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
@@ -270,10 +273,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LitFeatures features = LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, _fogDensity > 0f);
         Use(features, c.Texture, Engine.Color.White, surface.Emissive, surface.Specular);
         if (surface.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (Raylib_cs.Mesh part in c.Parts) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        float smallest = DetailLevel.SmallestShown(DetailLevel.Distance(_eye, c.Min, c.Max), _pixelAngle);
+        for (int p = 0; p < c.Parts.Length; p++)
+        {
+            Raylib_cs.Mesh part = c.Parts[p];
+            int shown = DetailLevel.Count(c.PartSizes[p], smallest);
+            if (shown == 0) continue;
+            part.TriangleCount = shown; // the biggest shapes lead the index buffer
+            Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += shown;
+        }
         if (surface.DoubleSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls += c.Parts.Length;
-        Triangles += c.Triangles;
         Drawn += c.Members.Count;
     }
 

@@ -18,6 +18,10 @@ internal sealed class StaticChunk
     public EngineTexture? Texture { get; }
     public List<MeshRenderer> Members { get; } = new();
     public Raylib_cs.Mesh[] Parts { get; set; } = [];
+    /// <summary>Per part, the shape size of each triangle in drawing order (biggest first).</summary>
+    public float[][] PartSizes { get; set; } = [];
+    public Vector3 Min { get; set; }
+    public Vector3 Max { get; set; }
     public Vector3 Centre { get; set; }
     public float Radius { get; set; }
     public int Triangles { get; set; }

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace DeadRange.Desktop.Rendering;
+
+/// <summary>How big each triangle's shape looks: triangles that touch (share a corner position)
+/// form one shape, a glazing bar or a railing or a wall, and every triangle takes its shape's
+/// middle extent, the width it shows from the side it is most often seen. A thin face of a
+/// wide thing (a lamp post's side) keeps the post's width, so a far chunk can leave out what
+/// would be narrower than a pixel without thinning what is not.</summary>
+internal sealed class FeatureSizes
+{
+    private const float Weld = 1e-3f;
+
+    private readonly Dictionary<(int, int, int), int> _welded = new();
+    private int[] _parent = new int[256];
+    private Vector3[] _min = new Vector3[256];
+    private Vector3[] _max = new Vector3[256];
+    private int[] _ids = new int[256];
+
+    /// <summary>Writes into <paramref name="sizes"/> (one per triangle) the middle extent of the
+    /// axis-aligned box round the shape each triangle of <paramref name="indices"/> belongs to.</summary>
+    public void Measure(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Span<float> sizes)
+    {
+        if (sizes.Length < indices.Length / 3) throw new ArgumentException("One size per triangle is needed.", nameof(sizes));
+        _welded.Clear();
+        Grow(ref _ids, positions.Length);
+        int shapes = 0;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            Vector3 p = positions[i];
+            var key = ((int)MathF.Round(p.X / Weld), (int)MathF.Round(p.Y / Weld), (int)MathF.Round(p.Z / Weld));
+            if (!_welded.TryGetValue(key, out int id))
+            {
+                id = shapes++;
+                _welded.Add(key, id);
+                Grow(ref _parent, shapes);
+                Grow(ref _min, shapes);
+                Grow(ref _max, shapes);
+                _parent[id] = id;
+                _min[id] = p;
+                _max[id] = p;
+            }
+            _ids[i] = id;
+        }
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = Root(_ids[indices[t]]);
+            Join(a, Root(_ids[indices[t + 1]]));
+            Join(Root(a), Root(_ids[indices[t + 2]]));
+        }
+        for (int s = 0; s < shapes; s++)
+        {
+            int r = Root(s);
+            if (r == s) continue;
+            _min[r] = Vector3.Min(_min[r], _min[s]);
+            _max[r] = Vector3.Max(_max[r], _max[s]);
+        }
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int r = Root(_ids[indices[t]]);
+            sizes[t / 3] = Middle(_max[r] - _min[r]);
+        }
+    }
+
+    private static float Middle(Vector3 e)
+    {
+        float lo = MathF.Min(e.X, MathF.Min(e.Y, e.Z)), hi = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        return e.X + e.Y + e.Z - lo - hi;
+    }
+
+    private int Root(int i)
+    {
+        while (_parent[i] != i)
+        {
+            _parent[i] = _parent[_parent[i]];
+            i = _parent[i];
+        }
+        return i;
+    }
+
+    private void Join(int a, int b)
+    {
+        if (a != b) _parent[Math.Max(a, b)] = Math.Min(a, b);
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length >= needed) return;
+        Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+}
