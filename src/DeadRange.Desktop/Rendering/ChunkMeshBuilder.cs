@@ -5,13 +5,16 @@ namespace DeadRange.Desktop.Rendering;
 
 /// <summary>Bakes surfaces into world-space meshes (OpenGL axes, material colour in the vertex
 /// colours) and uploads them in parts that fit raylib's 16-bit indices. Within a chunk the
-/// triangles go up biggest shape first (see <see cref="FeatureSizes"/>), so drawing a part's
-/// first n triangles draws everything wider than some size and nothing narrower: a far chunk
-/// leaves out its glazing bars and railings by drawing less of the same buffers. The buffers
-/// are kept between builds, so rebuilding a chunk allocates little beyond the upload itself.</summary>
+/// triangles are grouped by block of <see cref="BlockSize"/> metres (by the middle of the shape
+/// they belong to) and, in each block, go up biggest shape first (see <see cref="FeatureSizes"/>):
+/// drawing a block's first n triangles draws everything wider than some size and nothing
+/// narrower, so a far block leaves out its glazing bars and railings by drawing less of the same
+/// buffers, and a block out of view is not drawn at all. The buffers are kept between builds,
+/// so rebuilding a chunk allocates little beyond the upload itself.</summary>
 internal sealed class ChunkMeshBuilder
 {
     public const int MaxPartVertices = 65535;
+    public const float BlockSize = 16f;
 
     private readonly IChunkUpload _upload;
     private readonly FeatureSizes _measure = new();
@@ -23,6 +26,8 @@ internal sealed class ChunkMeshBuilder
     private uint[] _stageColors = new uint[1024];
     private int[] _stageIndices = new int[3 * 1024];
     private float[] _stageSizes = new float[1024];
+    private Vector3[] _stageCentres = new Vector3[1024];
+    private long[] _stageBlocks = new long[1024];
     private int[] _order = new int[1024];
     private int _stageVertices, _stageIndexCount;
 
@@ -37,17 +42,24 @@ internal sealed class ChunkMeshBuilder
     private Vector3 _min, _max;
     private readonly List<Raylib_cs.Mesh> _parts = new();
     private readonly List<float[]> _partSizes = new();
+    private readonly List<ChunkRange[]> _partRanges = new();
     private readonly List<float> _sizes = new();
+    private readonly List<ChunkRange> _ranges = new();
+    private long _rangeBlock;
+    private int _rangeFirst;
+    private Vector3 _rangeMin, _rangeMax;
 
     private readonly Comparison<int> _bySizeThenPlace;
 
     public ChunkMeshBuilder(IChunkUpload upload)
     {
         _upload = upload;
-        // Biggest shape first; equal sizes keep the order they were added in.
+        // By block, then biggest shape first; equal sizes keep the order they were added in.
         _bySizeThenPlace = (a, b) =>
         {
-            int c = _stageSizes[b].CompareTo(_stageSizes[a]);
+            int c = _stageBlocks[a].CompareTo(_stageBlocks[b]);
+            if (c != 0) return c;
+            c = _stageSizes[b].CompareTo(_stageSizes[a]);
             return c != 0 ? c : a.CompareTo(b);
         };
     }
@@ -58,7 +70,9 @@ internal sealed class ChunkMeshBuilder
     {
         _parts.Clear();
         _partSizes.Clear();
+        _partRanges.Clear();
         _sizes.Clear();
+        _ranges.Clear();
         _stageVertices = _stageIndexCount = 0;
         _vertexCount = _indexCount = 0;
         Triangles = 0;
@@ -101,15 +115,23 @@ internal sealed class ChunkMeshBuilder
         _stageIndexCount += indices.Length;
         Grow(ref _stageIndices, _stageIndexCount);
         Grow(ref _stageSizes, _stageIndexCount / 3);
+        Grow(ref _stageCentres, _stageIndexCount / 3);
+        Grow(ref _stageBlocks, _stageIndexCount / 3);
         for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] = indices[k];
-        _measure.Measure(_stagePositions.AsSpan(first, n), indices, _stageSizes.AsSpan(firstIndex / 3, triangles));
+        _measure.Measure(_stagePositions.AsSpan(first, n), indices, _stageSizes.AsSpan(firstIndex / 3, triangles), _stageCentres.AsSpan(firstIndex / 3, triangles));
+        for (int t = firstIndex / 3; t < firstIndex / 3 + triangles; t++)
+        {
+            Vector3 c = _stageCentres[t];
+            _stageBlocks[t] = ((long)(int)MathF.Floor(c.X / BlockSize) << 32) | (uint)(int)MathF.Floor(c.Z / BlockSize);
+        }
         for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] += first;
         Triangles += triangles;
     }
 
     /// <summary>Uploads what was added; returns the parts, each part's shape size per triangle (in
-    /// drawing order, so never growing) and the world-space bounds (engine axes).</summary>
-    public Raylib_cs.Mesh[] Finish(out float[][] partSizes, out Vector3 min, out Vector3 max)
+    /// drawing order, never growing within a range), each part's block ranges and the world-space
+    /// bounds (engine axes).</summary>
+    public Raylib_cs.Mesh[] Finish(out float[][] partSizes, out ChunkRange[][] partRanges, out Vector3 min, out Vector3 max)
     {
         int triangles = _stageIndexCount / 3;
         Grow(ref _order, triangles);
@@ -124,6 +146,14 @@ internal sealed class ChunkMeshBuilder
         {
             int t = _order[o];
             if (_vertexCount > MaxPartVertices - 3) Flush();
+            if (_sizes.Count == 0 || _stageBlocks[t] != _rangeBlock)
+            {
+                EndRange();
+                _rangeBlock = _stageBlocks[t];
+                _rangeFirst = _sizes.Count;
+                _rangeMin = new Vector3(float.MaxValue);
+                _rangeMax = new Vector3(float.MinValue);
+            }
             for (int k = 0; k < 3; k++)
             {
                 int src = _stageIndices[3 * t + k];
@@ -134,11 +164,14 @@ internal sealed class ChunkMeshBuilder
                 }
                 Grow(ref _indices, _indexCount + 1);
                 _indices[_indexCount++] = (ushort)_remap[src];
+                _rangeMin = Vector3.Min(_rangeMin, _stagePositions[src]);
+                _rangeMax = Vector3.Max(_rangeMax, _stagePositions[src]);
             }
             _sizes.Add(_stageSizes[t]);
         }
         Flush();
         partSizes = _partSizes.ToArray();
+        partRanges = _partRanges.ToArray();
         min = new Vector3(_min.X, _min.Y, -_max.Z);
         max = new Vector3(_max.X, _max.Y, -_min.Z);
         return _parts.ToArray();
@@ -168,14 +201,29 @@ internal sealed class ChunkMeshBuilder
 
     private static byte Mul(byte a, byte b) => (byte)((a * b + 127) / 255);
 
+    /// <summary>Closes the block run being filled (bounds turned back to engine axes).</summary>
+    private void EndRange()
+    {
+        int count = _sizes.Count - _rangeFirst;
+        if (count <= 0) return;
+        _ranges.Add(new ChunkRange(_rangeFirst, count, new Vector3(_rangeMin.X, _rangeMin.Y, -_rangeMax.Z), new Vector3(_rangeMax.X, _rangeMax.Y, -_rangeMin.Z)));
+        _rangeFirst = _sizes.Count;
+    }
+
     private void Flush()
     {
         if (_indexCount == 0) return;
+        EndRange();
         int n = _vertexCount;
         _parts.Add(_upload.Upload(_positions.AsSpan(0, 3 * n), _normals.AsSpan(0, 3 * n), _uvs.AsSpan(0, 2 * n), _colors.AsSpan(0, 4 * n),
             _indices.AsSpan(0, _indexCount)));
         _partSizes.Add(_sizes.ToArray());
+        _partRanges.Add(_ranges.ToArray());
         _sizes.Clear();
+        _ranges.Clear();
+        _rangeFirst = 0;
+        _rangeMin = new Vector3(float.MaxValue);
+        _rangeMax = new Vector3(float.MinValue);
         _vertexCount = _indexCount = 0;
         _partId++; // vertices shared with the next part are written again there
     }

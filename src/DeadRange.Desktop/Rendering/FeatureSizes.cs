@@ -18,10 +18,12 @@ internal sealed class FeatureSizes
     private int[] _ids = new int[256];
 
     /// <summary>Writes into <paramref name="sizes"/> (one per triangle) the middle extent of the
-    /// axis-aligned box round the shape each triangle of <paramref name="indices"/> belongs to.</summary>
-    public void Measure(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Span<float> sizes)
+    /// axis-aligned box round the shape each triangle of <paramref name="indices"/> belongs to,
+    /// and into <paramref name="centres"/> the middle of that box.</summary>
+    public void Measure(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Span<float> sizes, Span<Vector3> centres)
     {
         if (sizes.Length < indices.Length / 3) throw new ArgumentException("One size per triangle is needed.", nameof(sizes));
+        if (centres.Length < indices.Length / 3) throw new ArgumentException("One centre per triangle is needed.", nameof(centres));
         _welded.Clear();
         Grow(ref _ids, positions.Length);
         int shapes = 0;
@@ -59,6 +61,7 @@ internal sealed class FeatureSizes
         {
             int r = Root(_ids[indices[t]]);
             sizes[t / 3] = Middle(_max[r] - _min[r]);
+            centres[t / 3] = (_min[r] + _max[r]) * 0.5f;
         }
     }
 

@@ -183,8 +183,9 @@ internal sealed class StaticBatches : IDisposable
             StaticMember s = _members[r];
             _builder.Add(s.Mesh!, s.World, s.Look.Color);
         }
-        c.Parts = _builder.Finish(out float[][] sizes, out Vector3 min, out Vector3 max);
+        c.Parts = _builder.Finish(out float[][] sizes, out ChunkRange[][] ranges, out Vector3 min, out Vector3 max);
         c.PartSizes = sizes;
+        c.PartRanges = ranges;
         c.Min = min;
         c.Max = max;
         c.Triangles = _builder.Triangles;
@@ -199,5 +200,6 @@ internal sealed class StaticBatches : IDisposable
         foreach (Raylib_cs.Mesh part in c.Parts) _upload.Unload(part);
         c.Parts = [];
         c.PartSizes = [];
+        c.PartRanges = [];
     }
 }
