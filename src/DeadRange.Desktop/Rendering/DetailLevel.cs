@@ -14,8 +14,22 @@ public static class DetailLevel
     public static float PixelAngle(float fovDegrees, int screenHeight) =>
         2f * MathF.Tan(fovDegrees * MathF.PI / 360f) / Math.Max(screenHeight, 1);
 
+    /// <summary>Least share of its own colour that fog is taken to leave a shape: the thinning
+    /// grows with the fog only up to this, so nothing big drops out of a dense fog.</summary>
+    public const float LeastFogKeep = 0.25f;
+
     /// <summary>Narrowest shape drawn for a chunk whose nearest point is <paramref name="distance"/> away.</summary>
     public static float SmallestShown(float distance, float pixelAngle) => MathF.Max(distance, 0f) * pixelAngle * PixelsKept;
+
+    /// <summary>The same under exponential fog of <paramref name="fogDensity"/>: a shape that keeps only
+    /// a share k of its colour stands out from the fog k times as much, so it is worth drawing only
+    /// when it would cover 1/k times as many pixels (k no less than <see cref="LeastFogKeep"/>).</summary>
+    public static float SmallestShown(float distance, float pixelAngle, float fogDensity)
+    {
+        float d = MathF.Max(distance, 0f);
+        float keep = fogDensity > 0f ? MathF.Max(MathF.Exp(-fogDensity * d), LeastFogKeep) : 1f;
+        return d * pixelAngle * PixelsKept / keep;
+    }
 
     /// <summary>Distance from <paramref name="eye"/> to the nearest point of the box (0 inside it).</summary>
     public static float Distance(Vector3 eye, Vector3 min, Vector3 max) =>

@@ -335,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (ChunkRange r in ranges)
         {
             if (!frustum.SphereVisible(r.Centre, r.Radius)) continue;
-            float smallest = DetailLevel.SmallestShown(DetailLevel.Distance(_eye, r.Min, r.Max), _pixelAngle);
+            float smallest = DetailLevel.SmallestShown(DetailLevel.Distance(_eye, r.Min, r.Max), _pixelAngle, _fogDensity);
             int shown = DetailLevel.Count(sizes.AsSpan(r.First, r.Count), smallest); // the biggest shapes lead each block
             if (shown == 0) continue;
             Triangles += shown;
