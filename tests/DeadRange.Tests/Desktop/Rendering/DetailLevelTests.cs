@@ -31,6 +31,22 @@ public class DetailLevelTests
         Assert.All(sizes[36..], s => Assert.InRange(s, 0.17f, 0.181f));
     }
 
+    [Fact]
+    public void SmallShapesThatOverlapCountAsOneSoARowOfBarsStaysButNothingJoinsTheBigOnes()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 10; i++) b.Box(new Vector3(i * 0.25f, 0.8f, 0), new Vector3(0.03f, 1.2f, 0.03f)); // bars
+        b.Box(new Vector3(1.125f, 1.2f, 0), new Vector3(2.4f, 0.05f, 0.03f));                                 // the rail across them
+        b.Box(new Vector3(1.125f, 1.5f, -2f), new Vector3(8f, 3f, 0.2f));                                     // a wall, too big to join
+        b.Box(new Vector3(1.125f, 1.5f, -1.89f), new Vector3(0.03f, 1f, 0.03f));                              // a bar standing on it
+        float[] sizes = SizesOf(b.ToMesh("Railing"));
+
+        // Ten bars and the rail: one shape 2.4 m long and 1.2 m tall.
+        Assert.All(sizes[..132], s => Assert.Equal(1.2f, s, 3));
+        Assert.All(sizes[132..144], s => Assert.Equal(3f, s, 3));
+        Assert.All(sizes[144..], s => Assert.Equal(0.03f, s, 3));
+    }
+
     [Theory]
     [InlineData(0f, 5)]
     [InlineData(0.5f, 5)]
