@@ -8,7 +8,8 @@ namespace DeadRange.Desktop.Rendering;
 /// wide thing (a lamp post's side) keeps the post's width, so a far chunk can leave out what
 /// would be narrower than a pixel without thinning what is not. Small shapes whose boxes
 /// overlap count as one (the bars of a railing with its rails, a window's bars with its
-/// frame): each bar may be under a pixel, but a row of them reads as a band and must stay.</summary>
+/// frame): each bar may be under a pixel, but a row of them reads as a band, so it lasts up to
+/// <see cref="ClusterGain"/> times as far as a lone bar would.</summary>
 internal sealed class FeatureSizes
 {
     private const float Weld = 1e-3f;
@@ -19,6 +20,10 @@ internal sealed class FeatureSizes
 
     private const float Touch = 0.01f;
 
+    /// <summary>A shape in a cluster counts as at most this many times its own width: a row of bars
+    /// outlasts a lone bar, but not for ever (past that, a railing is its rails and posts).</summary>
+    public const float ClusterGain = 4f;
+
     private readonly Dictionary<(int, int, int), int> _welded = new();
     private int[] _parent = new int[256];
     private Vector3[] _min = new Vector3[256];
@@ -27,6 +32,8 @@ internal sealed class FeatureSizes
     private readonly Dictionary<(int, int, int), List<int>> _cells = new();
     private readonly Stack<List<int>> _spareLists = new();
     private readonly List<int> _roots = new();
+    private float[] _own = new float[256];
+    private int[] _triangleShape = new int[256];
 
     /// <summary>Writes into <paramref name="sizes"/> (one per triangle) the middle extent of the
     /// axis-aligned box round the shape each triangle of <paramref name="indices"/> belongs to,
@@ -68,11 +75,16 @@ internal sealed class FeatureSizes
             _min[r] = Vector3.Min(_min[r], _min[s]);
             _max[r] = Vector3.Max(_max[r], _max[s]);
         }
+        Grow(ref _own, shapes);
+        for (int s = 0; s < shapes; s++)
+            if (_parent[s] == s) _own[s] = Middle(_max[s] - _min[s]);
+        Grow(ref _triangleShape, indices.Length / 3);
+        for (int t = 0; t + 2 < indices.Length; t += 3) _triangleShape[t / 3] = Root(_ids[indices[t]]);
         Cluster(shapes);
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            int r = Root(_ids[indices[t]]);
-            sizes[t / 3] = Middle(_max[r] - _min[r]);
+            int own = _triangleShape[t / 3], r = Root(own);
+            sizes[t / 3] = MathF.Min(Middle(_max[r] - _min[r]), _own[own] * ClusterGain);
             centres[t / 3] = (_min[r] + _max[r]) * 0.5f;
         }
     }

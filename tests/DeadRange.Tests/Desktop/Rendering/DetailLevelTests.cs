@@ -32,7 +32,7 @@ public class DetailLevelTests
     }
 
     [Fact]
-    public void SmallShapesThatOverlapCountAsOneSoARowOfBarsStaysButNothingJoinsTheBigOnes()
+    public void SmallShapesThatOverlapCountAsOneSoARowOfBarsLastsLongerButNothingJoinsTheBigOnes()
     {
         var b = new MeshBuilder();
         for (int i = 0; i < 10; i++) b.Box(new Vector3(i * 0.25f, 0.8f, 0), new Vector3(0.03f, 1.2f, 0.03f)); // bars
@@ -41,8 +41,10 @@ public class DetailLevelTests
         b.Box(new Vector3(1.125f, 1.5f, -1.89f), new Vector3(0.03f, 1f, 0.03f));                              // a bar standing on it
         float[] sizes = SizesOf(b.ToMesh("Railing"));
 
-        // Ten bars and the rail: one shape 2.4 m long and 1.2 m tall.
-        Assert.All(sizes[..132], s => Assert.Equal(1.2f, s, 3));
+        // Ten bars and the rail: one shape 2.4 m long and 1.2 m tall, in which a bar counts as
+        // four times its own width and the rail as the whole shape.
+        Assert.All(sizes[..120], s => Assert.Equal(0.03f * FeatureSizes.ClusterGain, s, 3));
+        Assert.All(sizes[120..132], s => Assert.Equal(MathF.Min(1.2f, 0.05f * FeatureSizes.ClusterGain), s, 3));
         Assert.All(sizes[132..144], s => Assert.Equal(3f, s, 3));
         Assert.All(sizes[144..], s => Assert.Equal(0.03f, s, 3));
     }
