@@ -2,8 +2,9 @@ using DeadRange.Game.Content;
 
 namespace DeadRange.Bench.Harness;
 
-/// <summary>The window's frame time at 1280×720 without vsync for the busiest day and the
-/// busiest night mission, beside a window that only clears, all in one X session: under the
+/// <summary>The window's frame time at 1280×720 without vsync for the first mission (which looks
+/// down the whole main street), the busiest day and the busiest night mission and the town
+/// preview by day and night, beside a window that only clears, all in one X session: under the
 /// current DISPLAY when there is one, else under xvfb-run (software OpenGL). Skipped with a
 /// note when neither is there.</summary>
 public static class WindowFrameTime
@@ -18,8 +19,11 @@ public static class WindowFrameTime
         var runs = new List<(string Name, string[] Args)>
         {
             ("bare window", ["--bare"]),
+            ("mission 1 (the whole main street in view)", ["--mission", "1"]),
             ($"mission {day.Number} (busiest day, {day.Zombies.Count} zombies)", ["--mission", day.Number.ToString()]),
             ($"mission {night.Number} (busiest night, {night.Zombies.Count} zombies)", ["--mission", night.Number.ToString()]),
+            ("town preview by day", ["--demo", "town"]),
+            ("town preview by night", ["--demo", "town-night"]),
         };
 
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -37,6 +37,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSkyFogAmount, _locSkyFogColor;
 
     private static readonly Comparison<Queued> ByKey = (a, b) => a.Key.CompareTo(b.Key);
+    private static readonly Comparison<StaticChunk> ByDrawKey = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
+    private readonly List<StaticChunk> _chunkOrder = new();
 
     private readonly record struct Queued(long Key, MeshRenderer Renderer);
 
@@ -47,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _savedModelView;
     private Camera3D _billboardCamera;
     private float _fogDensity;
+    private float _pixelAngle;
     private Engine.Color _fogColor;
     private Vector3 _eye;
     private Vector3 _particleLight = Vector3.One;
@@ -125,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(settings, world.Sun);
         _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), fov, CameraProjection.Perspective);
 
+        _pixelAngle = DetailLevel.PixelAngle(fov, height);
         var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
         ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
         _static.BeginFrame();
@@ -141,9 +145,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _static.EndFrame();
 
-        // The still world in the scene's own order, then what moves, grouped by program and texture.
+        // The still world standing up nearest first, then the ground; then what moves, grouped by program and texture.
         IReadOnlyList<StaticChunk> chunks = _static.Chunks;
-        for (int i = 0; i < chunks.Count; i++) DrawChunk(chunks[i], frustum); // by index: a foreach would box the enumerator every frame
+        for (int i = 0; i < chunks.Count; i++) // by index: a foreach would box the enumerator every frame
+        {
+            StaticChunk c = chunks[i];
+            c.DrawKey = ChunkDrawOrder.Key(c.Min, c.Max, _eye);
+            _chunkOrder.Add(c);
+        }
+        _chunkOrder.Sort(ByDrawKey);
+        DrawChunks(frustum);
+        _chunkOrder.Clear();
         if (_opaque.Count > 0)
         {
             _opaque.Sort(ByKey);
@@ -179,6 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
         _meshes.EndFrame();
         _frame++;
+
     }
 
     /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
@@ -258,23 +271,94 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return frustum.SphereVisible(centre, radius) && !FogCull.Hidden(centre, radius, _eye, _fogCullDistance);
     }
 
-    private void DrawChunk(StaticChunk c, in ViewFrustum frustum)
+    /// <summary>Draws the still world straight through rlgl: every chunk shares the frame's view and
+    /// an identity model, so a program's matrices and colour are sent once when it is switched to
+    /// and each part costs a vertex-array bind and one draw instead of a full mesh draw.</summary>
+    private void DrawChunks(in ViewFrustum frustum)
     {
-        if (c.Parts.Length == 0) return;
-        if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance))
+        if (_chunkOrder.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        LitProgram? current = null;
+        uint boundTexture = uint.MaxValue;
+        bool culling = true;
+        Rlgl.ActiveTextureSlot(0);
+        for (int i = 0; i < _chunkOrder.Count; i++)
         {
-            Culled += c.Members.Count;
-            return;
+            StaticChunk c = _chunkOrder[i];
+            if (c.Parts.Length == 0) continue;
+            if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance))
+            {
+                Culled += c.Members.Count;
+                continue;
+            }
+            ChunkSurface surface = c.Key.Surface;
+            LitProgram program = _programs.Get(LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, _fogDensity > 0f));
+            program.UseInFrame(_frame, _litFrame);
+            program.SetSurface(surface.Emissive, surface.Specular, 1f);
+            if (!ReferenceEquals(program, current))
+            {
+                current = program;
+                Rlgl.EnableShader(program.Shader.Id);
+                int* locs = program.Shader.Locs;
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+                Vector4 white = Vector4.One;
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                int slot = 0;
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+            uint texture = c.Texture is null ? _white.Id : _textures.Get(c.Texture).Id;
+            if (texture != boundTexture) Rlgl.EnableTexture(boundTexture = texture);
+            if (surface.DoubleSided == culling)
+            {
+                culling = !surface.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
+            for (int p = 0; p < c.Parts.Length; p++) DrawPart(c.Parts[p].VaoId, c.PartSizes[p], c.PartRanges[p], frustum);
+            Drawn += c.Members.Count;
         }
-        ChunkSurface surface = c.Key.Surface;
-        LitFeatures features = LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, _fogDensity > 0f);
-        Use(features, c.Texture, Engine.Color.White, surface.Emissive, surface.Specular);
-        if (surface.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (Raylib_cs.Mesh part in c.Parts) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
-        if (surface.DoubleSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls += c.Parts.Length;
-        Triangles += c.Triangles;
-        Drawn += c.Members.Count;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (!culling) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Each block of the part in view, down to the narrowest shape worth drawing at its
+    /// distance; neighbouring slices that join up go as one draw.</summary>
+    private void DrawPart(uint vao, float[] sizes, ChunkRange[] ranges, in ViewFrustum frustum)
+    {
+        bool bound = false;
+        int start = 0, count = 0;
+        foreach (ChunkRange r in ranges)
+        {
+            if (!frustum.SphereVisible(r.Centre, r.Radius)) continue;
+            float smallest = DetailLevel.SmallestShown(DetailLevel.Distance(_eye, r.Min, r.Max), _pixelAngle, _fogDensity);
+            int shown = DetailLevel.Count(sizes.AsSpan(r.First, r.Count), smallest); // the biggest shapes lead each block
+            if (shown == 0) continue;
+            Triangles += shown;
+            if (count > 0 && start + count == r.First)
+            {
+                count += shown;
+                continue;
+            }
+            Flush(ref bound);
+            start = r.First;
+            count = shown;
+        }
+        Flush(ref bound);
+
+        void Flush(ref bool vaoBound)
+        {
+            if (count == 0) return;
+            if (!vaoBound) Rlgl.EnableVertexArray(vao);
+            vaoBound = true;
+            Rlgl.DrawVertexArrayElements(start * 3, count * 3, null);
+            DrawCalls++;
+            count = 0;
+        }
     }
 
     private void DrawRenderer(MeshRenderer r, EngineMaterial m)

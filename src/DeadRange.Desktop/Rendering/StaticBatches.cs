@@ -183,7 +183,11 @@ internal sealed class StaticBatches : IDisposable
             StaticMember s = _members[r];
             _builder.Add(s.Mesh!, s.World, s.Look.Color);
         }
-        c.Parts = _builder.Finish(out Vector3 min, out Vector3 max);
+        c.Parts = _builder.Finish(out float[][] sizes, out ChunkRange[][] ranges, out Vector3 min, out Vector3 max);
+        c.PartSizes = sizes;
+        c.PartRanges = ranges;
+        c.Min = min;
+        c.Max = max;
         c.Triangles = _builder.Triangles;
         c.Centre = (min + max) * 0.5f;
         c.Radius = (max - min).Length() * 0.5f;
@@ -195,5 +199,7 @@ internal sealed class StaticBatches : IDisposable
     {
         foreach (Raylib_cs.Mesh part in c.Parts) _upload.Unload(part);
         c.Parts = [];
+        c.PartSizes = [];
+        c.PartRanges = [];
     }
 }

@@ -18,7 +18,17 @@ internal sealed class StaticChunk
     public EngineTexture? Texture { get; }
     public List<MeshRenderer> Members { get; } = new();
     public Raylib_cs.Mesh[] Parts { get; set; } = [];
+    /// <summary>Per part, the shape size of each triangle in drawing order (biggest first).</summary>
+    public float[][] PartSizes { get; set; } = [];
+
+    /// <summary>Per part, its runs of triangles by block of ground.</summary>
+    public ChunkRange[][] PartRanges { get; set; } = [];
+    public Vector3 Min { get; set; }
+    public Vector3 Max { get; set; }
     public Vector3 Centre { get; set; }
+
+    /// <summary>Where the chunk comes in this frame's drawing (see <see cref="ChunkDrawOrder"/>).</summary>
+    public float DrawKey { get; set; }
     public float Radius { get; set; }
     public int Triangles { get; set; }
 

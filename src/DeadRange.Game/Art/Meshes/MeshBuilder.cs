@@ -106,17 +106,29 @@ public sealed class MeshBuilder
 
     // ---- shapes ----
 
-    public void Box(Vector3 center, Vector3 size)
+    public void Box(Vector3 center, Vector3 size) => Box(center, size, BoxFaces.All);
+
+    /// <summary>A box with only the given <paramref name="faces"/> (in the current frame's axes).</summary>
+    public void Box(Vector3 center, Vector3 size, BoxFaces faces)
     {
         Vector3 h = size * 0.5f;
         float s = UvScale;
         // Each face: corners listed clockwise seen from outside (bottom-left, top-left, top-right, bottom-right).
-        Face(center, new Vector3(0, 0, -h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector2(size.X, size.Y) * s);
-        Face(center, new Vector3(0, 0, h.Z), new Vector3(-h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector2(size.X, size.Y) * s);
-        Face(center, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), new Vector2(size.Z, size.Y) * s);
-        Face(center, new Vector3(-h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector2(size.Z, size.Y) * s);
-        Face(center, new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector2(size.X, size.Z) * s);
-        Face(center, new Vector3(0, -h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector2(size.X, size.Z) * s);
+        if ((faces & BoxFaces.Back) != 0) Face(center, new Vector3(0, 0, -h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector2(size.X, size.Y) * s);
+        if ((faces & BoxFaces.Front) != 0) Face(center, new Vector3(0, 0, h.Z), new Vector3(-h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector2(size.X, size.Y) * s);
+        if ((faces & BoxFaces.Right) != 0) Face(center, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0), new Vector2(size.Z, size.Y) * s);
+        if ((faces & BoxFaces.Left) != 0) Face(center, new Vector3(-h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector2(size.Z, size.Y) * s);
+        if ((faces & BoxFaces.Top) != 0) Face(center, new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector2(size.X, size.Z) * s);
+        if ((faces & BoxFaces.Bottom) != 0) Face(center, new Vector3(0, -h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, -h.Z), new Vector2(size.X, size.Z) * s);
+    }
+
+    /// <summary>The face of an axis-aligned box that points along <paramref name="direction"/> (its largest axis).</summary>
+    public static BoxFaces FaceTowards(Vector3 direction)
+    {
+        Vector3 a = Vector3.Abs(direction);
+        if (a.X >= a.Y && a.X >= a.Z) return direction.X >= 0 ? BoxFaces.Right : BoxFaces.Left;
+        if (a.Y >= a.Z) return direction.Y >= 0 ? BoxFaces.Top : BoxFaces.Bottom;
+        return direction.Z >= 0 ? BoxFaces.Front : BoxFaces.Back;
     }
 
     /// <summary>A box whose face, pointing along <paramref name="offset"/>, spans ±right and ±up.</summary>

@@ -9,29 +9,39 @@ public static partial class WorldPieces
     private static readonly Color Pane = new(0.16f, 0.22f, 0.3f);
 
     /// <summary>A window on a wall whose outward normal is <paramref name="normal"/> (±X or ±Z),
-    /// centred at <paramref name="centre"/> on the wall's surface.</summary>
+    /// centred at <paramref name="centre"/> on the wall's surface. Only what can be seen is built:
+    /// nothing against the wall, and the glass and glazing bars as flat panels.</summary>
     private static void Window(MeshBuilder b, Vector3 centre, Vector3 normal, Vector2 size, Color frame)
     {
         Vector3 along = MathF.Abs(normal.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX;
         Vector3 Size3(float w, float h, float d) => along * w + Vector3.UnitY * h + new Vector3(MathF.Abs(normal.X), 0, MathF.Abs(normal.Z)) * d;
+        BoxFaces open = BoxFaces.All & ~MeshBuilder.FaceTowards(-normal);
         b.Color = frame;
-        b.Box(centre + normal * 0.03f, Size3(size.X + 0.16f, size.Y + 0.16f, 0.06f));
-        b.Box(centre + normal * 0.05f - Vector3.UnitY * (size.Y / 2 + 0.06f), Size3(size.X + 0.3f, 0.08f, 0.12f)); // sill
+        b.Box(centre + normal * 0.03f, Size3(size.X + 0.16f, size.Y + 0.16f, 0.06f), open);
+        b.Box(centre + normal * 0.05f - Vector3.UnitY * (size.Y / 2 + 0.06f), Size3(size.X + 0.3f, 0.08f, 0.12f), open); // sill
         b.Color = Pane;
-        b.Box(centre + normal * 0.065f, Size3(size.X, size.Y, 0.01f));
+        Panel(b, centre + normal * 0.07f, normal, along * (size.X / 2), size.Y / 2);
         b.Color = frame;
-        b.Box(centre + normal * 0.075f, Size3(0.05f, size.Y, 0.01f));   // glazing bars
-        b.Box(centre + normal * 0.075f, Size3(size.X, 0.05f, 0.01f));
+        Panel(b, centre + normal * 0.08f, normal, along * 0.025f, size.Y / 2);   // glazing bars
+        Panel(b, centre + normal * 0.08f, normal, along * (size.X / 2), 0.025f);
+    }
+
+    /// <summary>A flat upright rectangle facing <paramref name="normal"/>, ±<paramref name="halfAlong"/> wide and ±<paramref name="halfHeight"/> tall.</summary>
+    private static void Panel(MeshBuilder b, Vector3 centre, Vector3 normal, Vector3 halfAlong, float halfHeight)
+    {
+        Vector3 up = Vector3.UnitY * halfHeight;
+        b.AddConvex(new[] { centre - halfAlong - up, centre - halfAlong + up, centre + halfAlong + up, centre + halfAlong - up }, normal);
     }
 
     private static void Door(MeshBuilder b, Vector3 bottomCentre, Vector3 normal, Color door, float width = 1f, float height = 2.1f)
     {
         Vector3 along = MathF.Abs(normal.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX;
         Vector3 depth = new(MathF.Abs(normal.X), 0, MathF.Abs(normal.Z));
+        BoxFaces open = BoxFaces.All & ~MeshBuilder.FaceTowards(-normal) & ~BoxFaces.Bottom;
         b.Color = Frame;
-        b.Box(bottomCentre + normal * 0.03f + Vector3.UnitY * (height / 2 + 0.05f), along * (width + 0.2f) + Vector3.UnitY * (height + 0.1f) + depth * 0.06f);
+        b.Box(bottomCentre + normal * 0.03f + Vector3.UnitY * (height / 2 + 0.05f), along * (width + 0.2f) + Vector3.UnitY * (height + 0.1f) + depth * 0.06f, open);
         b.Color = door;
-        b.Box(bottomCentre + normal * 0.07f + Vector3.UnitY * (height / 2), along * width + Vector3.UnitY * height + depth * 0.02f);
+        b.Box(bottomCentre + normal * 0.07f + Vector3.UnitY * (height / 2), along * width + Vector3.UnitY * height + depth * 0.02f, open);
         b.Color = new Color(0.8f, 0.7f, 0.3f);
         b.Sphere(bottomCentre + normal * 0.1f + Vector3.UnitY * 1.0f + along * (width * 0.35f), 0.04f, 6, 3);
     }

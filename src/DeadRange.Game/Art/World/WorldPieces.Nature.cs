@@ -26,7 +26,7 @@ public static partial class WorldPieces
                     {
                         b.Color = Color.Lerp(new Color(0.18f, 0.4f, 0.12f), new Color(0.3f, 0.52f, 0.18f), rng.Value);
                         var c = new Vector3(rng.Range(-0.9f, 0.9f), rng.Range(3.4f, 4.6f), rng.Range(-0.9f, 0.9f)) * scale;
-                        b.Ellipsoid(c, new Vector3(rng.Range(1.3f, 1.8f), rng.Range(1.1f, 1.5f), rng.Range(1.3f, 1.8f)) * scale, 7, 5);
+                        b.Ellipsoid(c, new Vector3(rng.Range(1.3f, 1.8f), rng.Range(1.1f, 1.5f), rng.Range(1.3f, 1.8f)) * scale, 6, 4);
                     }
                     break;
                 case 1:
@@ -36,7 +36,7 @@ public static partial class WorldPieces
                     {
                         b.Color = Color.Lerp(new Color(0.1f, 0.28f, 0.14f), new Color(0.16f, 0.36f, 0.18f), rng.Value);
                         float y = (1.2f + i * 1.4f) * scale, r = (2.2f - i * 0.45f) * scale;
-                        b.Cone(new Vector3(0, y, 0), new Vector3(0, y + 2.2f * scale, 0), r, 8);
+                        b.Cone(new Vector3(0, y, 0), new Vector3(0, y + 2.2f * scale, 0), r, 7);
                     }
                     break;
                 case 2:
@@ -58,7 +58,7 @@ public static partial class WorldPieces
                     {
                         b.Color = Color.Lerp(new Color(0.4f, 0.58f, 0.2f), new Color(0.55f, 0.68f, 0.25f), rng.Value);
                         b.Ellipsoid(new Vector3(rng.Range(-0.5f, 0.5f), rng.Range(4f, 5.3f), rng.Range(-0.5f, 0.5f)) * scale,
-                            new Vector3(1f, 1.4f, 1f) * scale * rng.Range(0.8f, 1.1f), 7, 5);
+                            new Vector3(1f, 1.4f, 1f) * scale * rng.Range(0.8f, 1.1f), 6, 4);
                     }
                     break;
             }

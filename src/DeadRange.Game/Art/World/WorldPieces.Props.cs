@@ -66,7 +66,7 @@ public static partial class WorldPieces
             for (int i = 0; i < 13; i++)
             {
                 float x = -half + 0.35f + i * (FenceLength - 0.7f) / 12f;
-                b.Cylinder(new Vector3(x, 0.3f, 0), new Vector3(x, 1.55f, 0), 0.015f, 0.015f, 4, smooth: false);
+                b.Cylinder(new Vector3(x, 0.3f, 0), new Vector3(x, 1.55f, 0), 0.015f, 0.015f, 4, caps: false, smooth: false); // ends hidden in the plinth and the spear
                 b.Cone(new Vector3(x, 1.55f, 0), new Vector3(x, 1.68f, 0), 0.035f, 4);
             }
         });

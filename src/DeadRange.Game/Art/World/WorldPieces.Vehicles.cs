@@ -90,8 +90,17 @@ public static partial class WorldPieces
     {
         b.Color = new Color(0.06f, 0.06f, 0.06f);
         b.Cylinder(new Vector3(-0.11f, 0, 0), new Vector3(0.11f, 0, 0), 0.33f, 0.33f, 12);
+        // Hub caps: discs just proud of the tyre's faces (a rim that thin shows no sides).
         b.Color = new Color(0.7f, 0.7f, 0.72f);
+        Span<Vector3> rim = stackalloc Vector3[8];
         foreach (float x in new[] { -0.112f, 0.112f })
-            b.Cylinder(new Vector3(x * 0.98f, 0, 0), new Vector3(x, 0, 0), 0.2f, 0.2f, 8, smooth: false);
+        {
+            for (int i = 0; i < rim.Length; i++)
+            {
+                float a = MathF.Tau * i / rim.Length;
+                rim[i] = new Vector3(x, MathF.Sin(a) * 0.2f, MathF.Cos(a) * 0.2f);
+            }
+            b.AddConvex(rim, new Vector3(MathF.Sign(x), 0, 0));
+        }
     }
 }

@@ -213,4 +213,45 @@ public class StaticBatchesTests
         Assert.Equal(idx.Count, _gpu.Uploads.Sum(u => u.Indices.Length));
         Assert.Equal(side * side * 2, Assert.Single(_batches.Chunks).Triangles);
     }
+
+    [Fact]
+    public void AChunkGoesUpByBlockWithTheBiggestShapesLeadingEachSoAPrefixDropsOnlyTheSmall()
+    {
+        // One still mesh: thin bars added before a wall, in two blocks of ground 20 m apart.
+        var b = new DeadRange.Game.Art.MeshBuilder();
+        foreach (float x in new[] { 2f, 22f })
+        {
+            for (int i = 0; i < 5; i++) b.Box(new Vector3(x + i * 0.3f, 0.6f, 2f), new Vector3(0.03f, 1.2f, 0.03f));
+            b.Box(new Vector3(x + 3f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));
+        }
+        Mesh street = b.ToMesh("Street");
+        Add(Vector3.Zero, mesh: street, isStatic: true);
+        Frame();
+
+        StaticChunk chunk = Assert.Single(_batches.Chunks);
+        float[] sizes = Assert.Single(chunk.PartSizes);
+        ChunkRange[] ranges = Assert.Single(chunk.PartRanges);
+        Assert.Equal(street.TriangleCount, sizes.Length);
+        Assert.Equal(2, ranges.Length);
+        Assert.Equal(0, ranges[0].First);
+        Assert.Equal(sizes.Length, ranges[1].First + ranges[1].Count);
+        Assert.Equal(ranges[0].Count, ranges[1].First);
+
+        ushort[] indices = Assert.Single(_gpu.Uploads).Indices;
+        float[] positions = _gpu.Uploads[0].Positions;
+        foreach (ChunkRange r in ranges)
+        {
+            Assert.Equal(72, r.Count);
+            // The wall's 12 triangles first, then the bars; so drawing 12 leaves out just the bars.
+            Assert.All(sizes.AsSpan(r.First, 12).ToArray(), s => Assert.Equal(3f, s, 3));
+            Assert.All(sizes.AsSpan(r.First + 12, 60).ToArray(), s => Assert.Equal(0.03f, s, 3));
+            Assert.Equal(12, DetailLevel.Count(sizes.AsSpan(r.First, r.Count), 0.1f));
+            for (int k = 3 * r.First; k < 3 * (r.First + r.Count); k++)
+            {
+                // Uploads are in OpenGL's axes (Z mirrored); range bounds are in the engine's.
+                var p = new Vector3(positions[3 * indices[k]], positions[3 * indices[k] + 1], -positions[3 * indices[k] + 2]);
+                Assert.True(Vector3.Clamp(p, r.Min, r.Max) == p, $"{p} outside its block's bounds");
+            }
+        }
+    }
 }
