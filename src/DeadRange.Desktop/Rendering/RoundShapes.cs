@@ -23,8 +23,9 @@ internal static class RoundShapes
     public const float RoundLow = 0.85f, RoundHigh = 1.2f;
 
     /// <summary>How much wider than the box the stand-ins are drawn: an octahedron's outline
-    /// is a diamond, which covers about 2/π of the ellipse it replaces at the box's size.</summary>
-    public const float EllipsoidWiden = 1.2f, PostWiden = 1.1f;
+    /// is a diamond, which covers about 2/π of the ellipse it replaces at the box's size, and a
+    /// four-sided post seen face on is only √2 of its corner radius wide where a round one is 2.</summary>
+    public const float EllipsoidWiden = 1.2f, PostWiden = 1.15f;
 
     private const float Weld = 1e-3f;
     private const float LevelTolerance = 1e-3f;
@@ -176,7 +177,7 @@ internal static class RoundShapes
         int first = positions.Count;
         for (int k = 0; k < sides; k++)
         {
-            float a = MathF.Tau * (k + 0.5f) / sides;
+            float a = MathF.Tau * k / sides;
             var radial = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             Vector3 n = Vector3.Normalize(radial + Vector3.UnitY * slope);
             positions.Add(new Vector3(bottomCentre.X, bottom, bottomCentre.Y) + radial * rb);
@@ -199,7 +200,7 @@ internal static class RoundShapes
         int first = positions.Count;
         for (int k = 0; k < 4; k++)
         {
-            float a = MathF.Tau * (k + 0.5f) / 4;
+            float a = MathF.Tau * k / 4;
             positions.Add(centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius);
             normals.Add(normal);
         }
