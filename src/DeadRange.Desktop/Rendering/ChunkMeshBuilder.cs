@@ -28,6 +28,7 @@ internal sealed class ChunkMeshBuilder
     private float[] _stageSizes = new float[1024];
     private Vector3[] _stageCentres = new Vector3[1024];
     private long[] _stageBlocks = new long[1024];
+    private RangeLevel[] _stageLevels = new RangeLevel[1024];
     private int[] _order = new int[1024];
     private int _stageVertices, _stageIndexCount;
 
@@ -45,9 +46,11 @@ internal sealed class ChunkMeshBuilder
     private readonly List<ChunkRange[]> _partRanges = new();
     private readonly List<float> _sizes = new();
     private readonly List<ChunkRange> _ranges = new();
-    private long _rangeBlock;
     private int _rangeFirst;
-    private Vector3 _rangeMin, _rangeMax;
+    private RangeLevel _rangeLevel;
+    private bool _rangeOfBlock;
+    private Vector3 _rangeMin, _rangeMax, _blockMin, _blockMax;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineMesh, FarVariant> _farVariants = new();
 
     private readonly Comparison<int> _bySizeThenPlace;
 
@@ -80,12 +83,40 @@ internal sealed class ChunkMeshBuilder
         _max = new Vector3(float.MinValue);
     }
 
-    /// <summary>Adds <paramref name="mesh"/> as drawn at <paramref name="engineWorld"/> in <paramref name="color"/>.</summary>
+    /// <summary>Adds <paramref name="mesh"/> as drawn at <paramref name="engineWorld"/> in <paramref name="color"/>;
+    /// its round shapes also go in as far stand-ins (see <see cref="RoundShapes"/>).</summary>
     public void Add(EngineMesh mesh, in Matrix4x4 engineWorld, Engine.Color color)
     {
         int[] indices = MeshWinding.OrientedForGl(mesh);
         if (indices.Length == 0) return;
         Matrix4x4 model = GlSpace.Model(engineWorld);
+        int firstTriangle = _stageIndexCount / 3;
+        int first = Stage(mesh, indices, model, color);
+        _measure.Measure(_stagePositions.AsSpan(first, mesh.Vertices.Length), indices, _stageSizes.AsSpan(firstTriangle, indices.Length / 3),
+            _stageCentres.AsSpan(firstTriangle, indices.Length / 3));
+        Place(firstTriangle, indices.Length / 3, RangeLevel.Any);
+        Triangles += indices.Length / 3;
+
+        FarVariant far = _farVariants.GetValue(mesh, RoundShapes.Find);
+        if (far.StandIns is null) return;
+        for (int t = 0; t < far.Replaced.Length; t++)
+            if (far.Replaced[t]) _stageLevels[firstTriangle + t] = RangeLevel.Near;
+        int[] standIns = MeshWinding.OrientedForGl(far.StandIns);
+        int firstStandIn = _stageIndexCount / 3;
+        Stage(far.StandIns, standIns, model, color);
+        for (int t = 0; t < standIns.Length / 3; t++)
+        {
+            // A stand-in takes the size and place of the shape it stands for: same block, same thinning.
+            int of = firstTriangle + far.Source[t];
+            _stageSizes[firstStandIn + t] = _stageSizes[of];
+            _stageCentres[firstStandIn + t] = _stageCentres[of];
+        }
+        Place(firstStandIn, standIns.Length / 3, RangeLevel.Far);
+    }
+
+    /// <summary>Copies a mesh's vertices (in OpenGL's world) and triangles into the stage; returns its first vertex.</summary>
+    private int Stage(EngineMesh mesh, int[] indices, in Matrix4x4 model, Engine.Color color)
+    {
         Matrix4x4.Invert(model, out Matrix4x4 inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
         byte cr = ColorBytes.Channel(color.R), cg = ColorBytes.Channel(color.G), cb = ColorBytes.Channel(color.B), ca = ColorBytes.Channel(color.A);
@@ -111,21 +142,26 @@ internal sealed class ChunkMeshBuilder
                 | (uint)Mul(ColorBytes.Channel(c.B), cb) << 16 | (uint)Mul(ColorBytes.Channel(c.A), ca) << 24;
         }
 
-        int firstIndex = _stageIndexCount, triangles = indices.Length / 3;
+        int firstIndex = _stageIndexCount;
         _stageIndexCount += indices.Length;
         Grow(ref _stageIndices, _stageIndexCount);
         Grow(ref _stageSizes, _stageIndexCount / 3);
         Grow(ref _stageCentres, _stageIndexCount / 3);
         Grow(ref _stageBlocks, _stageIndexCount / 3);
-        for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] = indices[k];
-        _measure.Measure(_stagePositions.AsSpan(first, n), indices, _stageSizes.AsSpan(firstIndex / 3, triangles), _stageCentres.AsSpan(firstIndex / 3, triangles));
-        for (int t = firstIndex / 3; t < firstIndex / 3 + triangles; t++)
+        Grow(ref _stageLevels, _stageIndexCount / 3);
+        for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] = indices[k] + first;
+        return first;
+    }
+
+    /// <summary>Files staged triangles under the block their shape's middle lies in.</summary>
+    private void Place(int firstTriangle, int count, RangeLevel level)
+    {
+        for (int t = firstTriangle; t < firstTriangle + count; t++)
         {
             Vector3 c = _stageCentres[t];
             _stageBlocks[t] = ((long)(int)MathF.Floor(c.X / BlockSize) << 32) | (uint)(int)MathF.Floor(c.Z / BlockSize);
+            _stageLevels[t] = level;
         }
-        for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] += first;
-        Triangles += triangles;
     }
 
     /// <summary>Uploads what was added; returns the parts, each part's shape size per triangle (in
@@ -142,18 +178,52 @@ internal sealed class ChunkMeshBuilder
         Grow(ref _remapPart, _stageVertices);
         Array.Fill(_remapPart, -1, 0, _stageVertices);
         _partId++;
-        for (int o = 0; o < triangles; o++)
+        // Every block's near look first, then the far looks of the blocks that have one: blocks
+        // drawn whole at the same look then sit end to end and go as one draw.
+        for (int pass = 0; pass < 2; pass++)
+            for (int g0 = 0, g1; g0 < triangles; g0 = g1)
+            {
+                long block = _stageBlocks[_order[g0]];
+                bool levelled = false;
+                for (g1 = g0; g1 < triangles && _stageBlocks[_order[g1]] == block; g1++) levelled |= _stageLevels[_order[g1]] != RangeLevel.Any;
+                if (!levelled)
+                {
+                    if (pass == 0) EmitBlock(g0, g1, RangeLevel.Any, false);
+                    continue;
+                }
+                // Both looks of the block are culled and switched by one box, so at any distance
+                // exactly one of them is drawn: never both, never neither.
+                _blockMin = new Vector3(float.MaxValue);
+                _blockMax = new Vector3(float.MinValue);
+                for (int o = g0; o < g1; o++)
+                    for (int k = 0; k < 3; k++)
+                    {
+                        Vector3 p = _stagePositions[_stageIndices[3 * _order[o] + k]];
+                        _blockMin = Vector3.Min(_blockMin, p);
+                        _blockMax = Vector3.Max(_blockMax, p);
+                    }
+                EmitBlock(g0, g1, pass == 0 ? RangeLevel.Near : RangeLevel.Far, true);
+            }
+        Flush();
+        partSizes = _partSizes.ToArray();
+        partRanges = _partRanges.ToArray();
+        min = new Vector3(_min.X, _min.Y, -_max.Z);
+        max = new Vector3(_max.X, _max.Y, -_min.Z);
+        return _parts.ToArray();
+    }
+
+    /// <summary>Sends one block's triangles of one look (those of the other look left out) as a range.</summary>
+    private void EmitBlock(int from, int to, RangeLevel level, bool ofBlock)
+    {
+        RangeLevel other = level == RangeLevel.Near ? RangeLevel.Far : level == RangeLevel.Far ? RangeLevel.Near : (RangeLevel)255;
+        _rangeLevel = level;
+        _rangeOfBlock = ofBlock;
+        StartRange();
+        for (int o = from; o < to; o++)
         {
             int t = _order[o];
+            if (_stageLevels[t] == other) continue;
             if (_vertexCount > MaxPartVertices - 3) Flush();
-            if (_sizes.Count == 0 || _stageBlocks[t] != _rangeBlock)
-            {
-                EndRange();
-                _rangeBlock = _stageBlocks[t];
-                _rangeFirst = _sizes.Count;
-                _rangeMin = new Vector3(float.MaxValue);
-                _rangeMax = new Vector3(float.MinValue);
-            }
             for (int k = 0; k < 3; k++)
             {
                 int src = _stageIndices[3 * t + k];
@@ -169,12 +239,14 @@ internal sealed class ChunkMeshBuilder
             }
             _sizes.Add(_stageSizes[t]);
         }
-        Flush();
-        partSizes = _partSizes.ToArray();
-        partRanges = _partRanges.ToArray();
-        min = new Vector3(_min.X, _min.Y, -_max.Z);
-        max = new Vector3(_max.X, _max.Y, -_min.Z);
-        return _parts.ToArray();
+        EndRange();
+    }
+
+    private void StartRange()
+    {
+        _rangeFirst = _sizes.Count;
+        _rangeMin = new Vector3(float.MaxValue);
+        _rangeMax = new Vector3(float.MinValue);
     }
 
     private int AddVertex(int src)
@@ -206,8 +278,9 @@ internal sealed class ChunkMeshBuilder
     {
         int count = _sizes.Count - _rangeFirst;
         if (count <= 0) return;
-        _ranges.Add(new ChunkRange(_rangeFirst, count, new Vector3(_rangeMin.X, _rangeMin.Y, -_rangeMax.Z), new Vector3(_rangeMax.X, _rangeMax.Y, -_rangeMin.Z)));
-        _rangeFirst = _sizes.Count;
+        Vector3 lo = _rangeOfBlock ? _blockMin : _rangeMin, hi = _rangeOfBlock ? _blockMax : _rangeMax;
+        _ranges.Add(new ChunkRange(_rangeFirst, count, new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z), _rangeLevel));
+        StartRange();
     }
 
     private void Flush()
@@ -221,9 +294,7 @@ internal sealed class ChunkMeshBuilder
         _partRanges.Add(_ranges.ToArray());
         _sizes.Clear();
         _ranges.Clear();
-        _rangeFirst = 0;
-        _rangeMin = new Vector3(float.MaxValue);
-        _rangeMax = new Vector3(float.MinValue);
+        StartRange();
         _vertexCount = _indexCount = 0;
         _partId++; // vertices shared with the next part are written again there
     }

@@ -31,6 +31,22 @@ public static class DetailLevel
         return d * pixelAngle * PixelsKept / keep;
     }
 
+    /// <summary>Width in metres of one pixel at a block's nearest point from which its round
+    /// shapes are drawn as their few-sided stand-ins: a 3 m crown is then some 40 pixels
+    /// across or less, where an octahedron's outline reads as the blob it stands for.</summary>
+    public const float FarPixelMetres = 0.075f;
+
+    /// <summary>True when a block whose nearest point is <paramref name="distance"/> away is drawn with its stand-ins.</summary>
+    public static bool IsFar(float distance, float pixelAngle) => distance * pixelAngle >= FarPixelMetres;
+
+    /// <summary>Whether a range of <paramref name="level"/> is drawn for a block that <see cref="IsFar"/> says is <paramref name="far"/> or not.</summary>
+    public static bool Shows(RangeLevel level, bool far) => level switch
+    {
+        RangeLevel.Near => !far,
+        RangeLevel.Far => far,
+        _ => true,
+    };
+
     /// <summary>Distance from <paramref name="eye"/> to the nearest point of the box (0 inside it).</summary>
     public static float Distance(Vector3 eye, Vector3 min, Vector3 max) =>
         Vector3.Distance(eye, Vector3.Clamp(eye, min, max));

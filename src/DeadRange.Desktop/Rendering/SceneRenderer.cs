@@ -334,8 +334,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int start = 0, count = 0;
         foreach (ChunkRange r in ranges)
         {
+            float distance = DetailLevel.Distance(_eye, r.Min, r.Max);
+            if (!DetailLevel.Shows(r.Level, DetailLevel.IsFar(distance, _pixelAngle))) continue;
             if (!frustum.SphereVisible(r.Centre, r.Radius)) continue;
-            float smallest = DetailLevel.SmallestShown(DetailLevel.Distance(_eye, r.Min, r.Max), _pixelAngle, _fogDensity);
+            float smallest = DetailLevel.SmallestShown(distance, _pixelAngle, _fogDensity);
             int shown = DetailLevel.Count(sizes.AsSpan(r.First, r.Count), smallest); // the biggest shapes lead each block
             if (shown == 0) continue;
             Triangles += shown;

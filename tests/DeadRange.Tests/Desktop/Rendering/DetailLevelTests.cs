@@ -102,4 +102,21 @@ public class DetailLevelTests
         Assert.True(farHouse < nearGround);
         Assert.True(nearGround < farGround);
     }
+
+    [Theory]
+    [InlineData(10f, 60f, false)]
+    [InlineData(200f, 60f, true)]
+    [InlineData(200f, 5f, false)] // through a scope a far tree is near
+    public void ABlockShowsExactlyOneOfItsLooksAndThePlainOneAlways(float distance, float fov, bool farExpected)
+    {
+        float pixel = DetailLevel.PixelAngle(fov, 720);
+        bool far = DetailLevel.IsFar(distance, pixel);
+        Assert.Equal(farExpected, far);
+        Assert.True(DetailLevel.Shows(RangeLevel.Near, far) ^ DetailLevel.Shows(RangeLevel.Far, far));
+        Assert.True(DetailLevel.Shows(RangeLevel.Any, far));
+        // The switch is where a pixel is FarPixelMetres wide, whatever the view.
+        float at = DetailLevel.FarPixelMetres / pixel;
+        Assert.False(DetailLevel.IsFar(at * 0.99f, pixel));
+        Assert.True(DetailLevel.IsFar(at * 1.01f, pixel));
+    }
 }

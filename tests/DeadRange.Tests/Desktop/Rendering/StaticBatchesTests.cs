@@ -254,4 +254,41 @@ public class StaticBatchesTests
             }
         }
     }
+
+    [Fact]
+    public void ABlockWithRoundShapesHasANearAndAFarLookSharingOneBoxNearLooksFirst()
+    {
+        // Block one: a wall and a crown; block two, 20 m on: a wall only.
+        var b = new DeadRange.Game.Art.MeshBuilder();
+        b.Box(new Vector3(3f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));
+        b.Ellipsoid(new Vector3(6f, 4f, 4f), new Vector3(1.5f, 1.2f, 1.4f), 6, 4);
+        b.Box(new Vector3(23f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));
+        Mesh street = b.ToMesh("Street");
+        Add(Vector3.Zero, mesh: street, isStatic: true);
+        Frame();
+
+        StaticChunk chunk = Assert.Single(_batches.Chunks);
+        ChunkRange[] ranges = Assert.Single(chunk.PartRanges);
+        Assert.Equal(street.TriangleCount, chunk.Triangles);
+        Assert.Equal([RangeLevel.Near, RangeLevel.Any, RangeLevel.Far], ranges.Select(r => r.Level).ToArray());
+        ChunkRange near = ranges[0], plain = ranges[1], far = ranges[2];
+        Assert.Equal(12 + 36, near.Count);
+        Assert.Equal(12, plain.Count);
+        Assert.Equal(12 + 8, far.Count);
+        Assert.Equal(near.First + near.Count, plain.First);
+        Assert.Equal(plain.First + plain.Count, far.First);
+        Assert.Equal((near.Min, near.Max), (far.Min, far.Max));
+
+        // Each look keeps its biggest shapes first, so thinning it drops only what is small.
+        float[] sizes = Assert.Single(chunk.PartSizes);
+        foreach (ChunkRange r in ranges)
+            for (int i = r.First + 1; i < r.First + r.Count; i++) Assert.True(sizes[i] <= sizes[i - 1]);
+
+        // The far look is the wall as it was plus an octahedron in the crown's place.
+        ushort[] indices = Assert.Single(_gpu.Uploads).Indices;
+        float[] positions = _gpu.Uploads[0].Positions;
+        var farTop = float.MinValue;
+        for (int k = 3 * far.First; k < 3 * (far.First + far.Count); k++) farTop = MathF.Max(farTop, positions[3 * indices[k] + 1]);
+        Assert.InRange(farTop, 5.2f, 4f + 1.2f * RoundShapes.EllipsoidWiden + 0.01f);
+    }
 }
