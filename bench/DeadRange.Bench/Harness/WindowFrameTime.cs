@@ -41,12 +41,14 @@ public static class WindowFrameTime
         string data = Directory.CreateTempSubdirectory("deadrange-bench-").FullName;
         try
         {
-            // One shell runs the three windows one after another, so they share one X server.
+            // One shell runs the windows one after another, so they share one X server.
             var script = new List<string>();
             var common = new[] { "--no-vsync", "--no-audio", "--frames", Frames.ToString(), "--width", "1280", "--height", "720" };
             foreach ((string name, string[] args) in runs)
             {
-                string[] all = [.. args, .. common, .. (args[0] == "--bare" ? Array.Empty<string>() : ["--data-dir", data, "--no-ads"])];
+                // In a mission the bot plays: left alone, the briefing's full-screen dim would be in every frame measured.
+                string[] play = args[0] == "--mission" ? ["--autoplay"] : [];
+                string[] all = [.. args, .. play, .. common, .. (args[0] == "--bare" ? Array.Empty<string>() : ["--data-dir", data, "--no-ads"])];
                 script.Add($"echo 'run {name}'; \"$0\" \"$1\" {string.Join(' ', all.Select(a => "'" + a + "'"))}");
             }
             string shell = string.Join("; ", script);
@@ -71,7 +73,8 @@ public static class WindowFrameTime
             }
             section.Note((display ? "Under the current DISPLAY. " : "Under xvfb-run -a -s \"-screen 0 1280x720x24\" (Mesa llvmpipe, software). ") +
                          $"Each run is the program with --no-vsync --frames {Frames} --no-audio; the missions also --no-ads and a scratch --data-dir. " +
-                         "A mission starts with its instruction panel over the running scene.");
+                         "In a mission the bot plays (--autoplay): it dismisses the briefing, turns, aims through the scope and fires; " +
+                         "a mission it wins or loses early ends its run 30 frames after the outcome panel shows (fewer frames).");
             if (results.Count < runs.Count)
                 section.Note("Program output: " + string.Join(" / ", child.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(6)));
         }

@@ -8,6 +8,23 @@ namespace DeadRange.Desktop.Rendering;
 /// it, and a fine cross-hair with thick posts and range dots.</summary>
 internal static class ScopeMask
 {
+    private const int RimBands = 16;
+    private const float RimStart = 0.84f, RimStep = 0.01f;
+    private const byte RimLayerAlpha = 13;
+
+    // The rim darkens inward as if 16 faint rings were laid over each other, band k under k+1 of
+    // them; each band is drawn once at the alpha the stack adds up to, so a software rasteriser
+    // blends the rim's pixels once instead of up to sixteen times.
+    private static readonly byte[] RimAlphas = MakeRimAlphas();
+
+    private static byte[] MakeRimAlphas()
+    {
+        var alphas = new byte[RimBands];
+        float clear = 1f - RimLayerAlpha / 255f;
+        for (int k = 0; k < RimBands; k++) alphas[k] = (byte)MathF.Round(255f * (1f - MathF.Pow(clear, k + 1)));
+        return alphas;
+    }
+
     public static void Draw(int width, int height)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
@@ -16,10 +33,11 @@ internal static class ScopeMask
         RColor black = new(0, 0, 0, 255);
 
         Raylib.DrawRing(centre, r, outer, 0f, 360f, 128, black);
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < RimBands; i++)
         {
-            float inner = r * (0.84f + i * 0.01f);
-            Raylib.DrawRing(centre, inner, r, 0f, 360f, 128, new RColor(0, 0, 0, 13));
+            float inner = r * (RimStart + i * RimStep);
+            float outerBand = i == RimBands - 1 ? r : r * (RimStart + (i + 1) * RimStep);
+            Raylib.DrawRing(centre, inner, outerBand, 0f, 360f, 128, new RColor((byte)0, (byte)0, (byte)0, RimAlphas[i]));
         }
 
         float thin = MathF.Max(1f, height / 720f);

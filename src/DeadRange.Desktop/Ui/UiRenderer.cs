@@ -129,22 +129,28 @@ internal sealed class UiRenderer
         if (track.Width <= 0 || track.Height <= 0) return;
         float round = 1f;
         Rectangle bar = new(track.X, track.Y + track.Height * 0.3f, track.Width, track.Height * 0.4f);
-        Raylib.DrawRectangleRounded(bar, round, 6, ColorBytes.ToRaylib(s.Tint(s.BackgroundColor)));
+        // A faded-out slider (alpha 0) costs a software rasteriser as much as a visible one: skip its parts.
+        RColor back = ColorBytes.ToRaylib(s.Tint(s.BackgroundColor));
+        if (back.A > 0) Raylib.DrawRectangleRounded(bar, round, 6, back);
         UiRectF fill = s.FillRect;
         Rectangle fillBar = new(bar.X, bar.Y, fill.Width * scale, bar.Height);
-        if (fillBar.Width > 0) Raylib.DrawRectangleRounded(fillBar, round, 6, ColorBytes.ToRaylib(s.Tint(s.FillColor)));
+        RColor fillColor = ColorBytes.ToRaylib(s.Tint(s.FillColor));
+        if (fillBar.Width > 0 && fillColor.A > 0) Raylib.DrawRectangleRounded(fillBar, round, 6, fillColor);
         Rectangle handle = Scaled(s.HandleRect, scale);
-        Raylib.DrawCircleV(new Vector2(handle.X + handle.Width * 0.5f, handle.Y + handle.Height * 0.5f), handle.Height * 0.45f,
-            ColorBytes.ToRaylib(s.Tint(s.HandleColor)));
+        RColor knob = ColorBytes.ToRaylib(s.Tint(s.HandleColor));
+        if (knob.A > 0)
+            Raylib.DrawCircleV(new Vector2(handle.X + handle.Width * 0.5f, handle.Y + handle.Height * 0.5f), handle.Height * 0.45f, knob);
     }
 
     private static void DrawToggle(Toggle t, float scale)
     {
         Rectangle box = Scaled(t.BoxRect, scale);
         if (box.Width <= 0) return;
-        Raylib.DrawRectangleRounded(box, 0.2f, 6, ColorBytes.ToRaylib(t.Tint(t.BackgroundColor)));
+        RColor back = ColorBytes.ToRaylib(t.Tint(t.BackgroundColor));
+        if (back.A > 0) Raylib.DrawRectangleRounded(box, 0.2f, 6, back);
         if (!t.IsOn) return;
         RColor check = ColorBytes.ToRaylib(t.Tint(t.CheckColor));
+        if (check.A == 0) return;
         float thick = MathF.Max(2f, box.Width * 0.14f);
         var a = new Vector2(box.X + box.Width * 0.22f, box.Y + box.Height * 0.52f);
         var b = new Vector2(box.X + box.Width * 0.42f, box.Y + box.Height * 0.74f);
