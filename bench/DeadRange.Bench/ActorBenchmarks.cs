@@ -26,22 +26,9 @@ public class ActorBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(seed: 3);
-        _host.Runtime.Scenes.Register(SceneNumbers.Level, new PlayerFrameBenchmarks.EmptyScene());
-        _host.Runtime.Scenes.LoadImmediately(SceneNumbers.Level);
-        MobileServices ads = new(AdSettings.Default, new GameRandom(1));
-        _host.Runtime.Services.Set(ads);
-        ads.Initialize();
-        Scene scene = _host.Scene;
         MainMenue.LevelNo = 2;
-        PlayerFrameBenchmarks.BuildLevel(scene);
-        SceneObject player = scene.Find(Tags.Player)!;
-        SceneObject fireButton = scene.CreateObject("Fire Button");
-        fireButton.SetActive(false);
-        player.GetComponent<InputControl>()!.FireButton = fireButton;
-        SceneObject remaining = scene.CreateObject("Remaining Enemies");
-        remaining.Tag = Tags.TotalEnemies;
-        remaining.AddComponent<TextWidget>();
-        player.GetComponent<FPSPlayer>()!.TotalEnemies = Zombies;
+        SceneObject player = Harness.PlayerYard.Open(_host, Zombies, advertSeed: 1);
+        Scene scene = _host.Scene;
 
         var random = new Random(11);
         var crates = new List<Bounds>();

@@ -20,22 +20,9 @@ public sealed class CrowdArena
     {
         GameStatics.Reset();
         Host = new HeadlessHost(ProgressStore.InMemory(), seed);
-        Host.Runtime.Scenes.Register(SceneNumbers.Level, new PlayerFrameBenchmarks.EmptyScene());
-        Host.Runtime.Scenes.LoadImmediately(SceneNumbers.Level);
-        var ads = new MobileServices(AdSettings.Default, new GameRandom(seed));
-        Host.Runtime.Services.Set(ads);
-        ads.Initialize();
-        Scene scene = Host.Scene;
         // The whole player with its display, standing in the middle, as in the player benchmark.
-        PlayerFrameBenchmarks.BuildLevel(scene);
-        SceneObject fpsPlayer = scene.Find(Tags.Player)!;
-        SceneObject fireButton = scene.CreateObject("Fire Button");
-        fireButton.SetActive(false);
-        fpsPlayer.GetComponent<InputControl>()!.FireButton = fireButton;
-        SceneObject remaining = scene.CreateObject("Remaining Enemies");
-        remaining.Tag = Tags.TotalEnemies;
-        remaining.AddComponent<TextWidget>();
-        fpsPlayer.GetComponent<FPSPlayer>()!.TotalEnemies = zombies;
+        PlayerYard.Open(Host, zombies, advertSeed: seed);
+        Scene scene = Host.Scene;
         scene.Navigation.SetGrid(NavGrid.Bake(Array.Empty<Bounds>(), new NavBakeSettings
         {
             AreaMin = new Vector2(-halfSize, -halfSize),
