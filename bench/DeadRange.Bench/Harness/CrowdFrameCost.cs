@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace DeadRange.Bench.Harness;
 
 /// <summary>A level frame with 30, 300 and 3,000 zombies chasing the player, and how the cost
@@ -6,6 +8,7 @@ public static class CrowdFrameCost
 {
     public static readonly int[] Sizes = { 0, 30, 300, 1000, 3000 };
     public const int Rounds = 3, FramesPerRound = 100, WarmUpFrames = 600;
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
 
     /// <summary>Only this section, printed to the console: the quick loop while working on the crowd.
     /// Crowd sizes may be given (for a profiler run of one size); the default is <see cref="Sizes"/>.</summary>
@@ -71,9 +74,13 @@ public static class CrowdFrameCost
         return section;
     }
 
+    /// <summary>The jit moves a method to its optimised tier only after it has been called often
+    /// enough and a short delay has passed, so the warm-up runs for a while by the clock as well as
+    /// for a number of frames.</summary>
     private static void WarmUp()
     {
         var arena = new CrowdArena(30);
-        for (int i = 0; i < WarmUpFrames; i++) arena.TimedFrame();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < WarmUpFrames || clock.Elapsed < WarmUpTime; i++) arena.TimedFrame();
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId;
     private int _syncedEpoch = -1;
     private bool _dirty;
+    private bool _kinematicMoved;
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -125,6 +126,11 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
             if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RulesChanged(c);
         }
+        if (_kinematicMoved)
+        {
+            _kinematicMoved = false;
+            _world.DynamicTree.Update(multiThread: false, dt: 0f);
+        }
         _dirty = false;
         _syncedEpoch = Scene.TransformEpoch;
     }
@@ -133,10 +139,20 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         JBody h = rb.Handle!;
         Transform t = rb.Transform;
-        if (rb.IsKinematic)
+        if (rb.IsKinematic && h.IsActive)
         {
-            // Each pose setter rebuilds the body's place in the broad phase: a kinematic body (no
-            // inertia to turn) takes its new orientation first, then one update with the position.
+            // Jitter's pose setters take the body out of the broad-phase tree and put it back, with
+            // a search for new neighbours, every time. An awake kinematic body (no inertia to turn)
+            // takes its pose directly instead; the tree is brought up to date once for all of them
+            // at the end of the sync, and moves a body only once it has left the margin kept round
+            // it: a walking character does so every few frames, not on every one. A sleeping body's
+            // leaf is left out of that update, so it takes the setters' way.
+            h.Data.Orientation = t.Rotation;
+            h.Data.Position = t.Position;
+            _kinematicMoved = true;
+        }
+        else if (rb.IsKinematic)
+        {
             h.Data.Orientation = t.Rotation;
             h.Position = t.Position;
         }

@@ -70,6 +70,48 @@ public class RaycastTests
         Assert.Equal(expectHit, f.World.Raycast(origin, direction, out _, 20f));
     }
 
+    /// <summary>A kinematic crate walked across a ray a few centimetres a frame, as a character is:
+    /// the broad phase keeps a margin round a moving body and moves it in its tree only now and then,
+    /// and every cast on the way must still find the crate exactly where it is. Moves are handed over
+    /// both by a physics step and by a cast between steps; the crate may also have fallen asleep.</summary>
+    [Theory]
+    [InlineData(0.03f, false)]
+    [InlineData(0.07f, false)]
+    [InlineData(0.03f, true)]
+    public void AKinematicBodyWalkedAcrossARayIsHitOnlyWhileItCoversIt(float stride, bool asleepFirst)
+    {
+        var f = new PhysicsFixture();
+        // Company off to one side, so the tree has inner boxes for a stale leaf to hide behind.
+        for (int i = 0; i < 4; i++) f.Box($"post {i}", new Vector3(-30f - 3f * i, 0f, 5f + 3f * i));
+        RigidBody crate = f.Body("crate", new Vector3(-2f, 0f, 5f));
+        crate.IsKinematic = true;
+        f.Step();
+        if (asleepFirst)
+        {
+            f.Step(400);
+            Assert.True(crate.IsSleeping, "a kinematic body left alone long enough sleeps");
+        }
+
+        int hits = 0;
+        for (int frame = 0; frame < (int)(4f / stride); frame++)
+        {
+            float x = -2f + stride * (frame + 1);
+            crate.Transform.Position = new Vector3(x, 0f, 5f);
+            if (MathF.Abs(MathF.Abs(x) - 0.5f) < 0.01f) continue; // grazing an edge decides nothing
+            bool expected = MathF.Abs(x) < 0.5f;
+            bool hit = f.World.Raycast(Vector3.Zero, Forward, out RaycastHit h, 20f);
+            Assert.True(expected == hit, $"crate at x = {x}: hit {hit}");
+            if (hit)
+            {
+                hits++;
+                Assert.Same(crate, h.RigidBody);
+                Assert.Equal(4.5f, h.Distance, 3);
+            }
+            if (frame % 8 == 0) f.Step(); // now and then a step comes between the moves
+        }
+        Assert.True(hits > 0);
+    }
+
     [Fact]
     public void TriggersAreSkippedUnlessAskedFor()
     {
