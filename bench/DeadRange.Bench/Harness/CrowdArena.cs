@@ -41,7 +41,7 @@ public sealed class CrowdArena
             float angle = random.NextSingle() * MathF.Tau;
             float radius = 25f + random.NextSingle() * (halfSize - 30f);
             SceneObject z = ZombieBody.Build(scene, i % 4, new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius));
-            z.AddComponent<Animator>().Controller = animation;
+            ZombieAnimation.Attach(z, animation);
             z.AddComponent<RigidBody>().IsKinematic = true;
             z.AddComponent<CharacterDamage>();
             ZombieController c = z.AddComponent<ZombieController>();

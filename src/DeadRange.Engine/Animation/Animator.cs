@@ -29,6 +29,7 @@ public sealed class Animator : Behaviour
     private float _speed = 1f;
 
     private Skeleton? _skeleton;
+    private int _cullPhase = -1;
     private Quaternion[] _blendRotations = Array.Empty<Quaternion>();
     private Vector3[] _blendPositions = Array.Empty<Vector3>();
 
@@ -68,6 +69,9 @@ public sealed class Animator : Behaviour
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The animator speed must be a finite number of at least zero.");
     }
+
+    /// <summary>Whether the model is posed while out of sight; see <see cref="AnimatorCullingMode"/>.</summary>
+    public AnimatorCullingMode CullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
 
     /// <summary>The joints posed: this object's descendants by name, found the first time they are needed.</summary>
     public Skeleton Skeleton => _skeleton ??= BuildSkeleton();
@@ -209,7 +213,34 @@ public sealed class Animator : Behaviour
             }
         }
         _freshState = false;
-        if (_poseDirty) Pose();
+        if (_poseDirty && (CullingMode == AnimatorCullingMode.AlwaysAnimate || WorthPosing())) Pose();
+    }
+
+    // How tall on screen (in pixels) the model's ball must stand to be posed every frame, and
+    // every second frame; smaller still, every fourth. A distant figure changes by a pixel or two
+    // a frame, which nobody can tell from a steadier rate.
+    private const float EveryFramePixels = 96f, EverySecondFramePixels = 32f;
+
+    /// <summary>Whether the pose would show this frame: the model is in the main camera's view and
+    /// it is this model's turn at the rate its size on screen calls for. The rates are staggered
+    /// over a crowd so each frame poses a share of the distant ones.</summary>
+    private bool WorthPosing()
+    {
+        if (!Scene.Rendering.TryGetMainView(out ViewFrustum view, out float pixelsPerUnit)) return true;
+        Skeleton skeleton = Skeleton;
+        if (skeleton.RestRadius <= 0f) return true;
+        Transform t = Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        float radius = skeleton.RestRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        Vector3 centre = t.TransformPoint(skeleton.RestCentre);
+        if (!view.SphereVisible(centre, radius)) return false;
+        float depth = view.Depth(centre);
+        if (depth <= radius) return true;
+        float pixels = 2f * radius / depth * pixelsPerUnit;
+        int every = pixels >= EveryFramePixels ? 1 : pixels >= EverySecondFramePixels ? 2 : 4;
+        if (every == 1) return true;
+        if (_cullPhase < 0) _cullPhase = Scene.Rendering.NextStaggerPhase();
+        return (Time.FrameCount + _cullPhase) % every == 0;
     }
 
     private void FollowTransitions()
@@ -317,7 +348,14 @@ public sealed class Animator : Behaviour
         return i;
     }
 
-    private Skeleton BuildSkeleton() => new(Transform);
+    private Skeleton BuildSkeleton()
+    {
+        var skeleton = new Skeleton(Transform);
+        // Room for blending two poses, made now rather than at the first cross-fade in play.
+        _blendRotations = new Quaternion[skeleton.JointCount];
+        _blendPositions = new Vector3[skeleton.JointCount];
+        return skeleton;
+    }
 
     private string SceneObjectName => SceneObjectOrNull?.Name ?? "(detached)";
 

@@ -16,10 +16,10 @@ public sealed class Skeleton
     private readonly Transform[] _transforms;
     private readonly Quaternion[] _restRotations;
     private readonly Vector3[] _restPositions;
-    private Quaternion[] _poseRotations = Array.Empty<Quaternion>();
-    private Vector3[] _posePositions = Array.Empty<Vector3>();
+    private readonly Quaternion[] _poseRotations;
+    private readonly Vector3[] _posePositions;
     // Joints handed out by Get while posing: their transforms are written directly from then on.
-    private bool[] _live = Array.Empty<bool>();
+    private readonly bool[] _live;
     private bool _posing;
     // The joints named by the previous pose's lookups, in call order.
     private int[] _calls = new int[64];
@@ -35,12 +35,34 @@ public sealed class Skeleton
         _transforms = transforms.ToArray();
         _restRotations = new Quaternion[_transforms.Length];
         _restPositions = new Vector3[_transforms.Length];
+        // The pose buffers are made with the skeleton, not at its first pose: a crowd posed only
+        // where it is seen would otherwise make them one figure at a time, well into play.
+        _poseRotations = new Quaternion[_transforms.Length];
+        _posePositions = new Vector3[_transforms.Length];
+        _live = new bool[_transforms.Length];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (int i = 0; i < _transforms.Length; i++)
         {
             _restRotations[i] = _transforms[i].LocalRotation;
             _restPositions[i] = _transforms[i].LocalPosition;
+            Vector3 at = root.InverseTransformPoint(_transforms[i].Position);
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+        }
+        if (_transforms.Length > 0)
+        {
+            // The joints are the bones' ends; the flesh round them, and limbs swung out by a clip,
+            // reach a little further.
+            RestCentre = (min + max) * 0.5f;
+            RestRadius = (max - min).Length() * 0.5f * 1.25f + 0.2f;
         }
     }
+
+    /// <summary>A ball round the model at rest, in its root's space: where the model can be seen.
+    /// Zero radius for a model without joints.</summary>
+    public Vector3 RestCentre { get; }
+    public float RestRadius { get; }
 
     public Transform Root { get; }
     public IEnumerable<string> JointNames => _index.Keys;
@@ -106,13 +128,6 @@ public sealed class Skeleton
     /// <summary>Starts a pose: every joint at rest in the buffer, nothing written yet.</summary>
     internal void BeginPose()
     {
-        int joints = _transforms.Length;
-        if (_poseRotations.Length != joints)
-        {
-            _poseRotations = new Quaternion[joints];
-            _posePositions = new Vector3[joints];
-            _live = new bool[joints];
-        }
         _posing = true;
         _call = 0;
         Array.Clear(_live);

@@ -50,7 +50,7 @@ public sealed class Scene
     internal bool HasPhysics => _physics is not null;
 
     /// <summary>What the renderer draws of this scene, made on first use.</summary>
-    public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time);
+    public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time, Runtime.Input);
 
     /// <summary>The scene's sky, fog and ambient light.</summary>
     public RenderSettings RenderSettings => Rendering.Settings;

@@ -17,5 +17,13 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
         return !world.GetIgnoreLayerCollision(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
+    /// <summary>Which pairs whose boxes touch the broad phase keeps at all. Two bodies neither of
+    /// which a contact can move (kinematic or static: a crowd of characters packed together, a
+    /// character by a wall) never become a pair, so a dense crowd costs no pair bookkeeping and no
+    /// per-step filtering for them. Triggers find their overlaps by their own search, not through
+    /// these pairs. A body that turns dynamic has its pairs looked for again.</summary>
+    public static Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> KeepPair(Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> jitters) =>
+        (a, b) => jitters(a, b) && (a is not ColliderShape sa || b is not ColliderShape sb || IsDynamic(sa) || IsDynamic(sb));
+
     private static bool IsDynamic(ColliderShape shape) => shape.RigidBody is { MotionType: Jitter2.Dynamics.MotionType.Dynamic };
 }

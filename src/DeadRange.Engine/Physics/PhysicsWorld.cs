@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Scene = scene;
         _world = new World();
         _world.BroadPhaseFilter = new CollisionFilter(this);
+        _world.DynamicTree.Filter = CollisionFilter.KeepPair(_world.DynamicTree.Filter);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayAllPost = RayAllPost;
@@ -440,6 +441,9 @@ public sealed partial class PhysicsWorld : IDisposable
             h.AffectedByGravity = rb.UseGravity;
             h.SetActivationState(true);
         }
+        // The broad phase keeps no pairs between bodies that cannot move each other: the body's
+        // neighbours are looked for again under its new kind.
+        foreach (Jitter2.Collision.Shapes.RigidBodyShape shape in h.Shapes) _world.DynamicTree.Update(shape);
     }
 
     /// <summary>Frees Jitter's memory; the scene calls this when it unloads.</summary>

@@ -10,6 +10,16 @@ public static class ZombieAnimation
     /// <summary>Blend between zombie states, in seconds of game time.</summary>
     public const float CrossFade = 0.2f;
 
+    /// <summary>Gives a figure of the level its animator. A crowd in the street is posed only
+    /// where the player can see it, and a distant figure less often.</summary>
+    public static Animator Attach(SceneObject body, AnimatorController controller)
+    {
+        Animator animator = body.AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        return animator;
+    }
+
     /// <summary>The full zombie's and the feeding zombie's controller: "ZombieParameter" 1 idle,
     /// 2 walk, 3 bite, 4 hit reaction, 5 run, 6 death, 7 feed. It starts idle, which is all an
     /// idle zombie ever shows (its idle step does not drive the animator).</summary>

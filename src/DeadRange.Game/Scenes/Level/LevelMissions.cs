@@ -100,7 +100,7 @@ public sealed class LevelMissions
         switch (z.Kind)
         {
             case ZombieKind.Full:
-                body.AddComponent<Animator>().Controller = _zombieAnimation;
+                ZombieAnimation.Attach(body, _zombieAnimation);
                 body.AddComponent<CharacterDamage>().hitPoints = z.HitPoints;
                 ZombieController full = body.AddComponent<ZombieController>();
                 full.FpsPlayerObj = _player;
@@ -135,14 +135,14 @@ public sealed class LevelMissions
                 if (z.Specific) full.FarDist = float.MaxValue;
                 break;
             case ZombieKind.Feeder:
-                body.AddComponent<Animator>().Controller = _zombieAnimation;
+                ZombieAnimation.Attach(body, _zombieAnimation);
                 ZombieController2 feeder = body.AddComponent<ZombieController2>();
                 feeder.ZombieEatingMode = true;
                 feeder.ZombieMoveTowards = z.Start == ZombieStart.FeedingCharge;
                 feeder.Target = z.Start == ZombieStart.FeedingCharge ? goal : Marker(root, body.Name + "FeedSpot", z.Position);
                 break;
             case ZombieKind.Chaser:
-                body.AddComponent<Animator>().Controller = _chaserAnimation;
+                ZombieAnimation.Attach(body, _chaserAnimation);
                 RigidBody rb = body.AddComponent<RigidBody>();
                 rb.FreezeRotation = true;
                 rb.IsKinematic = true;
@@ -183,7 +183,7 @@ public sealed class LevelMissions
         contact.Radius = 0.75f;
 
         body.AddComponent<NavAgent>().Radius = 0.35f;
-        body.AddComponent<Animator>().Controller = ZombieAnimation.CreateCivilianController(entry);
+        ZombieAnimation.Attach(body, ZombieAnimation.CreateCivilianController(entry));
         WaypointFollower route = body.AddComponent<WaypointFollower>();
         route.Waypoints.AddRange(c.Route);
         route.Mode = WaypointRouteMode.PingPong;

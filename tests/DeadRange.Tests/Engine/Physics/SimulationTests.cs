@@ -133,6 +133,24 @@ public class SimulationTests
     }
 
     [Fact]
+    public void AKinematicBodySunkIntoTheGroundIsPushedOutTheStepItTurnsDynamic()
+    {
+        // The broad phase keeps no pair between a kinematic body and the ground at all; turning
+        // dynamic must bring the pair back at once, not once the body has drifted out of its box.
+        // Without gravity nothing but that contact can move it.
+        var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        f.Ground();
+        RigidBody body = f.Body("body", new Vector3(0, 0.3f, 0)); // 0.2 m into the ground
+        body.IsKinematic = true;
+        f.Step(20);
+
+        body.IsKinematic = false;
+        f.Step(30);
+        Assert.True(body.Transform.Position.Y > 0.4f, $"still sunk at y = {body.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void AKinematicBodyMovedIntoADynamicOnePushesItAside()
     {
         var f = new PhysicsFixture();

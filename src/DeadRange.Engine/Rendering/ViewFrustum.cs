@@ -1,7 +1,6 @@
 using System.Numerics;
-using DeadRange.Engine;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>The camera's view volume in engine space, for skipping objects that cannot be seen.</summary>
 public readonly struct ViewFrustum
@@ -23,6 +22,9 @@ public readonly struct ViewFrustum
         (_sideSin, _sideCos) = MathF.SinCos(halfH);
         (_vertSin, _vertCos) = MathF.SinCos(halfV);
     }
+
+    /// <summary>How far in front of the eye a point lies, along the view direction.</summary>
+    public float Depth(Vector3 point) => Vector3.Dot(point - _eye, _forward);
 
     public bool SphereVisible(Vector3 centre, float radius)
     {
