@@ -35,7 +35,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.ColliderChanged(this);
+            World?.TriggerChanged(this);
         }
     }
 

@@ -21,9 +21,10 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         _stamp++;
-        for (int i = 0; i < _colliders.Count; i++)
+        SortKinds();
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            Collider c = _colliders[i];
+            Collider c = _triggers[i];
             if (c.IsTrigger && c.Shape is not null) FindOverlaps(c);
         }
         foreach (KeyValuePair<ulong, TriggerPair> kv in _pairs)

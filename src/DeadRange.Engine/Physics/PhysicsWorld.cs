@@ -18,6 +18,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
+    // The bodies the simulation moves, and the triggers: the per-step passes that only concern
+    // them skip a crowd of kinematic characters. Made again when a body or collider joins or
+    // leaves or changes kind, which is rare next to steps.
+    private readonly List<RigidBody> _dynamicBodies = new();
+    private readonly List<Collider> _triggers = new();
+    private bool _kindsChanged = true;
     private readonly List<Collider> _claim = new();
     private readonly uint[] _ignore = new uint[32];
     private int _nextColliderId;
@@ -88,7 +94,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         SyncAll();
-        foreach (RigidBody rb in _bodies) rb.UpdateDamping(dt);
+        SortKinds();
+        foreach (RigidBody rb in _dynamicBodies) rb.UpdateDamping(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
         _syncedEpoch = Scene.TransformEpoch;
@@ -99,15 +106,27 @@ public sealed partial class PhysicsWorld : IDisposable
     /// noted so the next sync does not mistake the write for a move by game code.</summary>
     private void WriteBack()
     {
-        foreach (RigidBody rb in _bodies)
+        foreach (RigidBody rb in _dynamicBodies)
         {
             JBody h = rb.Handle!;
-            if (rb.IsKinematic || !h.IsActive) continue;
+            if (!h.IsActive) continue;
             Transform t = rb.Transform;
             t.SetPositionAndRotation(h.Position, h.Orientation);
             rb.SyncedVersion = t.Version;
             foreach (Collider c in rb.Colliders) c.SyncedVersion = c.Transform.Version;
         }
+    }
+
+    private void SortKinds()
+    {
+        if (!_kindsChanged) return;
+        _kindsChanged = false;
+        _dynamicBodies.Clear();
+        foreach (RigidBody rb in _bodies)
+            if (!rb.IsKinematic) _dynamicBodies.Add(rb);
+        _triggers.Clear();
+        foreach (Collider c in _colliders)
+            if (c.IsTrigger) _triggers.Add(c);
     }
 
     /// <summary>Brings Jitter up to date with transforms moved (and shapes changed) by game code;
@@ -247,6 +266,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Id = ++_nextColliderId;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
+        _kindsChanged = true;
         c.Attached = RigidBody.NearestInWorld(c.Transform, this);
         Attach(c);
         _dirty = true;
@@ -262,6 +282,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _colliders[c.WorldIndex] = moved;
         moved.WorldIndex = c.WorldIndex;
         _colliders.RemoveAt(last);
+        _kindsChanged = true;
         c.WorldIndex = -1;
         c.World = null;
         c.Attached = null;
@@ -270,6 +291,12 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal void ColliderChanged(Collider c) => _dirty = true;
+
+    internal void TriggerChanged(Collider c)
+    {
+        _dirty = true;
+        _kindsChanged = true;
+    }
 
     private void Attach(Collider c)
     {
@@ -358,6 +385,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.WorldIndex = _bodies.Count;
         rb.DampingStep = float.NaN;
         _bodies.Add(rb);
+        _kindsChanged = true;
         h.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplySettingsTo(h);
         UpdateMass(rb);
@@ -386,6 +414,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies[rb.WorldIndex] = moved;
         moved.WorldIndex = rb.WorldIndex;
         _bodies.RemoveAt(last);
+        _kindsChanged = true;
         rb.WorldIndex = -1;
         _dirty = true;
     }
@@ -428,6 +457,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         JBody? h = rb.Handle;
         if (h is null) return;
+        _kindsChanged = true;
         if (rb.IsKinematic)
         {
             h.MotionType = MotionType.Kinematic;
@@ -468,6 +498,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         _colliders.Clear();
         _bodies.Clear();
+        _dynamicBodies.Clear();
+        _triggers.Clear();
         _pairs.Clear();
         _events.Clear();
         _world.Dispose();

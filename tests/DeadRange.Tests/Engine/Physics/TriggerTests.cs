@@ -145,6 +145,29 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AColliderTurnedIntoATriggerInPlayReportsOverlapsAndStopsWhenTurnedBack()
+    {
+        var f = new PhysicsFixture();
+        BoxCollider pad = f.Box("pad", new Vector3(0, 0, 0), new Vector3(4, 1, 4));
+        TriggerLog padLog = pad.SceneObject.AddComponent<TriggerLog>();
+        RigidBody crate = f.Body("crate", new Vector3(0, 0.5f, 0));
+        crate.IsKinematic = true;
+        f.Step(3);
+        Assert.Equal(0, padLog.Count("enter crate"));
+
+        pad.IsTrigger = true;
+        f.Step(3);
+        Assert.Equal(1, padLog.Count("enter crate"));
+        Assert.True(padLog.Count("stay crate") > 0);
+
+        pad.IsTrigger = false;
+        f.Step(3);
+        int stays = padLog.Count("stay crate");
+        f.Step(3);
+        Assert.Equal(stays, padLog.Count("stay crate"));
+    }
+
+    [Fact]
     public void ABodyAsleepInsideATriggerStillGetsStay()
     {
         var f = new PhysicsFixture();
