@@ -3,9 +3,10 @@ using System.Numerics;
 namespace DeadRange.Engine;
 
 /// <summary>Walks its object over the scene's walkable grid toward a destination on the game
-/// clock, turning to face where it goes and easing away from agents it bumps into. Movement is
-/// in XZ only; the object keeps its height. Callers may set the destination every frame: the
-/// path is searched again only when the destination has moved far enough to matter.</summary>
+/// clock, turning to face where it goes, giving way to agents ahead and easing away from agents
+/// it bumps into. Movement is in XZ only; the object keeps its height. Callers may set the
+/// destination every frame: the path is searched again only when the destination has moved far
+/// enough to matter.</summary>
 public sealed class NavAgent : Behaviour
 {
     // Room for the corners of any ordinary path up front, so a longer path met mid-game does not grow the list.
@@ -224,6 +225,7 @@ public sealed class NavAgent : Behaviour
         Vector2 heading = Vector2.Zero;
         NavGrid? grid = system.Grid;
 
+        int cornerBefore = _corner;
         if (!IsStopped && _hasPath)
         {
             float travel = MathF.Min(_speed * dt, Remaining(start) - _stoppingDistance);
@@ -250,7 +252,16 @@ public sealed class NavAgent : Behaviour
 
         if (!IsStopped)
         {
-            Vector2 push = system.SeparationPush(this, new Vector2(position.X, position.Z), dt);
+            var planned = new Vector2(position.X - start.X, position.Z - start.Z);
+            Vector2 move = planned;
+            Vector2 push = system.Steer(this, new Vector2(start.X, start.Z), ref move, dt);
+            if (move != planned)
+            {
+                // Held back by the crowd: it did not get to the corners this frame's walk passed.
+                _corner = cornerBefore;
+                var held = new Vector3(start.X + move.X, start.Y, start.Z + move.Y);
+                position = grid is null ? held : KeepOnWalkable(grid, start, held);
+            }
             if (push != Vector2.Zero)
             {
                 Vector3 pushed = new(position.X + push.X, position.Y, position.Z + push.Y);

@@ -139,10 +139,12 @@ public sealed class NavigationSystem
         }
     }
 
-    /// <summary>How far an agent at <paramref name="p"/> should be eased away from the agents it overlaps this frame.</summary>
-    internal Vector2 SeparationPush(NavAgent agent, Vector2 p, float dt)
+    /// <summary>Fits an agent's move at <paramref name="p"/> to the crowd: <paramref name="move"/>
+    /// loses what would walk into an agent ahead, and the result is how far the agent should be
+    /// eased away from the agents it overlaps this frame.</summary>
+    internal Vector2 Steer(NavAgent agent, Vector2 p, ref Vector2 move, float dt)
     {
         if (agent.HashSlot < 0 || _separationRate <= 0f) return Vector2.Zero;
-        return _hash.Overlap(agent.HashSlot, p, agent.Radius) * MathF.Min(1f, _separationRate * dt);
+        return _hash.Steer(agent.HashSlot, p, agent.Radius, ref move, dt) * MathF.Min(1f, _separationRate * dt);
     }
 }

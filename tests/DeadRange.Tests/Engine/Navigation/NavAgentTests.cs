@@ -212,6 +212,74 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_sent_to_where_another_stands_closes_up_and_waits_instead_of_walking_into_it()
+    {
+        var host = new HeadlessHost();
+        NavAgent front = Agent(host, new Vector3(0f, 0f, 5f), name: "front");
+        front.SetDestination(new Vector3(0f, 0f, 5f)); // already there: it stands
+        NavAgent back = Agent(host, Vector3.Zero, name: "back");
+        back.SetDestination(new Vector3(0f, 0f, 5f));
+        float reach = front.Radius + back.Radius;
+
+        float closest = float.MaxValue;
+        for (int f = 0; f < 180; f++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Planar(front.Transform.Position, back.Transform.Position));
+        }
+
+        // It closes up to the one in front, pressing a little way in as a crowd does, and waits there.
+        Assert.InRange(closest, 0.7f * reach, 0.8f * reach);
+        Assert.True(back.Velocity.Length() < 0.5f, $"still pushing on at {back.Velocity}");
+    }
+
+    [Fact]
+    public void Agents_meeting_head_on_step_aside_and_both_get_through()
+    {
+        var host = new HeadlessHost();
+        NavAgent a = Agent(host, new Vector3(0f, 0f, 0f), name: "a");
+        NavAgent b = Agent(host, new Vector3(0f, 0f, 10f), name: "b");
+        a.SetDestination(new Vector3(0f, 0f, 10f));
+        b.SetDestination(new Vector3(0f, 0f, 0f));
+
+        bool crossed = host.StepUntil(() => a.Transform.Position.Z > 9.5f && b.Transform.Position.Z < 0.5f, maxFrames: 600);
+
+        Assert.True(crossed, $"stuck at {a.Transform.Position} and {b.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_crowd_sent_to_one_spot_packs_round_it_without_standing_inside_one_another()
+    {
+        var host = new HeadlessHost();
+        var goal = new Vector3(0f, 0f, 0f);
+        var agents = new List<NavAgent>();
+        var random = new Random(5);
+        for (int i = 0; i < 60; i++)
+        {
+            float angle = random.NextSingle() * MathF.Tau, distance = 6f + random.NextSingle() * 6f;
+            NavAgent agent = Agent(host, new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance), name: "z" + i);
+            agent.Radius = 0.35f;
+            agent.SetDestination(goal);
+            agents.Add(agent);
+        }
+
+        // While the crowd presses in, and after. Sixty 0.7 m discs close-packed fill a disc about
+        // 3 m across; a crowd that only eases apart is squeezed far tighter while it presses.
+        int worst = 0;
+        for (int f = 0; f < 600; f += 15)
+        {
+            host.Step(15);
+            int deep = 0;
+            for (int i = 0; i < agents.Count; i++)
+                for (int j = i + 1; j < agents.Count; j++)
+                    if (Planar(agents[i].Transform.Position, agents[j].Transform.Position) < 0.45f) deep++;
+            worst = Math.Max(worst, deep);
+        }
+        Assert.True(worst <= agents.Count / 10, $"{worst} pairs of the crowd stood more than a third inside each other");
+        Assert.All(agents, a => Assert.True(Planar(a.Transform.Position, goal) < 3f, $"{a.Transform.Position} never got near"));
+    }
+
+    [Fact]
     public void Warp_moves_at_once_and_reset_path_forgets_the_destination()
     {
         HeadlessHost host = WallScene();
