@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace DeadRange.Engine;
 
 /// <summary>An object in a scene: a name, a tag, a layer, an active flag, a transform and its components.</summary>
@@ -151,8 +153,35 @@ public sealed class SceneObject
         bool now = _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        foreach (Component c in _components.ToArray()) c.HierarchyActiveChanged();
-        foreach (Transform child in Transform.Children.ToArray()) child.SceneObject.RefreshHierarchyActive();
+        // The callbacks may add or remove components and children, so each loop walks a copy; the
+        // copies are rented, as UI and effects switch objects on and off all through play.
+        int count = _components.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(components);
+        try
+        {
+            for (int i = 0; i < count; i++) components[i].HierarchyActiveChanged();
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
+        }
+
+        IReadOnlyList<Transform> children = Transform.Children;
+        count = children.Count;
+        if (count == 0) return;
+        Transform[] copy = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = children[i];
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i].SceneObject.RefreshHierarchyActive();
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

@@ -2,7 +2,8 @@ using DeadRange.Engine;
 
 namespace DeadRange.Game.Kit;
 
-/// <summary>A full-screen overlay that fades and then removes its object. It draws through a
+/// <summary>A full-screen overlay that fades and then removes its object (unless a kind of fade
+/// keeps it for the next time). It draws through a
 /// screen texture on its object that covers the window: <see cref="Texture"/> (or plain colour
 /// when none) tinted with <see cref="CurrentColor"/>. Fades run on the real clock, so they
 /// finish while the game clock is stopped.</summary>
@@ -61,8 +62,11 @@ public abstract class ScreenFade : Behaviour
         if (_elapsed < _length + _hold) return;
         _running = false;
         Finished = true;
-        Destroy(SceneObject);
+        OnFaded();
     }
+
+    /// <summary>The fade is over: by default its object goes.</summary>
+    protected virtual void OnFaded() => Destroy(SceneObject);
 
     protected static Color ClampAlpha(Color c) => c.WithAlpha(Math.Clamp(c.A, 0f, 1f));
 }

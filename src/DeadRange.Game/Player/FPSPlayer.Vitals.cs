@@ -52,6 +52,7 @@ public partial class FPSPlayer
     public Texture? painTexture;
     public float painScreenKickAmt = 0.016f;
     public Template? painFadeObj;
+    private readonly List<PainFade> _painFlashes = new(4);
     public Template? levelLoadFadeObj;
     public bool blockState;
     public SceneObject? blockParticles;
@@ -201,10 +202,30 @@ public partial class FPSPlayer
         _ => value,
     };
 
+    /// <summary>Shows a pain flash: one that has faded is shown again, and a new one is made only
+    /// while all made so far are still on screen (hits close together each get their own).</summary>
     private void StartPainFlash(Color color)
     {
         if (painFadeObj is null || painTexture is null) return;
-        Instantiate(painFadeObj, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>()?.FadeIn(color, painTexture, 0.75f);
+        PainFade? flash = null;
+        for (int i = _painFlashes.Count - 1; i >= 0; i--)
+        {
+            PainFade kept = _painFlashes[i];
+            if (kept.SceneObject.IsDestroyed) _painFlashes.RemoveAt(i);
+            else if (kept.Finished) flash = kept;
+        }
+        if (flash is not null)
+        {
+            flash.SceneObject.SetActive(true);
+        }
+        else
+        {
+            flash = Instantiate(painFadeObj, Vector3.Zero, Quaternion.Identity).GetComponent<PainFade>();
+            if (flash is null) return;
+            flash.KeepWhenFaded = true;
+            _painFlashes.Add(flash);
+        }
+        flash.FadeIn(color, painTexture, 0.75f);
     }
 
     // ---- healing and needs ----

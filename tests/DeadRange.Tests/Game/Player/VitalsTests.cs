@@ -128,6 +128,31 @@ public class VitalsTests
     }
 
     [Fact]
+    public void HitsCloseTogetherEachFlashAndAFadedFlashIsShownAgainNotMadeAnew()
+    {
+        var f = Fixture(100f);
+        f.Player.ApplyDamage(5f, null, false);
+        f.Player.ApplyDamage(5f, null, false);
+        Assert.Equal(2, f.PainFlashes);
+
+        f.Host.StepSeconds(1f); // both have faded (0.75 s)
+        Assert.Equal(0, f.PainFlashes);
+
+        PainFade? shown = null;
+        for (int bite = 0; bite < 5; bite++)
+        {
+            f.Player.ApplyDamage(5f, null, false);
+            PainFade flash = f.LastPainFlash!;
+            Assert.Equal(1, f.PainFlashes);
+            Assert.Equal(1f, flash.CurrentColor.A); // at full strength again
+            if (shown is not null) Assert.Same(shown, flash);
+            shown = flash;
+            f.Host.StepSeconds(1f);
+            Assert.Equal(0, f.PainFlashes);
+        }
+    }
+
+    [Fact]
     public void PainFlashAlphaIsTwiceTheDamageClamped()
     {
         var f = Fixture(100f);
