@@ -14,6 +14,8 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private int[] _values = new int[4];
+    private string? _lastParameter;
+    private int _lastParameterIndex;
     private Rule[] _rules = Array.Empty<Rule>();
     private AnimatorController? _controller;
     private int _entry = NoState;
@@ -128,12 +130,28 @@ public sealed class Animator : Behaviour
 
     public void SetInteger(string name, int value)
     {
-        if (!_parameterIndex.TryGetValue(name, out int i)) i = Declare(name);
+        int i = ParameterIndex(name);
+        if (i < 0) i = Declare(name);
         _values[i] = value;
     }
 
     /// <summary>The parameter's value; 0 for one never declared or set.</summary>
-    public int GetInteger(string name) => _parameterIndex.TryGetValue(name, out int i) ? _values[i] : 0;
+    public int GetInteger(string name)
+    {
+        int i = ParameterIndex(name);
+        return i >= 0 ? _values[i] : 0;
+    }
+
+    /// <summary>A character's script sets the same parameter, by the same string, every frame: the
+    /// last name asked for is tried first, by reference, before the table (which would hash it).</summary>
+    private int ParameterIndex(string name)
+    {
+        if (_lastParameter is not null && ReferenceEquals(name, _lastParameter)) return _lastParameterIndex;
+        if (!_parameterIndex.TryGetValue(name, out int i)) return -1;
+        _lastParameter = name;
+        _lastParameterIndex = i;
+        return i;
+    }
 
     /// <summary>Switches to <paramref name="state"/> at once, from its start. Asking for the state
     /// already playing lets it play on (ending any fade into it), so this may be called every frame.</summary>

@@ -52,6 +52,24 @@ public class AnimatorTests
         return new Model { Host = host, Animator = animator, Arm = arm.Transform };
     }
 
+    [Fact]
+    public void Parameters_are_told_apart_by_name_whichever_string_carries_it()
+    {
+        Model m = Zombie();
+        string built = string.Concat("Zombie", "Parameter"); // equal to the literal, not the same string
+        m.Animator.SetInteger("Mood", 7);
+        m.Animator.SetInteger("ZombieParameter", 4);
+        m.Animator.SetInteger("Mood", 8);
+
+        Assert.Equal(4, m.Animator.GetInteger(built));
+        Assert.Equal(8, m.Animator.GetInteger("Mood"));
+        m.Animator.SetInteger(built, 2);
+        Assert.Equal(2, m.Animator.GetInteger("ZombieParameter"));
+        Assert.Equal(0, m.Animator.GetInteger("Unknown"));
+        Assert.Equal(8, m.Animator.GetInteger("Mood"));
+        Assert.ThrowsAny<ArgumentException>(() => m.Animator.SetInteger(null!, 1));
+    }
+
     [Theory]
     [InlineData(0, "Idle", 0f)]
     [InlineData(4, "Bite", -90f)]
