@@ -17,6 +17,9 @@ public partial class MainMenue : Behaviour
     public SceneObject LevelManagerPanel = null!;
     public SceneObject SettingPanel = null!;
     public SceneObject QuitPanel = null!;
+
+    /// <summary>The splash over the menu at start-up, which takes the keys while it is up.</summary>
+    public SplashDismiss? Splash;
     public SceneObject LoadingPanel = null!;
 
     public TextWidget LoadingText = null!;
@@ -120,7 +123,7 @@ public partial class MainMenue : Behaviour
     // panel and the mission selection ignore it while the settings are over them.
     private void HandleBackKey()
     {
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || Splash is { TakesInput: true }) return;
         if (MainPanel.ActiveSelf && !SettingPanel.ActiveSelf)
         {
             QuitFunc(1);

@@ -105,6 +105,7 @@ public sealed class MenuScene : ISceneBuilder
         view.StoreLight = storeLight;
 
         SceneObject splash = BuildSplash(ui);
+        menu.Splash = splash.GetComponent<SplashDismiss>();
         AdOverlay.Create(scene);
         string? forced = Environment.GetEnvironmentVariable(MenuPanelOverride.Variable);
         if (!string.IsNullOrEmpty(forced))

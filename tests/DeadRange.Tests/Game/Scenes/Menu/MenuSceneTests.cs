@@ -79,6 +79,15 @@ public class MenuSceneTests
         pressing.Host.PressKey(Key.Space);
         Assert.False(pressing.Splash.ActiveSelf);
         Assert.Equal(new[] { "MainPanel" }, pressing.ShownPanels());
+
+        // The key that takes the splash away does nothing else: Escape does not also ask to quit.
+        var escaping = new MenuSceneRig(skipSplash: false);
+        escaping.Host.PressKey(Key.Escape);
+        Assert.False(escaping.Splash.ActiveSelf);
+        Assert.Equal(new[] { "MainPanel" }, escaping.ShownPanels());
+        escaping.Host.Step();
+        escaping.Host.PressKey(Key.Escape); // the next one does
+        Assert.Contains("QuitPanel", escaping.ShownPanels());
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Scenes.Menu;
+namespace DeadRange.Game;
 
 /// <summary>Takes the splash off the screen after <see cref="Seconds"/> of real time, or at once
 /// on any key, click, pad button or touch. It counts real time because the splash must go even
@@ -24,10 +24,17 @@ public sealed class SplashDismiss : Behaviour
         else Runtime.Services.Set(new SplashSeen());
     }
 
+    private int _closedFrame = -1;
+
+    /// <summary>The splash is up, or went this frame: a key pressed now was meant for the splash,
+    /// and the menu under it must not act on it too (Escape would also ask to quit).</summary>
+    public bool TakesInput => (Splash ?? SceneObject).ActiveInHierarchy || _closedFrame == Time.FrameCount;
+
     protected override void Update()
     {
         _shown += Time.UnscaledDeltaTime;
         if (_shown < Seconds && !Input.AnyDown && Input.Touches.Count == 0) return;
+        _closedFrame = Time.FrameCount;
         (Splash ?? SceneObject).SetActive(false);
     }
 }
