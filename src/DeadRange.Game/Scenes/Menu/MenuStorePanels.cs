@@ -41,7 +41,11 @@ internal static class MenuStorePanels
 
         var arrow = new Vector2(64f, 96f);
         m.Plain(p, "PreviousButton", "<", MenuUi.At(UiRect.Left, arrow, new Vector2(MenuUi.Margin, -20f)), () => menu.StoreBuyingFunc(2), UiTheme.TitleSize);
-        m.Plain(p, "NextButton", ">", MenuUi.At(UiRect.Left, arrow, new Vector2(2f * ViewCentreX - MenuUi.Margin - arrow.X, -20f)), () => menu.StoreBuyingFunc(1), UiTheme.TitleSize);
+        // The next arrow is pinned to the right, as the card is, so it keeps its gap to the card:
+        // pinned to the left, it slid under the card on windows narrower than 16:9. At 16:9 the
+        // two arrows stand either side of the showcase model, as before.
+        float nextFromRight = Canvas.ReferenceSize.X - (2f * ViewCentreX - MenuUi.Margin);
+        m.Plain(p, "NextButton", ">", MenuUi.At(UiRect.Right, arrow, new Vector2(-nextFromRight, -20f)), () => menu.StoreBuyingFunc(1), UiTheme.TitleSize);
 
         // One lock icon per weapon, all in one place: the menu shows the one of the weapon on show.
         SceneObject locks = ui.Group(p, "Locks", MenuUi.At(UiRect.TopLeft, new Vector2(200f, 110f), new Vector2(ViewCentreX - 100f, 116f)));

@@ -38,6 +38,8 @@ public class MenuSceneLayoutTests
         {
             data.Add(screen, 1280, 720);
             data.Add(screen, 1920, 1080);
+            data.Add(screen, 1280, 800); // 16:10
+            data.Add(screen, 1024, 768); // 4:3, the narrowest a window is likely to be
         }
         return data;
     }
@@ -89,6 +91,27 @@ public class MenuSceneLayoutTests
                 float dy = MathF.Min(ra.Bottom, rb.Bottom) - MathF.Max(ra.Y, rb.Y);
                 Assert.False(dx > 1f && dy > 1f, $"{Path(a)} {ra} overlaps {Path(b)} {rb}");
             }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    public void TheStoreArrowsStayClearOfTheCard(int width, int height)
+    {
+        var rig = new MenuSceneRig();
+        rig.Host.Input.ScreenSize = new Vector2(width, height);
+        Screens["store"](rig);
+        rig.Host.Step(2);
+
+        UiRectF card = rig.Find("StorePanel/Card").GetComponent<UiRect>()!.CanvasRect;
+        foreach (string arrow in new[] { "StorePanel/PreviousButton", "StorePanel/NextButton" })
+        {
+            UiRectF r = rig.Find(arrow).GetComponent<UiRect>()!.CanvasRect;
+            Assert.True(r.Right <= card.X, $"{arrow} {r} runs under the card {card}");
+            Widget? hit = rig.Scene.Ui.HitTest(r.Center);
+            Assert.True(hit is Button b && b.SceneObject == rig.Find(arrow), $"{arrow} is covered by {(hit is null ? "nothing" : Path(hit))}");
+        }
     }
 
     // A button shows as its image; sliders and toggles are drawn whole.
