@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _triggers.Count; i++)
         {
             Collider c = _triggers[i];
-            if (c.IsTrigger && c.Shape is not null) FindOverlaps(c);
+            if (c.Shape is not null) FindOverlaps(c);
         }
         foreach (KeyValuePair<ulong, TriggerPair> kv in _pairs)
             if (kv.Value.Stamp != _stamp) _stale.Add(kv.Key);

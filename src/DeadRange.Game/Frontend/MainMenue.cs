@@ -17,10 +17,10 @@ public partial class MainMenue : Behaviour
     public SceneObject LevelManagerPanel = null!;
     public SceneObject SettingPanel = null!;
     public SceneObject QuitPanel = null!;
+    public SceneObject LoadingPanel = null!;
 
     /// <summary>The splash over the menu at start-up, which takes the keys while it is up.</summary>
     public SplashDismiss? Splash;
-    public SceneObject LoadingPanel = null!;
 
     public TextWidget LoadingText = null!;
     public Slider Sliderbar = null!;

@@ -10,6 +10,7 @@ public sealed class SplashDismiss : Behaviour
     public const float DefaultSeconds = 2.5f;
 
     private float _shown;
+    private int _closedFrame = -1;
 
     public float Seconds = DefaultSeconds;
 
@@ -23,8 +24,6 @@ public sealed class SplashDismiss : Behaviour
         if (Runtime.Services.Get<SplashSeen>() is not null) (Splash ?? SceneObject).SetActive(false);
         else Runtime.Services.Set(new SplashSeen());
     }
-
-    private int _closedFrame = -1;
 
     /// <summary>The splash is up, or went this frame: a key pressed now was meant for the splash,
     /// and the menu under it must not act on it too (Escape would also ask to quit).</summary>
