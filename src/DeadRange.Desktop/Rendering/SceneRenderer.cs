@@ -365,7 +365,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer r, EngineMaterial m)
     {
-        Raylib_cs.Mesh[] parts = _meshes.Get(r.Mesh!);
+        Engine.Mesh mesh = r.Mesh!;
+        if (r.FarMesh is { } far && FarLook.Shows(r.FarSize, Vector3.Distance(r.Transform.Position, _eye), _pixelAngle)) mesh = far;
+        Raylib_cs.Mesh[] parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
         Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -373,7 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls += parts.Length;
-        Triangles += r.Mesh!.TriangleCount;
+        Triangles += mesh.TriangleCount;
         Drawn++;
     }
 

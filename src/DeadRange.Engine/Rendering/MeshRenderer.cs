@@ -7,6 +7,15 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
 
+    /// <summary>A coarser mesh drawn in place of <see cref="Mesh"/> while the thing it belongs to
+    /// shows small on screen: <see cref="FarSize"/> metres standing under a few dozen pixels.
+    /// It should keep the mesh's outline (the culling goes by the mesh's bounds).</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>How big, in metres, the thing whose height on screen picks <see cref="FarMesh"/>
+    /// is: for one part of a figure, the whole figure, so all its parts switch together.</summary>
+    public float FarSize { get; set; } = 1f;
+
     /// <summary>Drawn after the world with its own depth range (the first-person weapon).</summary>
     public bool ViewModel { get; set; }
 

@@ -14,6 +14,9 @@ public static class HumanoidBuilder
     /// <summary>Suffix of the child object under each joint that carries its mesh.</summary>
     public const string MeshSuffix = " Mesh";
 
+    /// <summary>About how tall a figure stands, in metres: its height on screen picks its far look.</summary>
+    public const float FigureHeight = 1.8f;
+
     private static readonly (string Name, string? Parent, Vector3 Position)[] Joints =
     {
         ("Hips", null, new Vector3(0, 0.95f, 0)),
@@ -52,7 +55,13 @@ public static class HumanoidBuilder
             joint.Transform.LocalRotation = MathUtil.Euler(RestPose(jointName, look));
             made[jointName] = joint.Transform;
             SceneObject part = scene.CreateObject(jointName + MeshSuffix, joint.Transform);
-            part.AddComponent(new MeshRenderer { Mesh = meshes[jointName], Material = meshes.Material });
+            part.AddComponent(new MeshRenderer
+            {
+                Mesh = meshes[jointName],
+                FarMesh = meshes.Far(jointName),
+                FarSize = FigureHeight,
+                Material = meshes.Material,
+            });
         }
         return root;
     }

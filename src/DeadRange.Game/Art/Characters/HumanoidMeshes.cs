@@ -11,6 +11,7 @@ internal sealed class HumanoidMeshes
     private static readonly object CacheLock = new();
 
     private readonly Dictionary<string, Mesh> _parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> _farParts = new(StringComparer.Ordinal);
     private readonly HumanoidLook _look;
     private readonly GameRandom _rng;
 
@@ -23,13 +24,20 @@ internal sealed class HumanoidMeshes
             Specular = look.Kind == HumanoidKind.Zombie ? 0.3f : 0.15f,
         };
         BuildAll();
+        BuildFar();
     }
 
     public Material Material { get; }
 
     public Mesh this[string joint] => _parts[joint];
 
+    /// <summary>The joint's part as seen from afar: the same shape in plain boxes and few-sided
+    /// tubes, about a tenth of the triangles.</summary>
+    public Mesh Far(string joint) => _farParts[joint];
+
     public int TriangleCount => _parts.Values.Sum(m => m.TriangleCount);
+
+    public int FarTriangleCount => _farParts.Values.Sum(m => m.TriangleCount);
 
     /// <summary>A fresh, uncached set (for tests and benchmarks of the generator itself).</summary>
     internal static HumanoidMeshes Generate(HumanoidLook look) => new(look);
@@ -132,6 +140,73 @@ internal sealed class HumanoidMeshes
                 b.BevelBox(new Vector3(0, -0.038f, 0.045f), new Vector3(0.095f, 0.075f, 0.25f), 0.025f);
                 b.Color = Darker(_look.Shoes, 0.55f);
                 b.Box(new Vector3(0, -0.071f, 0.045f), new Vector3(0.1f, 0.012f, 0.255f)); // sole
+            });
+        }
+    }
+
+    /// <summary>The far look. A figure a few dozen pixels tall shows its outline and the colours
+    /// of its clothes, not its fingers, seams and decay; under a software rasteriser every
+    /// triangle of a distant crowd costs as much as a near one.</summary>
+    private void BuildFar()
+    {
+        const int Sides = 5;
+        var b = new MeshBuilder();
+        void Far(string joint, Action build)
+        {
+            b.Clear();
+            build();
+            _farParts[joint] = b.ToMesh(_look.Kind + "." + _look.Variant + "." + joint + ".far");
+        }
+        void Limb(string joint, Color color, float length, float ra, float rb) => Far(joint, () =>
+        {
+            b.Color = color;
+            b.Cylinder(Vector3.Zero, new Vector3(0, -length, 0), ra, rb, Sides, caps: false);
+        });
+
+        Far("Hips", () =>
+        {
+            b.Color = _look.Trousers;
+            b.Box(new Vector3(0, -0.03f, 0), new Vector3(0.32f * B, 0.19f, 0.19f * B));
+        });
+        Far("Spine", () =>
+        {
+            b.Color = _look.Shirt;
+            b.Box(new Vector3(0, 0.085f, 0), new Vector3(0.32f * B, 0.25f, 0.2f * B));
+        });
+        Far("Chest", () =>
+        {
+            b.Color = _look.Shirt;
+            b.Box(new Vector3(0, 0.115f, 0), new Vector3(0.39f * B, 0.27f, 0.215f * B));
+        });
+        Far("Neck", () =>
+        {
+            b.Color = _look.Skin;
+            b.Cylinder(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0), 0.052f, 0.048f, Sides, caps: false);
+        });
+        Far("Head", () =>
+        {
+            b.Color = _look.Skin;
+            b.Ellipsoid(new Vector3(0, 0.09f, 0.01f), new Vector3(0.088f, 0.12f, 0.102f), 6, 4);
+            if (_look.HairStyle == HairStyle.None) return;
+            b.Color = _look.Hair;
+            b.Box(new Vector3(0, 0.19f, -0.01f), new Vector3(0.18f, 0.05f, 0.2f));
+        });
+        foreach (int side in new[] { -1, 1 })
+        {
+            string s = side < 0 ? ".L" : ".R";
+            Limb("UpperArm" + s, _look.Shirt, 0.27f, 0.056f * B, 0.046f * B);
+            Limb("LowerArm" + s, _look.LongSleeves ? _look.Shirt : _look.Skin, 0.235f, 0.045f * B, 0.035f * B);
+            Far("Hand" + s, () =>
+            {
+                b.Color = _look.Skin;
+                b.Box(new Vector3(0, -0.075f, 0.005f), new Vector3(0.036f, 0.14f, 0.085f));
+            });
+            Limb("UpperLeg" + s, _look.Trousers, 0.42f, 0.083f * B, 0.058f * B);
+            Limb("LowerLeg" + s, _look.Trousers, 0.39f, 0.058f * B, 0.046f * B);
+            Far("Foot" + s, () =>
+            {
+                b.Color = _look.Shoes;
+                b.Box(new Vector3(0, -0.04f, 0.045f), new Vector3(0.095f, 0.08f, 0.25f));
             });
         }
     }

@@ -59,6 +59,31 @@ public class HumanoidBuilderTests
         Assert.True(MeshChecks.InsideOutShare(root, new Vector3(0, 0.9f, 0), 2f) < 0.01f, "faces are wound inside out");
     }
 
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void EveryPartHasAFarLookInItsOwnOutlineWithAFractionOfTheTriangles(string kind, int variant)
+    {
+        var host = new HeadlessHost();
+        HumanoidLook look = LookOf(kind, variant);
+        SceneObject root = HumanoidBuilder.Build(host.Scene, look);
+        var parts = new List<MeshRenderer>();
+        root.GetComponentsInChildren(parts);
+        Assert.Equal(HumanoidBuilder.JointNames.Count, parts.Count);
+        foreach (MeshRenderer r in parts)
+        {
+            Mesh near = r.Mesh!, far = Assert.IsType<Mesh>(r.FarMesh);
+            Assert.Equal(HumanoidBuilder.FigureHeight, r.FarSize); // the whole figure switches at once
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{r.SceneObject.Name}: {far.TriangleCount} far triangles for {near.TriangleCount}");
+            // Culling goes by the near mesh's bounds, and the outline should not jump at the switch.
+            Vector3 slack = new(0.03f);
+            Assert.True(Vector3.Max(far.BoundsMax, near.BoundsMax + slack) == near.BoundsMax + slack
+                && Vector3.Min(far.BoundsMin, near.BoundsMin - slack) == near.BoundsMin - slack,
+                $"{r.SceneObject.Name}'s far look {far.BoundsMin}..{far.BoundsMax} leaves its outline {near.BoundsMin}..{near.BoundsMax}");
+        }
+        HumanoidMeshes meshes = HumanoidMeshes.For(look);
+        Assert.True(meshes.FarTriangleCount * 5 <= meshes.TriangleCount, $"{meshes.FarTriangleCount} far triangles for {meshes.TriangleCount}");
+    }
+
     [Fact]
     public void LooksAreDeterministicAndVariantsDiffer()
     {
