@@ -55,6 +55,15 @@ internal sealed class HumanoidMeshes
         }
     }
 
+    /// <summary>A limb's length down from its joint and its radii there and at its end, before the
+    /// look's build scales the radii: shared by the near and the far look, so they match.</summary>
+    private readonly record struct Tube(float Length, float Top, float Bottom);
+
+    private static readonly Tube UpperArm = new(0.27f, 0.056f, 0.046f);
+    private static readonly Tube LowerArm = new(0.235f, 0.045f, 0.035f);
+    private static readonly Tube UpperLeg = new(0.42f, 0.083f, 0.058f);
+    private static readonly Tube LowerLeg = new(0.39f, 0.058f, 0.046f);
+
     private bool IsZombie => _look.Kind == HumanoidKind.Zombie;
     private float B => _look.Build;
 
@@ -100,13 +109,13 @@ internal sealed class HumanoidMeshes
             Part(b, "UpperArm" + s, () =>
             {
                 b.Color = _look.Shirt;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.27f, 0), 0.056f * B, 0.046f * B, 8, 2, 3);
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -UpperArm.Length, 0), UpperArm.Top * B, UpperArm.Bottom * B, 8, 2, 3);
                 if (!_look.LongSleeves) Sleeve(b, -0.16f);
             });
             Part(b, "LowerArm" + s, () =>
             {
                 b.Color = _look.LongSleeves ? _look.Shirt : _look.Skin;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.235f, 0), 0.045f * B, 0.035f * B, 8, 2, 3);
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -LowerArm.Length, 0), LowerArm.Top * B, LowerArm.Bottom * B, 8, 2, 3);
                 if (_look.LongSleeves) Sleeve(b, -0.2f);
             });
             Part(b, "Hand" + s, () =>
@@ -121,12 +130,12 @@ internal sealed class HumanoidMeshes
             Part(b, "UpperLeg" + s, () =>
             {
                 b.Color = _look.Trousers;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.42f, 0), 0.083f * B, 0.058f * B, 8, 2, 3);
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -UpperLeg.Length, 0), UpperLeg.Top * B, UpperLeg.Bottom * B, 8, 2, 3);
             });
             Part(b, "LowerLeg" + s, () =>
             {
                 b.Color = _look.Trousers;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -0.39f, 0), 0.058f * B, 0.046f * B, 8, 2, 3);
+                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -LowerLeg.Length, 0), LowerLeg.Top * B, LowerLeg.Bottom * B, 8, 2, 3);
                 if (IsZombie && _rng.Value < 0.5f)
                 {
                     // Trouser leg ripped away: bare shin under the knee.
@@ -157,10 +166,10 @@ internal sealed class HumanoidMeshes
             build();
             _farParts[joint] = b.ToMesh(_look.Kind + "." + _look.Variant + "." + joint + ".far");
         }
-        void Limb(string joint, Color color, float length, float ra, float rb) => Far(joint, () =>
+        void Limb(string joint, Color color, Tube tube) => Far(joint, () =>
         {
             b.Color = color;
-            b.Cylinder(Vector3.Zero, new Vector3(0, -length, 0), ra, rb, Sides, caps: false);
+            b.Cylinder(Vector3.Zero, new Vector3(0, -tube.Length, 0), tube.Top * B, tube.Bottom * B, Sides, caps: false);
         });
 
         Far("Hips", () =>
@@ -194,15 +203,15 @@ internal sealed class HumanoidMeshes
         foreach (int side in new[] { -1, 1 })
         {
             string s = side < 0 ? ".L" : ".R";
-            Limb("UpperArm" + s, _look.Shirt, 0.27f, 0.056f * B, 0.046f * B);
-            Limb("LowerArm" + s, _look.LongSleeves ? _look.Shirt : _look.Skin, 0.235f, 0.045f * B, 0.035f * B);
+            Limb("UpperArm" + s, _look.Shirt, UpperArm);
+            Limb("LowerArm" + s, _look.LongSleeves ? _look.Shirt : _look.Skin, LowerArm);
             Far("Hand" + s, () =>
             {
                 b.Color = _look.Skin;
                 b.Box(new Vector3(0, -0.075f, 0.005f), new Vector3(0.036f, 0.14f, 0.085f));
             });
-            Limb("UpperLeg" + s, _look.Trousers, 0.42f, 0.083f * B, 0.058f * B);
-            Limb("LowerLeg" + s, _look.Trousers, 0.39f, 0.058f * B, 0.046f * B);
+            Limb("UpperLeg" + s, _look.Trousers, UpperLeg);
+            Limb("LowerLeg" + s, _look.Trousers, LowerLeg);
             Far("Foot" + s, () =>
             {
                 b.Color = _look.Shoes;
