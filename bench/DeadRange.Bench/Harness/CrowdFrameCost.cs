@@ -34,11 +34,12 @@ public static class CrowdFrameCost
     public static ReportSection Measure(IReadOnlyList<int> sizes)
     {
         var section = new ReportSection("Frame cost with a crowd of chasing zombies",
-            "zombies", "median ms", "p95 ms", "µs per zombie (median)", "growth vs previous", "bytes per frame", "set-up s");
+            "zombies", "median ms", "p95 ms", "µs per zombie (median)", "growth vs previous",
+            "cold: median ms", "cold: µs per zombie", "cold: growth", "bytes per frame", "set-up s");
         // The first crowd measured would otherwise pay for the jit's first, slow tier of the
         // crowd's code: run a small crowd until the hot paths are compiled for good.
         WarmUp();
-        double previousMedian = double.NaN;
+        double previousMedian = double.NaN, previousCold = double.NaN;
         int previousSize = 0;
         foreach (int size in sizes)
         {
@@ -58,21 +59,44 @@ public static class CrowdFrameCost
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 if (r == 0 || round.Median < samples.Median) samples = round;
             }
-            string growth = double.IsNaN(previousMedian) || previousSize == 0 ? "–"
-                : $"{Format.Number(samples.Median / previousMedian, "0.0")}× for {Format.Number((double)size / previousSize, "0.#")}× zombies";
+            // The same frames again, each started with the caches emptied.
+            FrameSamples cold = null!;
+            for (int r = 0; r < Rounds; r++)
+            {
+                var round = new FrameSamples(FramesPerRound);
+                for (int i = 0; i < FramesPerRound; i++)
+                {
+                    CacheFlush.Run();
+                    round.Add(arena.TimedFrame());
+                }
+                if (r == 0 || round.Median < cold.Median) cold = round;
+            }
             section.Row(Format.Int(size), Format.Ms(samples.Median), Format.Ms(samples.P95),
-                size == 0 ? "–" : Format.Number(samples.Median * 1000 / size, "0.00"), growth,
+                PerZombie(samples.Median, size), Growth(samples.Median, previousMedian, size, previousSize),
+                Format.Ms(cold.Median), PerZombie(cold.Median, size), Growth(cold.Median, previousCold, size, previousSize),
                 Format.Number((double)allocated / (Rounds * FramesPerRound), "0"), Format.Number(arena.SetupSeconds, "0.00"));
-            Console.Error.WriteLine($"  {size} zombies: median {Format.Ms(samples.Median)} ms, p95 {Format.Ms(samples.P95)} ms");
+            Console.Error.WriteLine($"  {size} zombies: median {Format.Ms(samples.Median)} ms, p95 {Format.Ms(samples.P95)} ms, cold {Format.Ms(cold.Median)} ms");
             previousMedian = samples.Median;
+            previousCold = cold.Median;
             previousSize = size;
         }
+        section.Note("\"cold\" frames start with the processor's caches emptied (a 128 MiB buffer read between frames), as " +
+                     "in the window, where the renderer walks its meshes and draw lists between two frames. A small crowd's " +
+                     "state stays in the caches from one headless frame to the next and a large one's does not, so the warm " +
+                     "rows grow faster than the crowd while the cold ones show the cost of the work itself.");
         section.Note("Each size is measured after a warm-up crowd has run and after a full garbage collection, so neither the jit's first tier nor the set-up's garbage shows in the frames.");
         section.Note("Each zombie is the game's jointed character with the zombie animator, a nav agent, a capsule on a kinematic " +
                      "body, character damage and the zombie component chasing a quarry that walks a circle round " +
                      "the whole player on a 120 m walkable grid (none gets to bite); the 0 row is the player and the arena alone. Growth at or under the zombie ratio means the cost grows no faster than linearly.");
         return section;
     }
+
+    private static string PerZombie(double medianMs, int size) =>
+        size == 0 ? "–" : Format.Number(medianMs * 1000 / size, "0.00");
+
+    private static string Growth(double median, double previous, int size, int previousSize) =>
+        double.IsNaN(previous) || previousSize == 0 ? "–"
+            : $"{Format.Number(median / previous, "0.0")}× for {Format.Number((double)size / previousSize, "0.#")}×";
 
     /// <summary>The jit moves a method to its optimised tier only after it has been called often
     /// enough and a short delay has passed, so the warm-up runs for a while by the clock as well as
