@@ -63,14 +63,12 @@ public sealed class Scene
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    internal void LayerChanged() => _physics?.LayerChanged();
+
     internal void ProcessUi() => _ui?.ProcessPointers();
 
     /// <summary>The scene's navigation (walkable grid, path searches, agents), made on first use.</summary>
     public NavigationSystem Navigation => _navigation ??= new NavigationSystem(this);
-
-    /// <summary>Bumped by every transform change in the scene, so physics can tell in one compare
-    /// whether anything moved since it last looked.</summary>
-    internal int TransformEpoch;
 
     internal bool IsUnloading => _unloading;
 

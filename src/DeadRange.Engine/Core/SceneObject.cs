@@ -47,7 +47,10 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            // Contacts of a collider on this object may now be filtered otherwise.
+            Scene.LayerChanged();
         }
     }
 

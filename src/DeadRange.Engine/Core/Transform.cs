@@ -10,7 +10,6 @@ public sealed class Transform
 
     // Hot fields of a change first. A leaf has no list of its own (most transforms of a jointed
     // character are leaves), so marking it stale reads nothing but the transform itself.
-    private readonly Scene _scene;
     private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -21,11 +20,10 @@ public sealed class Transform
     private bool _dirty = true;
     private int _version;
 
-    internal Transform(SceneObject owner)
-    {
-        SceneObject = owner;
-        _scene = owner.Scene;
-    }
+    /// <summary>The physics world's link to the body and colliders on this transform, if any.</summary>
+    internal PhysicsTracker? Tracker;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -232,11 +230,7 @@ public sealed class Transform
         else Rotation = delta * Rotation;
     }
 
-    private void MarkDirty()
-    {
-        _scene.TransformEpoch++;
-        Invalidate();
-    }
+    private void MarkDirty() => Invalidate();
 
     /// <summary>Marks this subtree stale. A stale transform's descendants are all stale too (a
     /// world value is only brought up to date after its parent's), so the walk stops at the
@@ -247,6 +241,9 @@ public sealed class Transform
         _version++;
         if (_dirty) return;
         _dirty = true;
+        // Only the first change after a read is told: until it is read again the transform stays
+        // stale, and whatever was told of it still is.
+        Tracker?.Moved();
         List<Transform>? children = _children;
         if (children is null) return;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();

@@ -27,7 +27,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _claim = new();
     private readonly uint[] _ignore = new uint[32];
     private int _nextColliderId;
-    private int _syncedEpoch = -1;
+    // Trackers whose transforms moved since the last sync. A change of what is in the world (a body
+    // or collider joining or leaving, a shape, layer or trigger flag changing) sets _dirty instead,
+    // and the next sync looks at everything.
+    private readonly List<PhysicsTracker> _moved = new();
     private bool _dirty;
     private bool _kinematicMoved;
     private bool _disposed;
@@ -98,7 +101,6 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (RigidBody rb in _dynamicBodies) rb.UpdateDamping(dt);
         _world.Step(dt, multiThread: false);
         WriteBack();
-        _syncedEpoch = Scene.TransformEpoch;
         UpdateTriggers();
     }
 
@@ -130,29 +132,61 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Brings Jitter up to date with transforms moved (and shapes changed) by game code;
-    /// skipped outright when no transform in the scene changed since the last sync.</summary>
+    /// skipped outright when nothing with a body or collider moved since the last sync.</summary>
     internal void EnsureSynced()
     {
-        if (_dirty || _syncedEpoch != Scene.TransformEpoch) SyncAll();
+        if (_dirty || _moved.Count > 0) SyncAll();
     }
+
+    internal void QueueMoved(PhysicsTracker tracker) => _moved.Add(tracker);
+
+    internal void LayerChanged() => _dirty = true;
 
     private void SyncAll()
     {
-        foreach (RigidBody rb in _bodies)
-            if (rb.Transform.Version != rb.SyncedVersion) Teleport(rb);
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_dirty)
         {
-            Collider c = _colliders[i];
-            if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
-            if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RulesChanged(c);
+            foreach (RigidBody rb in _bodies)
+                if (rb.Transform.Version != rb.SyncedVersion) Teleport(rb);
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                Collider c = _colliders[i];
+                if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+                if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RulesChanged(c);
+            }
         }
+        else
+        {
+            // Bodies first, then colliders, as the whole walk does: a collider's place on its body
+            // is worked out from poses both already hold.
+            for (int i = 0; i < _moved.Count; i++)
+                if (_moved[i].Body is { } rb && rb.Transform.Version != rb.SyncedVersion) Teleport(rb);
+            for (int i = 0; i < _moved.Count; i++)
+            {
+                List<Collider> colliders = _moved[i].Colliders;
+                for (int k = 0; k < colliders.Count; k++)
+                {
+                    Collider c = colliders[k];
+                    if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+                }
+            }
+        }
+        for (int i = 0; i < _moved.Count; i++) _moved[i].Queued = false;
+        _moved.Clear();
         if (_kinematicMoved)
         {
             _kinematicMoved = false;
             _world.DynamicTree.Update(multiThread: false, dt: 0f);
         }
         _dirty = false;
-        _syncedEpoch = Scene.TransformEpoch;
+    }
+
+    private PhysicsTracker Track(Transform t) => t.Tracker ??= new PhysicsTracker(this);
+
+    private static void Untrack(Transform t)
+    {
+        // A tracker still in the moved list when it empties is harmless there: it holds nothing to sync.
+        if (t.Tracker is { IsEmpty: true }) t.Tracker = null;
     }
 
     private void Teleport(RigidBody rb)
@@ -266,6 +300,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Id = ++_nextColliderId;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
+        Track(c.Transform).Colliders.Add(c);
         _kindsChanged = true;
         c.Attached = RigidBody.NearestInWorld(c.Transform, this);
         Attach(c);
@@ -282,6 +317,11 @@ public sealed partial class PhysicsWorld : IDisposable
         _colliders[c.WorldIndex] = moved;
         moved.WorldIndex = c.WorldIndex;
         _colliders.RemoveAt(last);
+        if (c.Transform.Tracker is { } tracker)
+        {
+            tracker.Colliders.Remove(c);
+            Untrack(c.Transform);
+        }
         _kindsChanged = true;
         c.WorldIndex = -1;
         c.World = null;
@@ -385,6 +425,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.WorldIndex = _bodies.Count;
         rb.DampingStep = float.NaN;
         _bodies.Add(rb);
+        Track(t).Body = rb;
         _kindsChanged = true;
         h.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         rb.ApplySettingsTo(h);
@@ -414,6 +455,11 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies[rb.WorldIndex] = moved;
         moved.WorldIndex = rb.WorldIndex;
         _bodies.RemoveAt(last);
+        if (rb.Transform.Tracker is { } tracker)
+        {
+            tracker.Body = null;
+            Untrack(rb.Transform);
+        }
         _kindsChanged = true;
         rb.WorldIndex = -1;
         _dirty = true;
@@ -483,6 +529,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _disposed = true;
         foreach (Collider c in _colliders)
         {
+            c.Transform.Tracker = null;
             c.World = null;
             c.Body = null;
             c.Shape = null;
@@ -491,6 +538,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (RigidBody rb in _bodies)
         {
+            rb.Transform.Tracker = null;
             rb.World = null;
             rb.Handle = null;
             rb.Colliders.Clear();
@@ -498,6 +546,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         _colliders.Clear();
         _bodies.Clear();
+        _moved.Clear();
         _dynamicBodies.Clear();
         _triggers.Clear();
         _pairs.Clear();

@@ -118,7 +118,8 @@ public class TransformTests
     /// <summary>Random edits, re-parentings and reads on a small tree, checked against world
     /// values composed here from the locals: a change reaches every descendant whatever was
     /// stale or read before it, a read version differs from the last one exactly when the
-    /// transform or an ancestor changed in between, and every change moves the scene's epoch.</summary>
+    /// transform or an ancestor changed in between, and every change reaches the physics tracker of
+    /// the transform and of everything below it (which a sync of that tracker then clears).</summary>
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -142,6 +143,13 @@ public class TransformTests
             nodes[i] = host.Scene.CreateObject("n" + i, parent[i] < 0 ? null : nodes[parent[i]]).Transform;
             localRotation[i] = Quaternion.Identity;
             localScale[i] = Vector3.One;
+        }
+        // As the physics world starts tracking: the tracker goes on, the version is read.
+        var trackers = new PhysicsTracker[count];
+        for (int i = 0; i < count; i++)
+        {
+            nodes[i].Tracker = trackers[i] = new PhysicsTracker(host.Scene.Physics);
+            _ = nodes[i].Version;
         }
 
         bool IsBelow(int node, int ancestor)
@@ -167,7 +175,6 @@ public class TransformTests
         for (int step = 0; step < 400; step++)
         {
             int n = random.Next(count);
-            int epoch = host.Scene.TransformEpoch;
             switch (random.Next(6))
             {
                 case 0:
@@ -200,6 +207,7 @@ public class TransformTests
                     }
                     lastRead[n] = version;
                     changed[n] = false;
+                    trackers[n].Queued = false; // synced
                     continue;
                 }
                 default:
@@ -211,9 +219,12 @@ public class TransformTests
                     continue;
                 }
             }
-            Assert.NotEqual(epoch, host.Scene.TransformEpoch);
             for (int i = 0; i < count; i++)
-                if (IsBelow(i, n)) changed[i] = true;
+            {
+                if (!IsBelow(i, n)) continue;
+                changed[i] = true;
+                Assert.True(trackers[i].Queued, $"step {step}: a change at n{n} did not reach the tracker of n{i}");
+            }
         }
     }
 }
