@@ -28,10 +28,15 @@ public sealed class Animator : Behaviour
     private float _fadeLength;
     private bool _freshState;
     private bool _poseDirty;
+    // The transitions are looked at again only once a parameter or the state has changed: a
+    // character's script sets the same values frame after frame.
+    private bool _transitionsDirty = true;
     private float _speed = 1f;
 
     private Skeleton? _skeleton;
     private int _cullPhase = -1;
+    private Vector3 _restCentre;
+    private float _restRadius;
     private Quaternion[] _blendRotations = Array.Empty<Quaternion>();
     private Vector3[] _blendPositions = Array.Empty<Vector3>();
 
@@ -48,6 +53,7 @@ public sealed class Animator : Behaviour
             _rules = Array.Empty<Rule>();
             _entry = NoState;
             _current = _previous = NoState;
+            _transitionsDirty = true;
             if (value is null) return;
             foreach (AnimatorState s in value.States) AddStateInternal(s);
             foreach (KeyValuePair<string, int> p in value.Parameters)
@@ -132,7 +138,9 @@ public sealed class Animator : Behaviour
     {
         int i = ParameterIndex(name);
         if (i < 0) i = Declare(name);
+        if (_values[i] == value) return;
         _values[i] = value;
+        _transitionsDirty = true;
     }
 
     /// <summary>The parameter's value; 0 for one never declared or set.</summary>
@@ -211,7 +219,7 @@ public sealed class Animator : Behaviour
     {
         EnsureEntered();
         if (_current == NoState) return;
-        FollowTransitions();
+        if (_transitionsDirty) FollowTransitions();
 
         float dt = Time.DeltaTime * _speed;
         if (dt > 0f)
@@ -245,12 +253,12 @@ public sealed class Animator : Behaviour
     private bool WorthPosing()
     {
         if (!Scene.Rendering.TryGetMainView(out ViewFrustum view, out float pixelsPerUnit)) return true;
-        Skeleton skeleton = Skeleton;
-        if (skeleton.RestRadius <= 0f) return true;
+        _skeleton ??= BuildSkeleton();
+        if (_restRadius <= 0f) return true;
         Transform t = Transform;
         Vector3 scale = Vector3.Abs(t.LossyScale);
-        float radius = skeleton.RestRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        Vector3 centre = t.TransformPoint(skeleton.RestCentre);
+        float radius = _restRadius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        Vector3 centre = t.TransformPoint(_restCentre);
         if (!view.SphereVisible(centre, radius)) return false;
         float depth = view.Depth(centre);
         if (depth <= radius) return true;
@@ -263,6 +271,9 @@ public sealed class Animator : Behaviour
 
     private void FollowTransitions()
     {
+        // Whatever the rules pick now they pick again until a value or the state changes, and
+        // entering a state marks them to be looked at once more.
+        _transitionsDirty = false;
         foreach (Rule rule in _rules)
         {
             if (rule.From != NoState && rule.From != _current) continue;
@@ -289,6 +300,7 @@ public sealed class Animator : Behaviour
         _time = 0f;
         _freshState = true;
         _poseDirty = true;
+        _transitionsDirty = true;
     }
 
     private void EnsureEntered()
@@ -369,6 +381,9 @@ public sealed class Animator : Behaviour
     private Skeleton BuildSkeleton()
     {
         var skeleton = new Skeleton(Transform);
+        // Kept here as well: the culling test reads them every frame and need not visit the skeleton for it.
+        _restCentre = skeleton.RestCentre;
+        _restRadius = skeleton.RestRadius;
         // Room for blending two poses, made now rather than at the first cross-fade in play.
         _blendRotations = new Quaternion[skeleton.JointCount];
         _blendPositions = new Vector3[skeleton.JointCount];

@@ -153,6 +153,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Transitions_are_followed_from_whatever_state_is_entered_while_the_values_hold_still()
+    {
+        // A value of 3 leads from Idle to Walk and from Walk on to Bite, and nowhere from Bite.
+        Model m = Zombie(c => c
+            .AddTransition("ZombieParameter", 3, "Walk", fromState: "Idle")
+            .AddTransition("ZombieParameter", 3, "Bite", fromState: "Walk"));
+        for (int i = 0; i < 3; i++)
+        {
+            m.Animator.SetInteger("ZombieParameter", 3); // as a script does every frame
+            m.Host.Step();
+        }
+        Assert.True(m.Animator.IsInState("Bite"), $"in {m.Animator.CurrentState}");
+
+        // Walk entered by hand, with the value set long before, is led out of as well.
+        m.Host.Step(3);
+        m.Animator.Play("Walk");
+        m.Host.Step(2);
+        Assert.True(m.Animator.IsInState("Bite"), $"in {m.Animator.CurrentState}");
+    }
+
+    [Fact]
     public void A_cross_fade_blends_the_old_pose_into_the_new()
     {
         Model m = Zombie(c => c.AddTransition("ZombieParameter", 5, "Bite", crossFade: 0.5f));
