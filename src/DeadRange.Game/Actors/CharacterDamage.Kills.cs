@@ -60,6 +60,9 @@ public partial class CharacterDamage
         if (player.PlayerCoinsText.Length > 0) player.PlayerCoinsText[0].Text = Numbers.ToText(player.PlayerCoins);
         Runtime.Store.SetInt(PrefKeys.PlayerCoins, player.PlayerCoins);
         TotalEnemiesTextInstance!.GetComponent<TextWidget>()!.Text = Numbers.ToText(player.TotalEnemies);
+        // The heads-up display counts kills as they happen, beside the enemies left; otherwise it
+        // would show the mission's first figure until the next pause.
+        player.EnemyKillFuncText();
         player.ZombieKillDistanceFuncText();
         // One completion per death that leaves none; the player's outcome runs only the first.
         if (player.TotalEnemies <= 0) Invoke(nameof(MissionCompleteFunc), 2f);

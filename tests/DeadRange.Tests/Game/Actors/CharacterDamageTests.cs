@@ -67,6 +67,7 @@ public class CharacterDamageTests
         Assert.Equal("250", s.Player.PlayerCoinsText[1].Text); // the rest follow at the next coin refresh
         Assert.Equal(260, s.Store.GetInt(PrefKeys.PlayerCoins));
         Assert.Equal(1, s.Player.KilledEnemies);
+        Assert.Equal("1", s.Player.EnemyKill[0].Text);
         Assert.Equal("2", s.RemainingText.Text);
         Assert.Equal("87 meter", s.Player.ZombieKillDistanceText!.Text);
         Assert.Equal(87, s.Player.ZombieKillDistance);
