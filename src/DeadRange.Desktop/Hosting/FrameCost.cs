@@ -6,8 +6,9 @@ namespace DeadRange.Desktop.Hosting;
 /// <summary>What a measured run costs beyond wall-clock time, counted after a short warm-up
 /// (first uploads, JIT): processor time of all the process's threads per frame, which a
 /// software OpenGL driver spreads over many cores and which a busy machine does not inflate the
-/// way it inflates frame times; and bytes the main thread allocates per frame, in all and in
-/// the drawing alone.</summary>
+/// way it inflates frame times; bytes the main thread allocates per frame, in all and in
+/// the drawing alone; and the main thread's wall time in sending the drawing and in presenting
+/// it, which a software driver spends rasterising what was sent.</summary>
 public sealed class FrameCost
 {
     private readonly int _warmup;
@@ -18,6 +19,8 @@ public sealed class FrameCost
     private long _drawMark;
     private long _meshDraws;
     private long _triangles;
+    private long _drawStart, _drawEnd;
+    private long _drawTicks, _presentTicks;
 
     public FrameCost(int plannedFrames) => _warmup = Math.Clamp(plannedFrames / 10, 1, 60);
 
@@ -33,13 +36,25 @@ public sealed class FrameCost
             Measured++;
             _meshDraws += meshDraws;
             _triangles += triangles;
+            if (_drawEnd != 0)
+            {
+                _drawTicks += _drawEnd - _drawStart;
+                _presentTicks += Stopwatch.GetTimestamp() - _drawEnd;
+            }
         }
+        _drawEnd = 0;
     }
 
-    public void BeginDraw() => _drawMark = GC.GetAllocatedBytesForCurrentThread();
+    public void BeginDraw()
+    {
+        _drawMark = GC.GetAllocatedBytesForCurrentThread();
+        _drawStart = Stopwatch.GetTimestamp();
+    }
 
+    /// <summary>Call when the frame is sent, before it is presented.</summary>
     public void EndDraw()
     {
+        _drawEnd = Stopwatch.GetTimestamp();
         if (_frames >= _warmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - _drawMark;
     }
 
@@ -50,8 +65,10 @@ public sealed class FrameCost
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
         double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)n;
         return string.Create(CultureInfo.InvariantCulture,
-            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}, triangles: {_triangles / (double)n:0}");
+            $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}, triangles: {_triangles / (double)n:0}, draw ms: {Ms(_drawTicks, n):0.00}, present ms: {Ms(_presentTicks, n):0.00}");
     }
+
+    private static double Ms(long ticks, int frames) => ticks * 1000.0 / Stopwatch.Frequency / frames;
 
     private void Start()
     {
@@ -60,5 +77,6 @@ public sealed class FrameCost
         _drawAllocated = 0;
         _meshDraws = 0;
         _triangles = 0;
+        _drawTicks = _presentTicks = 0;
     }
 }

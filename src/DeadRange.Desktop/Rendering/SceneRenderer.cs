@@ -42,6 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Queued(long Key, MeshRenderer Renderer);
 
+    private readonly bool _flushWhileDrawing;
+    private FlushBudget _flushBudget;
     private int _frame;
     private LitFrame _litFrame;
     private float _depthScale = 1f;
@@ -57,6 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         _textures = textures;
+        // A graphics card already works while we send; a software rasteriser waits to be handed the work.
+        _flushWhileDrawing = GraphicsDriver.IsSoftware(GraphicsDriver.CurrentRenderer());
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _locSkyResolution = Loc(_sky, "resolution");
         _locSkyRight = Loc(_sky, "cameraRight");
@@ -156,10 +160,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _chunkOrder.Sort(ByDrawKey);
         DrawChunks(frustum);
         _chunkOrder.Clear();
+        FlushIf(_flushBudget.Close());
         if (_opaque.Count > 0)
         {
             _opaque.Sort(ByKey);
-            foreach (Queued q in _opaque) DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
+            foreach (Queued q in _opaque)
+            {
+                int before = Triangles;
+                DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
+                FlushIf(_flushBudget.Spend(Triangles - before));
+            }
             _opaque.Clear();
         }
 
@@ -186,6 +196,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _viewModels.Clear();
         }
         End3D();
+        _flushBudget.Close();
+        FlushIf(true); // the 3D view is shaded while the interface is sent
 
         DrawOverlays(world, width, height, overUi: false);
         if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
@@ -317,8 +329,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (culling) Rlgl.EnableBackfaceCulling();
                 else Rlgl.DisableBackfaceCulling();
             }
+            int before = Triangles;
             for (int p = 0; p < c.Parts.Length; p++) DrawPart(c.Parts[p].VaoId, c.PartSizes[p], c.PartRanges[p], frustum);
             Drawn += c.Members.Count;
+            if (_flushWhileDrawing && _flushBudget.Spend(Triangles - before)) DriverFlush.Flush(); // raylib's batch is empty here
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -361,6 +375,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
             count = 0;
         }
+    }
+
+    private void FlushIf(bool due)
+    {
+        if (!due || !_flushWhileDrawing) return;
+        Rlgl.DrawRenderBatchActive();
+        DriverFlush.Flush();
     }
 
     private void DrawRenderer(MeshRenderer r, EngineMaterial m)
