@@ -6,9 +6,10 @@ namespace DeadRange.Engine;
 /// clip can pose them by name without searching the hierarchy every frame.</summary>
 /// <remarks>Outside an animator's pose, <see cref="Rotate"/> and <see cref="Offset"/> write the
 /// joints at once. While an animator poses the model they write a compact pose buffer instead,
-/// and each joint's transform is written once at the end, and only if it changed: a crowd's
-/// skeletons then touch their scattered joint objects once a frame, not once per reset and once
-/// per clip.</remarks>
+/// and at the end only the joints the pose moved, or left away from rest the time before, are
+/// written, each once and only if it changed: a crowd's skeletons then touch their scattered
+/// joint objects once a frame, not once per reset and once per clip, and never the joints no clip
+/// moves (the body parts hung under the bones).</remarks>
 public sealed class Skeleton
 {
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
@@ -20,6 +21,9 @@ public sealed class Skeleton
     private readonly Vector3[] _posePositions;
     // Joints handed out by Get while posing: their transforms are written directly from then on.
     private readonly bool[] _live;
+    // Joints this pose set (in the buffer), and joints the last pose left away from rest.
+    private readonly bool[] _moved;
+    private readonly bool[] _away;
     private bool _posing;
     // The joints named by the previous pose's lookups, in call order.
     private int[] _calls = new int[64];
@@ -40,6 +44,8 @@ public sealed class Skeleton
         _poseRotations = new Quaternion[_transforms.Length];
         _posePositions = new Vector3[_transforms.Length];
         _live = new bool[_transforms.Length];
+        _moved = new bool[_transforms.Length];
+        _away = new bool[_transforms.Length];
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < _transforms.Length; i++)
@@ -93,7 +99,11 @@ public sealed class Skeleton
         int i = IndexOf(joint);
         if (i < 0) return;
         Quaternion rotation = _restRotations[i] * MathUtil.Euler(eulerDegrees);
-        if (_posing && !_live[i]) _poseRotations[i] = rotation;
+        if (_posing && !_live[i])
+        {
+            _poseRotations[i] = rotation;
+            _moved[i] = true;
+        }
         else _transforms[i].LocalRotation = rotation;
     }
 
@@ -103,7 +113,11 @@ public sealed class Skeleton
         int i = IndexOf(joint);
         if (i < 0) return;
         Vector3 position = _restPositions[i] + offset;
-        if (_posing && !_live[i]) _posePositions[i] = position;
+        if (_posing && !_live[i])
+        {
+            _posePositions[i] = position;
+            _moved[i] = true;
+        }
         else _transforms[i].LocalPosition = position;
     }
 
@@ -116,6 +130,7 @@ public sealed class Skeleton
             {
                 _poseRotations[i] = _restRotations[i];
                 _posePositions[i] = _restPositions[i];
+                _moved[i] = false;
             }
             else
             {
@@ -131,6 +146,7 @@ public sealed class Skeleton
         _posing = true;
         _call = 0;
         Array.Clear(_live);
+        Array.Clear(_moved);
         _restRotations.AsSpan().CopyTo(_poseRotations);
         _restPositions.AsSpan().CopyTo(_posePositions);
     }
@@ -158,6 +174,7 @@ public sealed class Skeleton
         }
         _poseRotations[index] = rotation;
         _posePositions[index] = position;
+        _moved[index] = true;
     }
 
     /// <summary>Ends a pose: writes each buffered joint whose pose differs from its transform's.</summary>
@@ -165,13 +182,22 @@ public sealed class Skeleton
     {
         _posing = false;
         for (int i = 0; i < _transforms.Length; i++)
-            if (!_live[i]) _transforms[i].SetLocalPose(_posePositions[i], _poseRotations[i]);
+        {
+            if (_live[i]) continue;
+            bool moved = _moved[i];
+            // Neither set now nor left away from rest: the joint is at rest already.
+            if (!moved && !_away[i]) continue;
+            _transforms[i].SetLocalPose(_posePositions[i], _poseRotations[i]);
+            _away[i] = moved;
+        }
     }
 
     private void GoLive(int index)
     {
         if (_live[index]) return;
         _live[index] = true;
+        // Handed out, it may be set to anything: the next pose puts it back.
+        _away[index] = true;
         _transforms[index].SetLocalPose(_posePositions[index], _poseRotations[index]);
     }
 

@@ -163,10 +163,10 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (_moved[i].Body is { } rb && rb.Transform.Version != rb.SyncedVersion) Teleport(rb);
             for (int i = 0; i < _moved.Count; i++)
             {
-                List<Collider> colliders = _moved[i].Colliders;
-                for (int k = 0; k < colliders.Count; k++)
+                PhysicsTracker tracker = _moved[i];
+                for (int k = 0; k < tracker.ColliderCount; k++)
                 {
-                    Collider c = colliders[k];
+                    Collider c = tracker.GetCollider(k);
                     if (c.ShapeDirty || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
                 }
             }
@@ -300,7 +300,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Id = ++_nextColliderId;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
-        Track(c.Transform).Colliders.Add(c);
+        Track(c.Transform).Add(c);
         _kindsChanged = true;
         c.Attached = RigidBody.NearestInWorld(c.Transform, this);
         Attach(c);
@@ -319,7 +319,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _colliders.RemoveAt(last);
         if (c.Transform.Tracker is { } tracker)
         {
-            tracker.Colliders.Remove(c);
+            tracker.Remove(c);
             Untrack(c.Transform);
         }
         _kindsChanged = true;

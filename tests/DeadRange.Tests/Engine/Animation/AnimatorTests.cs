@@ -174,6 +174,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_joint_the_new_clip_leaves_alone_goes_back_to_rest_and_stays_there()
+    {
+        // Bite lifts the arm; this clip only bends the hips, so the arm must drop back to rest.
+        var bow = new ProceduralClip("bow", 1f, true, (_, s) => s.Rotate("Hips", new Vector3(30f, 0f, 0f)));
+        Model m = Zombie(c => c.AddState("Bow", bow).AddTransition("ZombieParameter", 6, "Bow"));
+        m.Animator.SetInteger("ZombieParameter", 4);
+        m.Host.Step(2);
+        Assert.Equal(-90f, m.ArmPitch, 1);
+
+        m.Animator.SetInteger("ZombieParameter", 6);
+        m.Host.Step();
+        Assert.True(m.Animator.IsInState("Bow"));
+        Assert.Equal(0f, m.ArmPitch, 1);
+        m.Host.Step(5);
+        Assert.Equal(0f, m.ArmPitch, 1);
+        Assert.Equal(new Vector3(0.3f, 1.4f, 0f), m.Arm.LocalPosition);
+    }
+
+    [Fact]
     public void A_cross_fade_blends_the_old_pose_into_the_new()
     {
         Model m = Zombie(c => c.AddTransition("ZombieParameter", 5, "Bite", crossFade: 0.5f));

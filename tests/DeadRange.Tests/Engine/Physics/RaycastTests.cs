@@ -174,6 +174,34 @@ public class RaycastTests
     }
 
     [Fact]
+    public void EveryColliderOnAMovedObjectAndBelowItIsHitWhereItNowIsAsCollidersComeAndGo()
+    {
+        var f = new PhysicsFixture();
+        BoxCollider a = f.Box("post", new Vector3(0, 0, 5));
+        BoxCollider b = a.SceneObject.AddComponent<BoxCollider>();
+        b.Center = new Vector3(3, 0, 0);
+        SceneObject child = f.Scene.CreateObject("sign", a.Transform);
+        child.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        child.AddComponent<BoxCollider>();
+        float Hit(float x) => f.World.Raycast(new Vector3(x, 0, 0), Forward, out RaycastHit h) ? h.Distance : float.NaN;
+        Assert.Equal(new[] { 4.5f, 4.5f, 4.5f }, new[] { Hit(-3), Hit(0), Hit(3) });
+
+        // Each change of what is on the object is synced before the move, so the move alone must
+        // reach every collider still there.
+        a.Enabled = false; // the first collider on the object goes; the second stays
+        f.Step();
+        a.Transform.Position = new Vector3(0, 0, 20);
+        Assert.Equal(new[] { 19.5f, float.NaN, 19.5f }, new[] { Hit(-3), Hit(0), Hit(3) });
+
+        a.Enabled = true;
+        b.Enabled = false;
+        f.Step();
+        a.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Equal(new[] { 9.5f, 9.5f, float.NaN }, new[] { Hit(-3), Hit(0), Hit(3) });
+
+    }
+
+    [Fact]
     public void DisabledDeactivatedAndDestroyedCollidersAreNotHit()
     {
         var f = new PhysicsFixture();
