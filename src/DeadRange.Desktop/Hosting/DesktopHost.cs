@@ -152,8 +152,24 @@ public sealed class DesktopHost
         var stats = new FrameStats(_options.Frames ?? 1);
         var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
+        bool unshown = false;
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
+
+        void Show()
+        {
+            cost.BeginPresent();
+            Raylib.SwapScreenBuffer();
+            cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
+            long now = Stopwatch.GetTimestamp();
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+            stats.Add(ms);
+            delta = (float)(ms / 1000.0);
+            frames++;
+            unshown = false;
+        }
+
         try
         {
             while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && (_options.Frames is not int n || frames < n))
@@ -180,21 +196,19 @@ public sealed class DesktopHost
                 scriptSeconds += delta;
                 UpdateCursor(runtime, focused && script is null && bot is null);
 
+                // The last frame is presented only now: a software driver shaded it while this one was worked out.
+                if (unshown) Show();
+
                 Raylib.BeginDrawing();
                 cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
                 cost.EndDraw();
                 if (script is not null) TakeScriptShots(script);
-                Raylib.EndDrawing();
-                cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
-
-                long now = Stopwatch.GetTimestamp();
-                double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-                last = now;
-                stats.Add(ms);
-                delta = (float)(ms / 1000.0);
-                frames++;
+                HandOver();
+                unshown = true;
+                if (_options.Frames is int planned && frames + 1 >= planned) Show(); // the last one waits for nothing
             }
+            if (unshown) Show();
 
             script?.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
@@ -228,6 +242,17 @@ public sealed class DesktopHost
             scene3D.Dispose();
             textures.Dispose();
         }
+    }
+
+    /// <summary>Ends a frame's drawing without presenting it: what is left of it goes to the driver,
+    /// and input is read, as raylib does after presenting. The next frame's game step then runs
+    /// while a software rasteriser's threads are still shading this one; presenting waits
+    /// for them.</summary>
+    private static void HandOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        DriverFlush.Flush();
+        Raylib.PollInputEvents();
     }
 
     private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui)

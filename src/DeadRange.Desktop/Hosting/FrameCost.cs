@@ -19,7 +19,7 @@ public sealed class FrameCost
     private long _drawMark;
     private long _meshDraws;
     private long _triangles;
-    private long _drawStart, _drawEnd;
+    private long _drawStart, _drawEnd, _presentStart;
     private long _drawTicks, _presentTicks;
 
     public FrameCost(int plannedFrames) => _warmup = Math.Clamp(plannedFrames / 10, 1, 60);
@@ -39,10 +39,10 @@ public sealed class FrameCost
             if (_drawEnd != 0)
             {
                 _drawTicks += _drawEnd - _drawStart;
-                _presentTicks += Stopwatch.GetTimestamp() - _drawEnd;
+                _presentTicks += Stopwatch.GetTimestamp() - (_presentStart != 0 ? _presentStart : _drawEnd);
             }
         }
-        _drawEnd = 0;
+        _drawEnd = _presentStart = 0;
     }
 
     public void BeginDraw()
@@ -57,6 +57,9 @@ public sealed class FrameCost
         _drawEnd = Stopwatch.GetTimestamp();
         if (_frames >= _warmup) _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - _drawMark;
     }
+
+    /// <summary>Call just before presenting, when other work came between the end of the drawing and the present.</summary>
+    public void BeginPresent() => _presentStart = Stopwatch.GetTimestamp();
 
     public string Summary()
     {
