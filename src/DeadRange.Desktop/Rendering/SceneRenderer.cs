@@ -48,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LitFrame _litFrame;
     private float _depthScale = 1f;
     private float _fogCullDistance = float.PositiveInfinity;
+    private ScopeCone _scope = ScopeCone.Open;
     private Matrix4x4 _savedModelView;
     private Camera3D _billboardCamera;
     private float _fogDensity;
@@ -134,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _pixelAngle = DetailLevel.PixelAngle(fov, height);
         var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
+        _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, fov) : ScopeCone.Open;
         ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
         _static.BeginFrame();
         for (int i = 0; i < renderers.Length; i++)
@@ -280,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 centre = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
         Vector3 s = Vector3.Abs(t.LossyScale);
         float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return frustum.SphereVisible(centre, radius) && !FogCull.Hidden(centre, radius, _eye, _fogCullDistance);
+        return frustum.SphereVisible(centre, radius) && !FogCull.Hidden(centre, radius, _eye, _fogCullDistance) && !_scope.Hides(centre, radius);
     }
 
     /// <summary>Draws the still world straight through rlgl: every chunk shares the frame's view and
@@ -299,7 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             StaticChunk c = _chunkOrder[i];
             if (c.Parts.Length == 0) continue;
-            if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance))
+            if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance) || _scope.Hides(c.Centre, c.Radius))
             {
                 Culled += c.Members.Count;
                 continue;
@@ -350,7 +352,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             float distance = DetailLevel.Distance(_eye, r.Min, r.Max);
             if (!DetailLevel.Shows(r.Level, DetailLevel.IsFar(distance, _pixelAngle))) continue;
-            if (!frustum.SphereVisible(r.Centre, r.Radius)) continue;
+            if (!frustum.SphereVisible(r.Centre, r.Radius) || _scope.Hides(r.Centre, r.Radius)) continue;
             float smallest = DetailLevel.SmallestShown(distance, _pixelAngle, _fogDensity);
             int shown = DetailLevel.Count(sizes.AsSpan(r.First, r.Count), smallest); // the biggest shapes lead each block
             if (shown == 0) continue;

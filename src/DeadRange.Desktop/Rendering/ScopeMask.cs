@@ -8,6 +8,9 @@ namespace DeadRange.Desktop.Rendering;
 /// it, and a fine cross-hair with thick posts and range dots.</summary>
 internal static class ScopeMask
 {
+    /// <summary>Radius of the clear circle as a share of the window's height.</summary>
+    public const float RadiusOfHeight = 0.46f;
+
     private const int RimBands = 16;
     private const float RimStart = 0.84f, RimStep = 0.01f;
     private const byte RimLayerAlpha = 13;
@@ -28,7 +31,7 @@ internal static class ScopeMask
     public static void Draw(int width, int height)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
-        float r = height * 0.46f;
+        float r = height * RadiusOfHeight;
         float outer = MathF.Sqrt(width * width + height * height);
         RColor black = new(0, 0, 0, 255);
 
