@@ -136,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pixelAngle = DetailLevel.PixelAngle(fov, height);
         var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
         _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, fov) : ScopeCone.Open;
+        if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);
         ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
         _static.BeginFrame();
         for (int i = 0; i < renderers.Length; i++)
@@ -198,6 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _viewModels.Clear();
         }
         End3D();
+        if (camera.ScopeOverlay) Rlgl.DisableScissorTest();
         _flushBudget.Close();
         FlushIf(true); // the 3D view is shaded while the interface is sent
 

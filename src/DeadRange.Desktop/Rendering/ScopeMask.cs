@@ -28,6 +28,16 @@ internal static class ScopeMask
         return alphas;
     }
 
+    /// <summary>Keeps the drawing that follows to the square round the clear circle: a software
+    /// rasteriser then drops what falls either side of it before binning and shading it.</summary>
+    public static void ClipToCircle(int width, int height)
+    {
+        int r = (int)MathF.Ceiling(height * RadiusOfHeight) + 1;
+        int cx = width / 2, cy = height / 2;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(Math.Max(cx - r, 0), Math.Max(cy - r, 0), Math.Min(2 * r, width), Math.Min(2 * r, height));
+    }
+
     public static void Draw(int width, int height)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
