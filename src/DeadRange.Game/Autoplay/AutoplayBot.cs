@@ -29,6 +29,10 @@ public sealed class AutoplayBot
     private readonly List<Vector3> _route = new();
     private CharacterDamage? _walkingTo;
     private int _repathIn;
+    // The panels and buttons the bot watches, found once per scene: a search by path walks every
+    // object in the level, and the bot asks for four of them every frame.
+    private readonly Dictionary<string, SceneObject?> _found = new(StringComparer.Ordinal);
+    private int _frame;
 
     public AutoplayBot(AutoplayLayout? layout = null) => _layout = layout ?? AutoplayLayout.Level;
 
@@ -40,6 +44,7 @@ public sealed class AutoplayBot
         InputState input = runtime.Input;
         Scene scene = runtime.Scene;
         if (!ReferenceEquals(scene, _scene)) Adopt(scene);
+        _frame++;
         Release(input);
 
         if (IsShown(_layout.CompletePanel)) { Outcome = AutoplayOutcome.Complete; return; }
@@ -49,7 +54,7 @@ public sealed class AutoplayBot
         if (_releaseClick is not null)
         {
             // The second frame of a click: the button goes up over the same widget.
-            PointAt(input, scene, _releaseClick);
+            PointAt(input, Find(_releaseClick));
             input.SetMouseButton(0, false);
             _releaseClick = null;
             return;
@@ -57,7 +62,7 @@ public sealed class AutoplayBot
         foreach (string path in _layout.DismissButtons)
         {
             if (!IsShown(path)) continue;
-            PointAt(input, scene, path);
+            PointAt(input, Find(path));
             input.SetMouseButton(0, true);
             _releaseClick = path;
             return;
@@ -72,6 +77,7 @@ public sealed class AutoplayBot
     private void Adopt(Scene scene)
     {
         _scene = scene;
+        _found.Clear();
         _player = scene.FindWithTag(Tags.Player);
         _target = null;
         _refreshIn = 0;
@@ -249,11 +255,22 @@ public sealed class AutoplayBot
         return n;
     }
 
-    private bool IsShown(string path) => _scene?.Ui.FindByPath(path) is SceneObject o && o.ActiveInHierarchy;
+    private bool IsShown(string path) => Find(path) is SceneObject o && o.ActiveInHierarchy;
 
-    private static void PointAt(InputState input, Scene scene, string path)
+    /// <summary>The object at <paramref name="path"/> in the current scene, searched for again only
+    /// when the one found has gone, or, while there is none, once a second.</summary>
+    private SceneObject? Find(string path)
     {
-        SceneObject? o = scene.Ui.FindByPath(path);
+        if (_scene is null) return null;
+        bool known = _found.TryGetValue(path, out SceneObject? o);
+        if (known && (o is null ? _frame % 60 != 0 : !o.IsDestroyed)) return o;
+        o = _scene.Ui.FindByPath(path);
+        _found[path] = o;
+        return o;
+    }
+
+    private static void PointAt(InputState input, SceneObject? o)
+    {
         UiRect? rect = o?.GetComponent<UiRect>();
         if (rect is null) return;
         input.MousePosition = Canvas.CanvasToWindow(rect.CanvasRect.Center, input.ScreenSize);
