@@ -9,7 +9,8 @@ namespace DeadRange.Desktop.Rendering;
 /// A renderer joins once it has kept still for a while (at once when marked
 /// <see cref="MeshRenderer.Static"/>); when a member moves, changes mesh or material, or goes
 /// away, only its square is rebuilt, and a renderer that keeps leaving waits longer each time
-/// before it is merged again. See-through surfaces and the first-person weapon are never merged.</summary>
+/// before it is merged again. See-through surfaces, the first-person weapon and the parts of
+/// animated figures are never merged.</summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const float CellSize = 32f;
@@ -53,10 +54,19 @@ internal sealed class StaticBatches : IDisposable
     {
         if (!_members.TryGetValue(r, out StaticMember? s))
         {
-            s = new StaticMember { Version = r.Transform.Version, World = r.Transform.LocalToWorldMatrix, Wait = r.Static ? 0 : FirstWait };
+            s = new StaticMember
+            {
+                Version = r.Transform.Version,
+                World = r.Transform.LocalToWorldMatrix,
+                Wait = r.Static ? 0 : FirstWait,
+                // A figure out of sight is not posed and a dead one lies still for a few seconds:
+                // merged, each would rebuild its square twice (joining, then leaving) for nothing.
+                Animated = r.GetComponentInParent<Animator>() is not null,
+            };
             _members.Add(r, s);
         }
         s.SeenFrame = _frame;
+        if (s.Animated) return false;
         bool moved = Moved(r, s);
 
         if (s.Chunk is StaticChunk chunk)

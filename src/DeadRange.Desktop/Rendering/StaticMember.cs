@@ -18,4 +18,8 @@ internal sealed class StaticMember
     public EngineMesh? Mesh;
     public EngineMaterial? Material;
     public SurfaceLook Look;
+
+    /// <summary>Under an animator: a figure's part, which stands still only until the animator or
+    /// its walk moves it again, so it is never merged.</summary>
+    public bool Animated;
 }

@@ -87,6 +87,20 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void ThePartsOfAnAnimatedFigureAreNeverMergedHoweverLongTheyKeepStill()
+    {
+        MeshRenderer arm = Add(new Vector3(1, 0, 1));
+        SceneObject figure = _host.Scene.CreateObject("Figure");
+        figure.AddComponent<Animator>();
+        arm.Transform.SetParent(figure.Transform);
+        MeshRenderer post = Add(new Vector3(2, 0, 1));
+
+        Frames(StaticBatches.FirstWait * 4);
+        Assert.Equal([arm], Frame());
+        Assert.Equal(1, _batches.Rebuilds); // the post's square, once
+    }
+
+    [Fact]
     public void MergedVerticesAreInOpenGlSpaceWithTheMaterialColourBaked()
     {
         var red = new Material("Red", new Color(1f, 0.5f, 0f));
