@@ -390,8 +390,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer r, EngineMaterial m)
     {
-        Engine.Mesh mesh = r.Mesh!;
-        if (r.FarMesh is { } far && FarLook.Shows(r.FarSize, Vector3.Distance(r.Transform.Position, _eye), _pixelAngle)) mesh = far;
+        Engine.Mesh mesh = r.MidMesh is null && r.FarMesh is null
+            ? r.Mesh!
+            : FarLook.Pick(r, Vector3.Distance(r.Transform.Position, _eye), _pixelAngle);
         Raylib_cs.Mesh[] parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
         Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));

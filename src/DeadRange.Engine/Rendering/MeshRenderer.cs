@@ -12,8 +12,12 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     /// It should keep the mesh's outline (the culling goes by the mesh's bounds).</summary>
     public Mesh? FarMesh { get; set; }
 
-    /// <summary>How big, in metres, the thing whose height on screen picks <see cref="FarMesh"/>
-    /// is: for one part of a figure, the whole figure, so all its parts switch together.</summary>
+    /// <summary>A mesh between <see cref="Mesh"/> and <see cref="FarMesh"/>, for the thing standing
+    /// a few dozen to a hundred-odd pixels tall: the same shapes in fewer segments, in the same outline.</summary>
+    public Mesh? MidMesh { get; set; }
+
+    /// <summary>How big, in metres, the thing whose height on screen picks <see cref="MidMesh"/> or
+    /// <see cref="FarMesh"/> is: for one part of a figure, the whole figure, so all its parts switch together.</summary>
     public float FarSize { get; set; } = 1f;
 
     /// <summary>Drawn after the world with its own depth range (the first-person weapon).</summary>

@@ -14,7 +14,7 @@ public static class HumanoidBuilder
     /// <summary>Suffix of the child object under each joint that carries its mesh.</summary>
     public const string MeshSuffix = " Mesh";
 
-    /// <summary>About how tall a figure stands, in metres: its height on screen picks its far look.</summary>
+    /// <summary>About how tall a figure stands, in metres: its height on screen picks its middle or far look.</summary>
     public const float FigureHeight = 1.8f;
 
     private static readonly (string Name, string? Parent, Vector3 Position)[] Joints =
@@ -58,6 +58,7 @@ public static class HumanoidBuilder
             part.AddComponent(new MeshRenderer
             {
                 Mesh = meshes[jointName],
+                MidMesh = meshes.Mid(jointName),
                 FarMesh = meshes.Far(jointName),
                 FarSize = FigureHeight,
                 Material = meshes.Material,

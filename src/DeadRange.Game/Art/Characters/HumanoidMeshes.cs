@@ -11,21 +11,36 @@ internal sealed class HumanoidMeshes
     private static readonly object CacheLock = new();
 
     private readonly Dictionary<string, Mesh> _parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Mesh> _midParts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Mesh> _farParts = new(StringComparer.Ordinal);
+
+    /// <summary>Each near part as it was before decay marked it: the middle look takes its stains
+    /// and wounds from the same surface points, so both looks are dirty in the same places.</summary>
+    private readonly Dictionary<string, Mesh> _undecayed = new(StringComparer.Ordinal);
+
     private readonly HumanoidLook _look;
-    private readonly GameRandom _rng;
+    private GameRandom _rng;
+    private Detail _detail;
 
     private HumanoidMeshes(HumanoidLook look)
     {
         _look = look;
-        _rng = new GameRandom(HashCode.Combine((int)look.Kind, look.Variant, 0x4B0D));
         Material = new Material(look.Kind + " " + look.Variant, Color.White)
         {
             Specular = look.Kind == HumanoidKind.Zombie ? 0.3f : 0.15f,
         };
-        BuildAll();
+        _rng = Dice(look);
+        BuildAll(Detail.Near);
+        _rng = Dice(look); // the same throws again: the same flaps, tears and stains in the middle look
+        BuildAll(Detail.Middle);
+        _undecayed.Clear();
         BuildFar();
     }
+
+    private static GameRandom Dice(HumanoidLook look) => new(HashCode.Combine((int)look.Kind, look.Variant, 0x4B0D));
+
+    /// <summary>How finely the shapes of <see cref="BuildAll"/> are cut.</summary>
+    private enum Detail { Near, Middle }
 
     public Material Material { get; }
 
@@ -35,7 +50,13 @@ internal sealed class HumanoidMeshes
     /// tubes, about a tenth of the triangles.</summary>
     public Mesh Far(string joint) => _farParts[joint];
 
+    /// <summary>The joint's part for a figure a few dozen to a hundred-odd pixels tall: the near
+    /// shapes with fewer segments, without the thumb, ears, brows, eyes and teeth, each a pixel or less there.</summary>
+    public Mesh Mid(string joint) => _midParts[joint];
+
     public int TriangleCount => _parts.Values.Sum(m => m.TriangleCount);
+
+    public int MidTriangleCount => _midParts.Values.Sum(m => m.TriangleCount);
 
     public int FarTriangleCount => _farParts.Values.Sum(m => m.TriangleCount);
 
@@ -67,13 +88,32 @@ internal sealed class HumanoidMeshes
     private bool IsZombie => _look.Kind == HumanoidKind.Zombie;
     private float B => _look.Build;
 
-    private void BuildAll()
+    /// <summary>Details that stay under a pixel or two on a figure 120 pixels tall are only near.</summary>
+    private bool Fine => _detail == Detail.Near;
+
+    /// <summary>Segments (or rings) for a round shape: as many as the near look gives it, or the middle look's fewer.</summary>
+    private int Cut(int near, int middle) => _detail == Detail.Near ? near : middle;
+
+    /// <summary>A box whose edges are bevelled near and plain in the middle look, where a bevel is a pixel.</summary>
+    private void Block(MeshBuilder b, Vector3 center, Vector3 size, float bevel)
     {
+        if (Fine) b.BevelBox(center, size, bevel);
+        else b.Box(center, size);
+    }
+
+    /// <param name="middleSections">Rings along the straight part in the middle look: an arm or a shin
+    /// keeps the near look's three, between which its sleeve edge or torn trouser leg is painted.</param>
+    private void LimbTube(MeshBuilder b, Tube tube, int middleSections) =>
+        b.TaperedCapsule(Vector3.Zero, new Vector3(0, -tube.Length, 0), tube.Top * B, tube.Bottom * B, Cut(8, 6), Cut(2, 1), Cut(3, middleSections));
+
+    private void BuildAll(Detail detail)
+    {
+        _detail = detail;
         var b = new MeshBuilder();
         Part(b, "Hips", () =>
         {
             b.Color = _look.Trousers;
-            b.BevelBox(new Vector3(0, -0.03f, 0), new Vector3(0.32f * B, 0.19f, 0.19f * B), 0.04f);
+            Block(b, new Vector3(0, -0.03f, 0), new Vector3(0.32f * B, 0.19f, 0.19f * B), 0.04f);
             b.Color = Darker(_look.Trousers, 0.6f);
             b.Box(new Vector3(0, 0.055f, 0), new Vector3(0.325f * B, 0.035f, 0.195f * B)); // belt line
         });
@@ -81,26 +121,26 @@ internal sealed class HumanoidMeshes
         {
             b.Color = _look.Shirt;
             b.EllipticCylinder(new Vector3(0, -0.04f, 0), new Vector3(0, 0.21f, 0),
-                new Vector2(0.155f * B, 0.098f * B), new Vector2(0.165f * B, 0.105f * B), 10);
+                new Vector2(0.155f * B, 0.098f * B), new Vector2(0.165f * B, 0.105f * B), Cut(10, 6));
             if (IsZombie) Flaps(b, -0.05f, 0.155f * B, 0.098f * B);
         });
         Part(b, "Chest", () =>
         {
             b.Color = _look.Shirt;
             b.EllipticCylinder(new Vector3(0, -0.02f, 0), new Vector3(0, 0.19f, 0),
-                new Vector2(0.165f * B, 0.105f * B), new Vector2(0.2f * B, 0.11f * B), 10);
-            b.Ellipsoid(new Vector3(0, 0.19f, 0), new Vector3(0.215f * B, 0.065f, 0.11f * B), 10, 4);
+                new Vector2(0.165f * B, 0.105f * B), new Vector2(0.2f * B, 0.11f * B), Cut(10, 6));
+            b.Ellipsoid(new Vector3(0, 0.19f, 0), new Vector3(0.215f * B, 0.065f, 0.11f * B), Cut(10, 6), Cut(4, 3));
             if (_look.Kind == HumanoidKind.Civilian)
             {
                 // A collar so the shirt reads as a shirt at a distance.
                 b.Color = Darker(_look.Shirt, 0.8f);
-                b.Cylinder(new Vector3(0, 0.22f, 0), new Vector3(0, 0.255f, 0), 0.065f, 0.06f, 8);
+                b.Cylinder(new Vector3(0, 0.22f, 0), new Vector3(0, 0.255f, 0), 0.065f, 0.06f, Cut(8, 6), caps: Fine);
             }
         });
         Part(b, "Neck", () =>
         {
             b.Color = _look.Skin;
-            b.Cylinder(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0), 0.052f, 0.048f, 8, caps: false);
+            b.Cylinder(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0), 0.052f, 0.048f, Cut(8, 6), caps: false);
         });
         Part(b, "Head", () => HeadShape(b));
         foreach (int side in new[] { -1, 1 })
@@ -109,33 +149,33 @@ internal sealed class HumanoidMeshes
             Part(b, "UpperArm" + s, () =>
             {
                 b.Color = _look.Shirt;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -UpperArm.Length, 0), UpperArm.Top * B, UpperArm.Bottom * B, 8, 2, 3);
+                LimbTube(b, UpperArm, 3);
                 if (!_look.LongSleeves) Sleeve(b, -0.16f);
             });
             Part(b, "LowerArm" + s, () =>
             {
                 b.Color = _look.LongSleeves ? _look.Shirt : _look.Skin;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -LowerArm.Length, 0), LowerArm.Top * B, LowerArm.Bottom * B, 8, 2, 3);
+                LimbTube(b, LowerArm, 3);
                 if (_look.LongSleeves) Sleeve(b, -0.2f);
             });
             Part(b, "Hand" + s, () =>
             {
                 b.Color = _look.Skin;
-                b.BevelBox(new Vector3(0, -0.055f, 0.005f), new Vector3(0.036f, 0.1f, 0.085f), 0.012f);
+                Block(b, new Vector3(0, -0.055f, 0.005f), new Vector3(0.036f, 0.1f, 0.085f), 0.012f);
                 // Curled fingers and a thumb pointing forward.
-                b.BevelBox(new Vector3(side * -0.004f, -0.125f, 0.0f), new Vector3(0.032f, 0.05f, 0.075f), 0.012f);
-                b.Capsule(new Vector3(side * -0.012f, -0.03f, 0.04f), new Vector3(side * -0.016f, -0.07f, 0.065f), 0.012f, 6, 1);
+                Block(b, new Vector3(side * -0.004f, -0.125f, 0.0f), new Vector3(0.032f, 0.05f, 0.075f), 0.012f);
+                if (Fine) b.Capsule(new Vector3(side * -0.012f, -0.03f, 0.04f), new Vector3(side * -0.016f, -0.07f, 0.065f), 0.012f, 6, 1);
                 if (IsZombie) Claws(b);
             });
             Part(b, "UpperLeg" + s, () =>
             {
                 b.Color = _look.Trousers;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -UpperLeg.Length, 0), UpperLeg.Top * B, UpperLeg.Bottom * B, 8, 2, 3);
+                LimbTube(b, UpperLeg, 2);
             });
             Part(b, "LowerLeg" + s, () =>
             {
                 b.Color = _look.Trousers;
-                b.TaperedCapsule(Vector3.Zero, new Vector3(0, -LowerLeg.Length, 0), LowerLeg.Top * B, LowerLeg.Bottom * B, 8, 2, 3);
+                LimbTube(b, LowerLeg, 3);
                 if (IsZombie && _rng.Value < 0.5f)
                 {
                     // Trouser leg ripped away: bare shin under the knee.
@@ -146,7 +186,7 @@ internal sealed class HumanoidMeshes
             Part(b, "Foot" + s, () =>
             {
                 b.Color = _look.Shoes;
-                b.BevelBox(new Vector3(0, -0.038f, 0.045f), new Vector3(0.095f, 0.075f, 0.25f), 0.025f);
+                Block(b, new Vector3(0, -0.038f, 0.045f), new Vector3(0.095f, 0.075f, 0.25f), 0.025f);
                 b.Color = Darker(_look.Shoes, 0.55f);
                 b.Box(new Vector3(0, -0.071f, 0.045f), new Vector3(0.1f, 0.012f, 0.255f)); // sole
             });
@@ -225,21 +265,41 @@ internal sealed class HumanoidMeshes
         b.Clear();
         build();
         if (IsZombie) Decay(b, joint);
-        _parts[joint] = b.ToMesh(_look.Kind + "." + _look.Variant + "." + joint);
+        if (_detail == Detail.Near) _parts[joint] = b.ToMesh(_look.Kind + "." + _look.Variant + "." + joint);
+        else _midParts[joint] = b.ToMesh(_look.Kind + "." + _look.Variant + "." + joint + ".mid");
     }
 
     private void HeadShape(MeshBuilder b)
     {
         b.Color = _look.Skin;
-        b.Ellipsoid(new Vector3(0, 0.1f, 0.005f), new Vector3(0.088f, 0.112f, 0.102f), 10, 8);
+        b.Ellipsoid(new Vector3(0, 0.1f, 0.005f), new Vector3(0.088f, 0.112f, 0.102f), Cut(10, 8), Cut(8, 5));
         // Jaw and chin, slightly forward.
-        b.Ellipsoid(new Vector3(0, 0.045f, 0.035f), new Vector3(0.07f, 0.05f, 0.07f), 8, 4);
+        b.Ellipsoid(new Vector3(0, 0.045f, 0.035f), new Vector3(0.07f, 0.05f, 0.07f), Cut(8, 6), Cut(4, 2));
         // Nose and ears.
         b.Color = Darker(_look.Skin, 0.95f);
-        b.BevelBox(new Vector3(0, 0.09f, 0.105f), new Vector3(0.024f, 0.042f, 0.03f), 0.008f);
+        Block(b, new Vector3(0, 0.09f, 0.105f), new Vector3(0.024f, 0.042f, 0.03f), 0.008f);
+        if (Fine) FaceFeatures(b);
+        if (IsZombie)
+        {
+            // Hanging jaw: an open dark mouth with a bloody rim.
+            b.Color = new Color(0.12f, 0.03f, 0.03f);
+            Block(b, new Vector3(0, 0.042f, 0.098f), new Vector3(0.05f, 0.03f, 0.02f), 0.006f);
+            b.Color = new Color(0.8f, 0.75f, 0.55f);
+            if (Fine) b.Box(new Vector3(0, 0.056f, 0.106f), new Vector3(0.04f, 0.006f, 0.006f)); // teeth
+        }
+        else if (Fine)
+        {
+            b.Color = new Color(0.55f, 0.28f, 0.26f);
+            b.Box(new Vector3(0, 0.05f, 0.1f), new Vector3(0.04f, 0.008f, 0.01f));
+        }
+        Hair(b);
+    }
+
+    /// <summary>Ears, brows and eyes: each a pixel or two on a figure 120 pixels tall, so only near.</summary>
+    private void FaceFeatures(MeshBuilder b)
+    {
         b.Ellipsoid(new Vector3(-0.088f, 0.1f, 0f), new Vector3(0.012f, 0.03f, 0.02f), 6, 3);
         b.Ellipsoid(new Vector3(0.088f, 0.1f, 0f), new Vector3(0.012f, 0.03f, 0.02f), 6, 3);
-        // Brows, eyes, mouth.
         b.Color = Darker(_look.Hair, 1f);
         b.Box(new Vector3(-0.034f, 0.138f, 0.094f), new Vector3(0.032f, 0.008f, 0.012f));
         b.Box(new Vector3(0.034f, 0.138f, 0.094f), new Vector3(0.032f, 0.008f, 0.012f));
@@ -252,20 +312,6 @@ internal sealed class HumanoidMeshes
             b.Color = pupil;
             b.Ellipsoid(new Vector3(x, 0.118f, 0.097f), new Vector3(0.007f, 0.007f, 0.004f), 5, 2);
         }
-        if (IsZombie)
-        {
-            // Hanging jaw: an open dark mouth with a bloody rim.
-            b.Color = new Color(0.12f, 0.03f, 0.03f);
-            b.BevelBox(new Vector3(0, 0.042f, 0.098f), new Vector3(0.05f, 0.03f, 0.02f), 0.006f);
-            b.Color = new Color(0.8f, 0.75f, 0.55f);
-            b.Box(new Vector3(0, 0.056f, 0.106f), new Vector3(0.04f, 0.006f, 0.006f)); // teeth
-        }
-        else
-        {
-            b.Color = new Color(0.55f, 0.28f, 0.26f);
-            b.Box(new Vector3(0, 0.05f, 0.1f), new Vector3(0.04f, 0.008f, 0.01f));
-        }
-        Hair(b);
     }
 
     private void Hair(MeshBuilder b)
@@ -274,25 +320,49 @@ internal sealed class HumanoidMeshes
         int from = b.VertexCount;
         b.Color = _look.Hair;
         using (b.Push(new Vector3(0, 0.12f, -0.008f), new Vector3(-18f, 0, 0)))
-            HalfEllipsoid(b, new Vector3(0.096f, 0.1f, 0.11f));
+            HalfEllipsoid(b, new Vector3(0.096f, 0.1f, 0.11f), Cut(10, 6), Cut(4, 3));
         if (_look.HairStyle == HairStyle.Long)
         {
-            b.BevelBox(new Vector3(0, 0.04f, -0.07f), new Vector3(0.17f, 0.2f, 0.06f), 0.02f);
-            b.BevelBox(new Vector3(-0.085f, 0.06f, -0.02f), new Vector3(0.03f, 0.15f, 0.09f), 0.01f);
-            b.BevelBox(new Vector3(0.085f, 0.06f, -0.02f), new Vector3(0.03f, 0.15f, 0.09f), 0.01f);
+            Block(b, new Vector3(0, 0.04f, -0.07f), new Vector3(0.17f, 0.2f, 0.06f), 0.02f);
+            Block(b, new Vector3(-0.085f, 0.06f, -0.02f), new Vector3(0.03f, 0.15f, 0.09f), 0.01f);
+            Block(b, new Vector3(0.085f, 0.06f, -0.02f), new Vector3(0.03f, 0.15f, 0.09f), 0.01f);
         }
         if (_look.HairStyle == HairStyle.Patchy)
         {
             // Clumps gone: let the scalp show through in places.
             Color scalp = Darker(_look.Skin, 0.85f);
-            b.Paint(from, (p, n, c) => Noise(p * 40f) > 0.55f ? scalp : c);
+            PaintAround(b, from, (p, c) => Noise(p * 40f) > 0.55f ? scalp : c);
         }
     }
 
-    /// <summary>The upper half of an ellipsoid (a skull cap), open at the bottom.</summary>
-    private static void HalfEllipsoid(MeshBuilder b, Vector3 radii)
+    /// <summary>Paints patches (stains, bald spots) by position. Near, each vertex takes the paint at
+    /// its own point; the middle look's few vertices would each land on a patch or miss it, so each
+    /// takes the paint averaged over the couple of centimetres around it, as the patches blur from afar.</summary>
+    private void PaintAround(MeshBuilder b, int from, Func<Vector3, Color, Color> paint)
     {
-        const int segments = 10, rings = 4;
+        if (Fine)
+        {
+            b.Paint(from, (p, n, c) => paint(p, c));
+            return;
+        }
+        const float Reach = 0.025f;
+        b.Paint(from, (p, n, c) =>
+        {
+            float r = 0, g = 0, bl = 0;
+            for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+            for (int z = -1; z <= 1; z++)
+            {
+                Color s = paint(p + new Vector3(x, y, z) * Reach, c);
+                r += s.R; g += s.G; bl += s.B;
+            }
+            return new Color(r / 27f, g / 27f, bl / 27f, c.A);
+        });
+    }
+
+    /// <summary>The upper half of an ellipsoid (a skull cap), open at the bottom.</summary>
+    private static void HalfEllipsoid(MeshBuilder b, Vector3 radii, int segments, int rings)
+    {
         int start = b.VertexCount;
         for (int r = 0; r <= rings; r++)
         {
@@ -348,11 +418,20 @@ internal sealed class HumanoidMeshes
         }
     }
 
+    /// <summary>Three claws near; in the middle look one dark strip where they stand, a pixel that
+    /// still darkens the fingertips as they do.</summary>
     private void Claws(MeshBuilder b)
     {
+        const float Tip = -0.155f, Spacing = 0.025f, Size = 0.014f;
+        var claw = new Vector3(0.02f, Size, Size);
         b.Color = new Color(0.25f, 0.22f, 0.15f);
+        if (!Fine)
+        {
+            b.Box(new Vector3(0, Tip, 0), claw with { Z = 2 * Spacing + Size });
+            return;
+        }
         for (int i = 0; i < 3; i++)
-            b.Box(new Vector3(0, -0.155f, -0.025f + i * 0.025f), new Vector3(0.02f, 0.014f, 0.014f));
+            b.Box(new Vector3(0, Tip, (i - 1) * Spacing), claw);
     }
 
     /// <summary>Dirt over everything, blood stains and open wounds on a zombie's part.</summary>
@@ -365,7 +444,9 @@ internal sealed class HumanoidMeshes
         int stains = (int)MathF.Round(damage * 2.5f + _rng.Value);
         var centres = new Vector3[stains];
         var sizes = new float[stains];
-        var snapshot = b.ToMesh("probe");
+        Mesh snapshot;
+        if (_detail == Detail.Near) _undecayed[joint] = snapshot = b.ToMesh("probe");
+        else snapshot = _undecayed[joint];
         for (int i = 0; i < stains; i++)
         {
             centres[i] = snapshot.Vertices[_rng.Range(0, snapshot.Vertices.Length)];
@@ -396,9 +477,17 @@ internal sealed class HumanoidMeshes
             float r = _rng.Range(0.02f, 0.035f);
             using (b.Push(Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p)))
             {
-                b.Color = new Color(0.18f, 0.02f, 0.02f);
+                Color rim = new(0.18f, 0.02f, 0.02f), flesh = new(0.45f, 0.08f, 0.07f);
+                if (!Fine)
+                {
+                    // One blob in the blend of both, by the share of it the flesh covers near.
+                    b.Color = Color.Lerp(rim, flesh, 0.55f * 0.4f / 0.7f);
+                    b.Ellipsoid(Vector3.Zero, new Vector3(r, r * 0.7f, 0.008f), 4, 2);
+                    continue;
+                }
+                b.Color = rim;
                 b.Ellipsoid(Vector3.Zero, new Vector3(r, r * 0.7f, 0.008f), 6, 3);
-                b.Color = new Color(0.45f, 0.08f, 0.07f);
+                b.Color = flesh;
                 b.Ellipsoid(new Vector3(0, 0, 0.004f), new Vector3(r * 0.55f, r * 0.4f, 0.006f), 5, 2);
             }
         }

@@ -59,9 +59,25 @@ public class HumanoidBuilderTests
         Assert.True(MeshChecks.InsideOutShare(root, new Vector3(0, 0.9f, 0), 2f) < 0.01f, "faces are wound inside out");
     }
 
+    /// <summary>Each look above with each coarser look of it, the outline slack in metres it may
+    /// stray from the near look's, and the most triangles it may have for every five near ones.</summary>
+    public static TheoryData<string, int, string, float, int> CoarserLooks
+    {
+        get
+        {
+            var data = new TheoryData<string, int, string, float, int>();
+            foreach (object[] look in Looks)
+            {
+                data.Add((string)look[0], (int)look[1], "mid", 0.005f, 2);
+                data.Add((string)look[0], (int)look[1], "far", 0.03f, 1);
+            }
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Looks))]
-    public void EveryPartHasAFarLookInItsOwnOutlineWithAFractionOfTheTriangles(string kind, int variant)
+    [MemberData(nameof(CoarserLooks))]
+    public void EveryPartHasCoarserLooksInItsOwnOutlineWithAFractionOfTheTriangles(string kind, int variant, string coarser, float slackMetres, int fifths)
     {
         var host = new HeadlessHost();
         HumanoidLook look = LookOf(kind, variant);
@@ -69,19 +85,57 @@ public class HumanoidBuilderTests
         var parts = new List<MeshRenderer>();
         root.GetComponentsInChildren(parts);
         Assert.Equal(HumanoidBuilder.JointNames.Count, parts.Count);
+        int nearTriangles = 0, coarseTriangles = 0;
         foreach (MeshRenderer r in parts)
         {
-            Mesh near = r.Mesh!, far = Assert.IsType<Mesh>(r.FarMesh);
+            Mesh near = r.Mesh!, coarse = Assert.IsType<Mesh>(coarser == "mid" ? r.MidMesh : r.FarMesh);
             Assert.Equal(HumanoidBuilder.FigureHeight, r.FarSize); // the whole figure switches at once
-            Assert.True(far.TriangleCount < near.TriangleCount, $"{r.SceneObject.Name}: {far.TriangleCount} far triangles for {near.TriangleCount}");
+            Assert.True(coarse.TriangleCount < near.TriangleCount, $"{r.SceneObject.Name}: {coarse.TriangleCount} {coarser} triangles for {near.TriangleCount}");
             // Culling goes by the near mesh's bounds, and the outline should not jump at the switch.
-            Vector3 slack = new(0.03f);
-            Assert.True(Vector3.Max(far.BoundsMax, near.BoundsMax + slack) == near.BoundsMax + slack
-                && Vector3.Min(far.BoundsMin, near.BoundsMin - slack) == near.BoundsMin - slack,
-                $"{r.SceneObject.Name}'s far look {far.BoundsMin}..{far.BoundsMax} leaves its outline {near.BoundsMin}..{near.BoundsMax}");
+            Vector3 slack = new(slackMetres);
+            Assert.True(Vector3.Max(coarse.BoundsMax, near.BoundsMax + slack) == near.BoundsMax + slack
+                && Vector3.Min(coarse.BoundsMin, near.BoundsMin - slack) == near.BoundsMin - slack,
+                $"{r.SceneObject.Name}'s {coarser} look {coarse.BoundsMin}..{coarse.BoundsMax} leaves its outline {near.BoundsMin}..{near.BoundsMax}");
+            nearTriangles += near.TriangleCount;
+            coarseTriangles += coarse.TriangleCount;
         }
-        HumanoidMeshes meshes = HumanoidMeshes.For(look);
-        Assert.True(meshes.FarTriangleCount * 5 <= meshes.TriangleCount, $"{meshes.FarTriangleCount} far triangles for {meshes.TriangleCount}");
+        Assert.True(coarseTriangles * 5 <= nearTriangles * fifths, $"{coarseTriangles} {coarser} triangles for {nearTriangles}");
+    }
+
+    /// <summary>The middle look is the same figure with fewer segments: each part shows the same
+    /// colours over its surface (sleeves ending where they do, scalp through patchy hair, stains
+    /// on the same spots), so nothing changes colour when a figure crosses the switch.</summary>
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void EveryPartOfTheMiddleLookWearsTheColoursOfTheNearLook(string kind, int variant)
+    {
+        HumanoidMeshes meshes = HumanoidMeshes.For(LookOf(kind, variant));
+        foreach (string joint in HumanoidBuilder.JointNames)
+        {
+            Vector3 near = SurfaceColour(meshes[joint]), mid = SurfaceColour(meshes.Mid(joint));
+            float apart = MathF.Max(MathF.Abs(near.X - mid.X), MathF.Max(MathF.Abs(near.Y - mid.Y), MathF.Abs(near.Z - mid.Z)));
+            Assert.True(apart < ColourSlack(joint), $"{joint}: near {near}, middle {mid}");
+        }
+    }
+
+    /// <summary>How far a part's mean colour may move. A hand is a few pixels across at the switch,
+    /// and its stains sit on fingers and claws the middle look makes in one piece.</summary>
+    private static float ColourSlack(string joint) => joint.StartsWith("Hand", StringComparison.Ordinal) ? 0.12f : 0.06f;
+
+    /// <summary>The mean colour over a mesh's surface, as the rasteriser blends it across each triangle.</summary>
+    private static Vector3 SurfaceColour(Mesh mesh)
+    {
+        Vector3 sum = Vector3.Zero;
+        float area = 0f;
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+            float w = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]).Length();
+            Vector3 Rgb(int v) => new(mesh.Colors![v].R, mesh.Colors[v].G, mesh.Colors[v].B);
+            sum += w * (Rgb(a) + Rgb(b) + Rgb(c)) / 3f;
+            area += w;
+        }
+        return sum / area;
     }
 
     [Fact]
