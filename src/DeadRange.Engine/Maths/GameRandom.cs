@@ -11,6 +11,29 @@ public sealed class GameRandom
 
     public void Reseed(int seed) => _random = new Random(seed);
 
+    /// <summary>A seed made from a few numbers, the same in every run of the game (unlike
+    /// <see cref="HashCode"/>, which .NET salts per process), so what is built from it, a
+    /// figure's colours and stains say, looks the same every time.</summary>
+    public static int Seed(int a, int b, int c = 0)
+    {
+        uint h = 0x9E3779B9u;
+        h = Mix(h ^ (uint)a);
+        h = Mix(h ^ (uint)b);
+        h = Mix(h ^ (uint)c);
+        return (int)h;
+    }
+
+    // The 32-bit finaliser of MurmurHash3: every input bit reaches every output bit.
+    private static uint Mix(uint h)
+    {
+        h ^= h >> 16;
+        h *= 0x85EBCA6Bu;
+        h ^= h >> 13;
+        h *= 0xC2B2AE35u;
+        h ^= h >> 16;
+        return h;
+    }
+
     /// <summary>An integer in [min, maxExclusive); an empty range yields min.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 

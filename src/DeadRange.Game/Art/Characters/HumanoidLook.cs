@@ -53,7 +53,7 @@ public sealed record HumanoidLook(
 
     public static HumanoidLook Zombie(int variant)
     {
-        var rng = new GameRandom(HashCode.Combine(0x5A0B1E, variant));
+        var rng = new GameRandom(GameRandom.Seed(0x5A0B1E, variant));
         int i = Wrap(variant, ZombieVariants);
         var outfit = Outfits[(i * 5 + 1) % Outfits.Length];
         Color Dirty(Color c) => Jitter(Color.Lerp(c, new Color(0.33f, 0.31f, 0.26f), 0.45f), rng, 0.05f);
@@ -72,7 +72,7 @@ public sealed record HumanoidLook(
 
     public static HumanoidLook Civilian(int variant)
     {
-        var rng = new GameRandom(HashCode.Combine(0xC171, variant));
+        var rng = new GameRandom(GameRandom.Seed(0xC171, variant));
         int i = Wrap(variant, CivilianVariants);
         var outfit = Outfits[i];
         return new HumanoidLook(

@@ -37,7 +37,7 @@ internal sealed class HumanoidMeshes
         BuildFar();
     }
 
-    private static GameRandom Dice(HumanoidLook look) => new(HashCode.Combine((int)look.Kind, look.Variant, 0x4B0D));
+    private static GameRandom Dice(HumanoidLook look) => new(GameRandom.Seed((int)look.Kind, look.Variant, 0x4B0D));
 
     /// <summary>How finely the shapes of <see cref="BuildAll"/> are cut.</summary>
     private enum Detail { Near, Middle }

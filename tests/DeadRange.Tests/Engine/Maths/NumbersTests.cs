@@ -46,4 +46,14 @@ public class NumbersTests
         Assert.Equal(5, r.Range(5, 5));
         Assert.Equal(new GameRandom(9).Range(0, 1000), new GameRandom(9).Range(0, 1000));
     }
+
+    [Fact]
+    public void SeedsMadeFromNumbersAreTheSameInEveryRunAndTellTheNumbersApart()
+    {
+        // A process-salted hash would give another value in every run: the figures' colours and
+        // stains would change from one start of the game to the next.
+        Assert.Equal(-995919761, GameRandom.Seed(1, 2, 3));
+        int[] seeds = [GameRandom.Seed(1, 2), GameRandom.Seed(2, 1), GameRandom.Seed(1, 2, 1), GameRandom.Seed(0, 0), GameRandom.Seed(0, 1)];
+        Assert.Equal(seeds.Length, seeds.Distinct().Count());
+    }
 }
