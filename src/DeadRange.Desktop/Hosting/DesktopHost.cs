@@ -278,10 +278,10 @@ public sealed class DesktopHost
     }
 
     /// <summary>The cursor is held while the game asks for it and play is running; any panel that
-    /// stops play (time scale 0), or a window in the background, lets it go.</summary>
+    /// stops play (time scale 0), an advert over the game, or a window in the background, lets it go.</summary>
     private void UpdateCursor(Runtime runtime, bool focused)
     {
-        bool want = runtime.Input.CursorLocked && runtime.Time.TimeScale > 0f && focused;
+        bool want = runtime.Input.CursorLocked && runtime.Time.TimeScale > 0f && focused && !runtime.InputClaimed;
         runtime.Input.CursorCaptured = want;
         if (want == _cursorCaptured) return;
         _cursorCaptured = want;
