@@ -16,7 +16,8 @@ namespace DeadRange.Desktop.Hosting;
 /// window opens the way the player left it); closing the window ends the run and the progress
 /// store is saved. With a script, the script drives the input instead of the mouse and keyboard
 /// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
-/// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
+/// run ends with the script; a script with no input steps leaves the input to the devices and
+/// only checks what they did. With --autoplay the bot plays the mission instead, and the run ends
 /// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
 public sealed class DesktopHost
 {
@@ -147,6 +148,7 @@ public sealed class DesktopHost
         ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
         AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
         double botLimit = bot is null ? 0 : runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit + AutoplayRun.GraceSeconds;
+        bool realInput = bot is null && _script is not { DrivesInput: true };
         int framesAfterOutcome = 0;
         double scriptSeconds = 0;
         var stats = new FrameStats(_options.Frames ?? 1);
@@ -176,8 +178,10 @@ public sealed class DesktopHost
             {
                 HandleWindowKeys();
                 bool focused = Raylib.IsWindowFocused();
-                if (script is null && bot is null)
+                if (realInput)
                 {
+                    // A script that only checks runs beside the player's own input.
+                    if (script is not null && !script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
                     input.Poll(runtime.Input, delta, focused);
                 }
                 else
@@ -194,7 +198,7 @@ public sealed class DesktopHost
                 }
                 runtime.Frame(delta);
                 scriptSeconds += delta;
-                UpdateCursor(runtime, focused && script is null && bot is null);
+                UpdateCursor(runtime, focused && realInput);
 
                 // The last frame is presented only now: a software driver shaded it while this one was worked out.
                 if (unshown) Show();

@@ -16,6 +16,9 @@ internal sealed class RaylibInput
     private static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons = KeyMap.PadButtons.ToArray();
     private static readonly (Engine.GamepadAxis Axis, RGamepadAxis Raylib)[] PadAxes = KeyMap.PadAxes.ToArray();
 
+    // Raylib key code -> engine key, for the queue of presses (codes run up to 348).
+    private static readonly Key?[] KeyOfCode = CodeTable();
+
     private readonly TouchTracker _touches = new();
     private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[TouchTracker.MaxTouches];
@@ -31,6 +34,10 @@ internal sealed class RaylibInput
         }
 
         foreach ((Key key, KeyboardKey raylib) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // A key pressed and let go between two frames is up again by now, but raylib queued its
+        // press: it reads as down for this one frame, so a quick tap is never lost.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)KeyOfCode.Length && KeyOfCode[code] is Key tapped) input.SetKey(tapped, true);
 
         input.MousePosition = Raylib.GetMousePosition();
         Vector2 mouseDelta = Raylib.GetMouseDelta();
@@ -63,6 +70,14 @@ internal sealed class RaylibInput
     public static void PollScreenSize(InputState input) =>
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+
+    private static Key?[] CodeTable()
+    {
+        var table = new Key?[512];
+        foreach ((Key key, KeyboardKey raylib) in KeyMap.Keys)
+            if ((int)raylib > 0 && (int)raylib < table.Length) table[(int)raylib] ??= key;
+        return table;
+    }
 
     private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 }
