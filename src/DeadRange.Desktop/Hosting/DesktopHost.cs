@@ -144,7 +144,7 @@ public sealed class DesktopHost
         var scene3D = new SceneRenderer(textures);
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
-        var input = new RaylibInput();
+        using var input = new RaylibInput();
         ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
         AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
         double botLimit = bot is null ? 0 : runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit + AutoplayRun.GraceSeconds;

@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Input;
 
 /// <summary>Copies the window's keyboard, mouse, gamepad and touch state into the engine's input
 /// state once a frame, before the frame runs, leaving the named axes to the kit's input mapping.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private const float StickDeadZone = 0.15f;
 
@@ -20,6 +20,7 @@ internal sealed class RaylibInput
     private static readonly Key?[] KeyOfCode = CodeTable();
 
     private readonly TouchTracker _touches = new();
+    private readonly X11ButtonTaps? _taps = X11ButtonTaps.TryOpen();
     private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[TouchTracker.MaxTouches];
 
@@ -29,6 +30,7 @@ internal sealed class RaylibInput
         if (!focused)
         {
             // Keys let go while the window is away would otherwise stay held.
+            _taps?.Poll(); // clicks on other windows are not ours
             input.ReleaseAll();
             return;
         }
@@ -43,9 +45,12 @@ internal sealed class RaylibInput
         Vector2 mouseDelta = Raylib.GetMouseDelta();
         input.MouseDelta = mouseDelta;
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // A click whose press and release came between two frames is down for this one frame.
+        _taps?.Poll();
+        bool ours = Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden();
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || (ours && _taps?.Tapped(0) == true));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || (ours && _taps?.Tapped(1) == true));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle) || (ours && _taps?.Tapped(2) == true));
 
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
@@ -70,6 +75,8 @@ internal sealed class RaylibInput
     public static void PollScreenSize(InputState input) =>
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+
+    public void Dispose() => _taps?.Dispose();
 
     private static Key?[] CodeTable()
     {
