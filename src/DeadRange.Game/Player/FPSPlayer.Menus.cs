@@ -29,6 +29,9 @@ public partial class FPSPlayer
     public Slider? MusicSlider;
     public Slider? SoundSlider;
     public Slider? SensitivitySlider;
+
+    /// <summary>The desktop's scope sensitivity (the scene binds what it does).</summary>
+    public Slider? ScopeSensitivitySlider;
     public Toggle? AutomaticFiringToggle;
 
     public void PauseFunc()
@@ -81,6 +84,7 @@ public partial class FPSPlayer
         MusicSlider!.Value = 0.8f;
         SoundSlider!.Value = 0.8f;
         SensitivitySlider!.Value = 4f;
+        if (ScopeSensitivitySlider is not null) ScopeSensitivitySlider.Value = Scenes.Menu.DesktopOptionKeys.ScopeSensitivityDefault;
         AutomaticFiringToggle!.IsOn = false;
     }
 

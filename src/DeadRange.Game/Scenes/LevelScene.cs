@@ -28,7 +28,7 @@ namespace DeadRange.Game.Scenes;
 //                    "PausePanel/ResumeButton", "PausePanel/SettingsButton", "PausePanel/RestartButton",
 //                    "PausePanel/HomeButton",
 //                    "SettingPanel/MusicRow/MusicSlider", "SettingPanel/EffectsRow/SoundSlider",
-//                    "SettingPanel/LookspeedRow/SensitivitySlider",
+//                    "SettingPanel/LookspeedRow/SensitivitySlider", "SettingPanel/ScopespeedRow/ScopeSensitivitySlider",
 //                    "SettingPanel/AutomaticfiringRow/AutomaticFiringToggle", "SettingPanel/DefaultsButton",
 //                    "SettingPanel/BackButton",
 //                    "VaultPanel/EquipM1911" … "VaultPanel/EquipFragGrenade" (slot order),
@@ -172,6 +172,16 @@ public sealed class LevelScene : ISceneBuilder
         p.SoundSlider = panels.SoundSlider;
         p.SensitivitySlider = panels.SensitivitySlider;
         p.AutomaticFiringToggle = panels.AutomaticFiring;
+        p.ScopeSensitivitySlider = panels.ScopeSensitivitySlider;
+        SmoothMouseLook look = rig.CameraRig.GetComponent<SmoothMouseLook>()!;
+        ProgressStore store = rig.FPSPlayer.SceneObject.Scene.Runtime.Store;
+        look.scopeSensitivity = Menu.DesktopOptionKeys.ReadScopeSensitivity(store);
+        panels.ScopeSensitivitySlider.Value = look.scopeSensitivity;
+        panels.ScopeSensitivitySlider.ValueChanged += v =>
+        {
+            look.scopeSensitivity = v;
+            store.SetFloat(Menu.DesktopOptionKeys.ScopeSensitivity, v);
+        };
         // Switching automatic firing back on is the toggle's own business; the player only ever
         // switches it off (at start and on defaults).
         panels.AutomaticFiring.ValueChanged += on => rig.Input.AutomaticFiring = on;

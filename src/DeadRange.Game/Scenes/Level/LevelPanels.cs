@@ -41,14 +41,16 @@ public sealed class LevelPanels
         Centre(PausePanel, "HomeButton", "HOME", new Vector2(80f, 150f), player.HomeFunc, UiTheme.Secondary, 150f);
         PausePanel.SetActive(false);
 
-        SettingPanel = Screen("SettingPanel", new Vector2(640f, 500f), "SETTINGS");
-        MusicSlider = SettingRow("Music", -110f, r => ui.Slider(r, "MusicSlider", Control, 0f, 1f, 0.8f));
-        SoundSlider = SettingRow("Effects", -45f, r => ui.Slider(r, "SoundSlider", Control, 0f, 1f, 0.8f));
-        SensitivitySlider = SettingRow("Look speed", 20f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
-        AutomaticFiring = SettingRow("Automatic firing", 85f, r => ui.Toggle(r, "AutomaticFiringToggle",
+        SettingPanel = Screen("SettingPanel", new Vector2(640f, 560f), "SETTINGS");
+        MusicSlider = SettingRow("Music", -140f, r => ui.Slider(r, "MusicSlider", Control, 0f, 1f, 0.8f));
+        SoundSlider = SettingRow("Effects", -75f, r => ui.Slider(r, "SoundSlider", Control, 0f, 1f, 0.8f));
+        SensitivitySlider = SettingRow("Look speed", -10f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
+        ScopeSensitivitySlider = SettingRow("Scope speed", 55f, r => ui.Slider(r, "ScopeSensitivitySlider", Control,
+            Menu.DesktopOptionKeys.ScopeSensitivityMin, Menu.DesktopOptionKeys.ScopeSensitivityMax, Menu.DesktopOptionKeys.ScopeSensitivityDefault));
+        AutomaticFiring = SettingRow("Automatic firing", 120f, r => ui.Toggle(r, "AutomaticFiringToggle",
             c => c.Anchored(UiRect.Right, new Vector2(44f, 44f), new Vector2(-10f, 0f)), on: true));
-        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-110f, 180f), player.DefaultSliderValues, UiTheme.Secondary, 200f);
-        Centre(SettingPanel, "BackButton", "BACK", new Vector2(110f, 180f), player.BackSettingFunc, UiTheme.Accent, 200f);
+        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-110f, 210f), player.DefaultSliderValues, UiTheme.Secondary, 200f);
+        Centre(SettingPanel, "BackButton", "BACK", new Vector2(110f, 210f), player.BackSettingFunc, UiTheme.Accent, 200f);
         SettingPanel.SetActive(false);
 
         VaultPanel = Screen("VaultPanel", new Vector2(860f, 520f), "WEAPONS");
@@ -118,6 +120,7 @@ public sealed class LevelPanels
     public Slider MusicSlider { get; }
     public Slider SoundSlider { get; }
     public Slider SensitivitySlider { get; }
+    public Slider ScopeSensitivitySlider { get; }
     public Toggle AutomaticFiring { get; }
     public SceneObject[] EquipButtons { get; }
     public SceneObject[] CoverButtons { get; }

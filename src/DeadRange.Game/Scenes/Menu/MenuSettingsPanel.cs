@@ -11,8 +11,8 @@ internal static class MenuSettingsPanel
     /// and well above the default of 4.</summary>
     public const float SensitivityMin = 0.5f, SensitivityMax = 6f;
 
-    private static readonly Vector2 BoxSize = new(820f, 640f);
-    private const float FirstRow = -196f, RowStep = 58f;
+    private static readonly Vector2 BoxSize = new(820f, 690f);
+    private const float FirstRow = -222f, RowStep = 56f;
     private const float CaptionX = -225f, ControlLeft = -60f;
 
     /// <summary>What the controls view lists: action, then keys.</summary>
@@ -50,19 +50,24 @@ internal static class MenuSettingsPanel
         menu.SensitivitySlider = SliderRow(m, p, "Sensitivity", "LOOK SENSITIVITY", 2, SensitivityMin, SensitivityMax, 4f,
             SliderReadout.Tenths(SensitivityMax), 0.1f);
 
-        Toggle auto = ToggleRow(m, p, "AutomaticFiring", "AUTOMATIC FIRING", 3, true);
+        Slider scope = SliderRow(m, p, "ScopeSensitivity", "SCOPE SENSITIVITY", 3, DesktopOptionKeys.ScopeSensitivityMin,
+            DesktopOptionKeys.ScopeSensitivityMax, DesktopOptionKeys.ReadScopeSensitivity(store), SliderReadout.Tenths(DesktopOptionKeys.ScopeSensitivityMax), 0.1f);
+        scope.ValueChanged += v => store.SetFloat(DesktopOptionKeys.ScopeSensitivity, v);
+        menu.ScopeSensitivitySlider = scope;
+
+        Toggle auto = ToggleRow(m, p, "AutomaticFiring", "AUTOMATIC FIRING", 4, true);
         auto.ValueChanged += _ => menu.AutomaticFiringToggleFunc();
         menu.AutomaticFiringToggle = auto;
 
-        Toggle full = ToggleRow(m, p, "Fullscreen", "FULLSCREEN (DESKTOP)", 4, store.GetInt(DesktopOptionKeys.Fullscreen) == 1);
+        Toggle full = ToggleRow(m, p, "Fullscreen", "FULLSCREEN (DESKTOP)", 5, store.GetInt(DesktopOptionKeys.Fullscreen) == 1);
         full.ValueChanged += on => store.SetInt(DesktopOptionKeys.Fullscreen, on ? 1 : 0);
-        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 5, store.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsDefault) == 1);
+        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 6, store.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsDefault) == 1);
         touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
 
         // The overlays are made after the buttons that open them, so they draw over the rows.
         SceneObject? confirm = null, bindings = null;
         var size = new Vector2(230f, 50f);
-        float buttons = FirstRow + 6 * RowStep + 20f;
+        float buttons = FirstRow + 7 * RowStep + 16f;
         m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-245f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 2f);
         m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(0f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 2f);
         m.Plain(p, "ResetButton", "RESET PROGRESS", MenuUi.AtCentre(size, new Vector2(245f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 2f);
