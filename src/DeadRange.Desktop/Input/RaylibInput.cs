@@ -21,6 +21,8 @@ internal sealed class RaylibInput : IDisposable
 
     private readonly TouchTracker _touches = new();
     private readonly X11ButtonTaps? _taps = X11ButtonTaps.TryOpen();
+    private Vector2 _windowAt, _windowSize;
+    private bool _cursorHidden, _wasFocused;
     private readonly int[] _touchIds = new int[TouchTracker.MaxTouches];
     private readonly Vector2[] _touchPositions = new Vector2[TouchTracker.MaxTouches];
 
@@ -31,6 +33,7 @@ internal sealed class RaylibInput : IDisposable
         {
             // Keys let go while the window is away would otherwise stay held.
             _taps?.Poll(); // clicks on other windows are not ours
+            _wasFocused = false;
             input.ReleaseAll();
             return;
         }
@@ -42,8 +45,17 @@ internal sealed class RaylibInput : IDisposable
             if ((uint)code < (uint)KeyOfCode.Length && KeyOfCode[code] is Key tapped) input.SetKey(tapped, true);
 
         input.MousePosition = Raylib.GetMousePosition();
-        Vector2 mouseDelta = Raylib.GetMouseDelta();
-        input.MouseDelta = mouseDelta;
+        // Moving or resizing the window, or the cursor being caught or let go, moves the cursor
+        // against the window without the hand moving the mouse: that jump must not turn the view.
+        Vector2 at = Raylib.GetWindowPosition();
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool hidden = Raylib.IsCursorHidden();
+        bool jumped = at != _windowAt || size != _windowSize || hidden != _cursorHidden || !_wasFocused || Raylib.IsWindowResized();
+        _windowAt = at;
+        _windowSize = size;
+        _cursorHidden = hidden;
+        _wasFocused = true;
+        input.MouseDelta = jumped ? Vector2.Zero : Raylib.GetMouseDelta();
         input.MouseWheel = Raylib.GetMouseWheelMove();
         // A click whose press and release came between two frames is down for this one frame.
         _taps?.Poll();

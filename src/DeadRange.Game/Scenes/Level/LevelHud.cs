@@ -6,13 +6,17 @@ using DeadRange.Game.Kit;
 namespace DeadRange.Game.Scenes.Level;
 
 /// <summary>The heads-up display over play: tallies top left, the clock top centre, the menu
-/// buttons top right, the aim read-outs under the crosshair, the last kill on the right, the
+/// buttons top right, the aim read-outs beside the scope's circle, the last kill on the right, the
 /// banners, and the grenade and fire buttons beside the touch controls. Its root ("Hud") is the
 /// player's play-mode panel, so the outcome screens hide all of it at once.</summary>
 public sealed class LevelHud
 {
     /// <summary>Above the touch controls (50), so the buttons up here take the pointer first.</summary>
     public const int SortOrder = 55;
+
+    // The scope's circle fills the height of the view, 360 canvas pixels either side of the centre.
+    private const float ReadoutX = 485f;
+    private static readonly Vector2 ReadoutSize = new(250f, 28f);
 
     public LevelHud(UiBuilder ui, FPSPlayer player, PlayerWeapons weapons, ExtraWork rules, TouchControls touch)
     {
@@ -51,11 +55,12 @@ public sealed class LevelHud
         MissionButton = ui.Button(Root, "MissionButton", "MISSION", r => r.Anchored(UiRect.TopRight, new Vector2(140f, 64f), new Vector2(-244f, 16f)),
             rules.MissionStartFunc, UiTheme.Secondary, UiTheme.SmallSize + 2f);
 
-        // Aim read-outs, just under the crosshair; the aiming ray shows and hides them.
-        ZombieDistance = ui.Text(Root, "ZombieDistanceText", "", r => r.Anchored(UiRect.Center, new Vector2(420f, 28f), new Vector2(0f, 64f)),
-            UiTheme.SmallSize + 2f, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
-        TargetDistance = ui.Text(Root, "TargetDistanceText", "", r => r.Anchored(UiRect.Center, new Vector2(420f, 28f), new Vector2(0f, 92f)),
-            UiTheme.SmallSize + 2f, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        // Aim read-outs, right of the scope's circle and level with the crosshair: under it they sat
+        // on the target's body (and at night hid it). The aiming ray shows and hides them.
+        ZombieDistance = ui.Text(Root, "ZombieDistanceText", "", r => r.Anchored(UiRect.Center, ReadoutSize, new Vector2(ReadoutX, 40f)),
+            UiTheme.SmallSize + 2f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+        TargetDistance = ui.Text(Root, "TargetDistanceText", "", r => r.Anchored(UiRect.Center, ReadoutSize, new Vector2(ReadoutX, 70f)),
+            UiTheme.SmallSize + 2f, TextAlignment.MiddleLeft, UiTheme.Gold, bold: true);
         ZombieDistance.SceneObject.SetActive(false);
         TargetDistance.SceneObject.SetActive(false);
 
