@@ -60,10 +60,18 @@ public partial class FPSPlayer
         adsInstance!.HideAdmobBanner();
     }
 
+    // The panel the settings opened over, hidden while they show: its text showed through them.
+    private SceneObject? _underSettings;
+
     public void SettingFunc()
     {
         Time.TimeScale = 0f;
         PlayClick();
+        if (PausePanel is { ActiveSelf: true } && !ReferenceEquals(PausePanel, SettingPanel))
+        {
+            _underSettings = PausePanel;
+            PausePanel.SetActive(false);
+        }
         SettingPanel!.SetActive(true);
         adsInstance!.ShowAdmobBannerBottom();
     }
@@ -74,6 +82,8 @@ public partial class FPSPlayer
         Time.TimeScale = 1f;
         PlayClick();
         SettingPanel!.SetActive(false);
+        _underSettings?.SetActive(true);
+        _underSettings = null;
         adsInstance!.HideAdmobBanner();
     }
 

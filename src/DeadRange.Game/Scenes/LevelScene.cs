@@ -35,7 +35,8 @@ namespace DeadRange.Game.Scenes;
 //                    "VaultPanel/CoverM1911" … "VaultPanel/CoverFragGrenade", "VaultPanel/PlayButton",
 //                    "VaultPanel/StoreButton",
 //                    "UnEquipedPanel/BackButton", "UnEquipedPanel/StoreButton",
-//                    "GameOverPanel/RestartButton", "GameOverPanel/HomeButton",
+//                    "GameOverPanel/ReasonText", "GameOverPanel/RestartButton", "GameOverPanel/HomeButton",
+//                    "MissionCompletePanel/StarsText" (what the stars were for),
 //                    "MissionCompletePanel/Star1" … "Star3", "MissionCompletePanel/NextButton",
 //                    "MissionCompletePanel/RestartButton" (the only restart that replays a completed
 //                    mission), "MissionCompletePanel/HomeButton",
@@ -156,6 +157,9 @@ public sealed class LevelScene : ISceneBuilder
         p.MissionFailText = hud.MissionFail;
 
         p.PlaymodePanel = hud.Root;
+        HudCompanions companions = hud.Canvas.AddComponent<HudCompanions>();
+        companions.Player = p;
+        companions.Hud = hud.Root;
         p.PausePanel = panels.PausePanel;
         p.SettingPanel = panels.SettingPanel;
         p.VaultPanel = panels.VaultPanel;
@@ -189,6 +193,8 @@ public sealed class LevelScene : ISceneBuilder
         p.CompFullStar1 = panels.Stars[0];
         p.CompFullStar2 = panels.Stars[1];
         p.CompFullStar3 = panels.Stars[2];
+        p.FailReasonText = panels.FailReason;
+        p.StarsReasonText = panels.StarsReason;
         p.PlayerCoinsText = [hud.Coins, .. panels.CoinTexts];
         p.EnemyKill = [hud.Kills, .. panels.KillTexts];
         p.CurrentLevelNo = [hud.Mission, .. panels.MissionTexts];

@@ -67,10 +67,12 @@ public sealed class LevelPanels
         Centre(UnEquipedPanel, "StoreButton", "STORE", new Vector2(110f, 90f), player.UnEquipedPanelVaultPanelPlayFunc, UiTheme.Accent, 200f);
         UnEquipedPanel.SetActive(false);
 
-        GameOverPanel = Screen("GameOverPanel", new Vector2(560f, 420f), "MISSION FAILED", UiTheme.AccentBright);
-        Stats(GameOverPanel, -60f);
-        Centre(GameOverPanel, "RestartButton", "RESTART", new Vector2(-110f, 120f), player.RestartFunc, UiTheme.Accent, 200f);
-        Centre(GameOverPanel, "HomeButton", "HOME", new Vector2(110f, 120f), player.HomeFunc, UiTheme.Secondary, 200f);
+        GameOverPanel = Screen("GameOverPanel", new Vector2(620f, 460f), "MISSION FAILED", UiTheme.AccentBright);
+        FailReason = _ui.Text(GameOverPanel, "ReasonText", "", r => r.Anchored(UiRect.Center, new Vector2(580f, 40f), new Vector2(0f, -110f)),
+            UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        Stats(GameOverPanel, -30f);
+        Centre(GameOverPanel, "RestartButton", "RESTART", new Vector2(-110f, 140f), player.RestartFunc, UiTheme.Accent, 200f);
+        Centre(GameOverPanel, "HomeButton", "HOME", new Vector2(110f, 140f), player.HomeFunc, UiTheme.Secondary, 200f);
         GameOverPanel.SetActive(false);
 
         MissionCompletePanel = Screen("MissionCompletePanel", new Vector2(640f, 500f), "MISSION COMPLETE", UiTheme.Gold);
@@ -82,7 +84,9 @@ public sealed class LevelPanels
             Stars[i] = ui.Image(MissionCompletePanel, "Star" + (i + 1), r => r.Anchored(UiRect.Center, new Vector2(76f, 76f), at), Color.White, UiTextures.StarFilled).SceneObject;
             Stars[i].SetActive(false);
         }
-        Stats(MissionCompletePanel, 0f);
+        StarsReason = _ui.Text(MissionCompletePanel, "StarsText", "", r => r.Anchored(UiRect.Center, new Vector2(600f, 48f), new Vector2(0f, -42f)),
+            UiTheme.SmallSize - 2f, TextAlignment.MiddleCenter, UiTheme.TextDim, bold: true);
+        Stats(MissionCompletePanel, 20f);
         Centre(MissionCompletePanel, "NextButton", "NEXT", new Vector2(0f, 100f), player.NextFunc, UiTheme.Accent, 300f);
         Centre(MissionCompletePanel, "RestartButton", "RESTART", new Vector2(-110f, 180f), player.RestartMissionCompleteFunc, UiTheme.Secondary, 200f);
         Centre(MissionCompletePanel, "HomeButton", "HOME", new Vector2(110f, 180f), player.HomeFunc, UiTheme.Secondary, 200f);
@@ -113,6 +117,8 @@ public sealed class LevelPanels
     public SceneObject VaultPanel { get; }
     public SceneObject UnEquipedPanel { get; }
     public SceneObject GameOverPanel { get; }
+    public TextWidget FailReason { get; }
+    public TextWidget StarsReason { get; }
     public SceneObject MissionCompletePanel { get; }
     public SceneObject InstructionPanel { get; }
     public SceneObject KitMenuPanel { get; }
