@@ -22,7 +22,8 @@ namespace DeadRange.Game.Scenes;
 //                    "TotalEnemies"), "Hud/HealthText" (tag "PlayerHealth"), "Hud/MissionText",
 //                    "Hud/TimerText", "Hud/ZombieDistanceText", "Hud/TargetDistanceText",
 //                    "Hud/KillDistanceText", "Hud/GainCoinsText", "Hud/ZombieDeadBanner",
-//                    "Hud/CivilianShotText", "Hud/MissionFailText".
+//                    "Hud/CivilianShotText", "Hud/MissionFailText", "Hud/EnemyMarker" (the way to the
+//                    nearest zombie after a minute without a kill).
 //   Panels           "InstructionPanel/OkButton" (+ "InstructionPanel/InstructionText1" …),
 //                    "MissionPanel/PlayButton",
 //                    "PausePanel/ResumeButton", "PausePanel/SettingsButton", "PausePanel/RestartButton",
@@ -157,6 +158,9 @@ public sealed class LevelScene : ISceneBuilder
         p.MissionFailText = hud.MissionFail;
 
         p.PlaymodePanel = hud.Root;
+        EnemyPointer pointer = hud.Root.AddComponent<EnemyPointer>();
+        pointer.Player = p;
+        pointer.Marker = hud.EnemyMarker;
         HudCompanions companions = hud.Canvas.AddComponent<HudCompanions>();
         companions.Player = p;
         companions.Hud = hud.Root;

@@ -25,6 +25,21 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void AMinuteWithoutAKillBringsUpTheWayToTheNearestZombie()
+    {
+        using var run = new ProgramRun();
+        run.Play("pointer", """
+            at 0 wait-scene 1
+            at 0.5 click InstructionPanel/OkButton
+            at 58 expect Hud/EnemyMarker inactive
+            at 63 expect Hud/EnemyMarker active
+            # The pause panel hides it with the rest of the display.
+            at 63.5 key Escape
+            at 64 expect Hud/EnemyMarker inactive
+            """, "--mission", "1");
+    }
+
+    [Fact]
     public void PauseHidesTheReadoutsAndTheSettingsHideThePause()
     {
         using var run = new ProgramRun();

@@ -64,6 +64,11 @@ public sealed class LevelHud
         ZombieDistance.SceneObject.SetActive(false);
         TargetDistance.SceneObject.SetActive(false);
 
+        // The way to the nearest zombie, at the screen's edge; the pointer places and shows it.
+        EnemyMarker = ui.Text(Root, "EnemyMarker", "", r => r.Anchored(UiRect.Center, new Vector2(150f, 40f)),
+            UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.AccentBright, bold: true);
+        EnemyMarker.SceneObject.SetActive(false);
+
         // The last kill and what its distance paid.
         ui.Panel(Root, "KillPanel", r => r.Anchored(UiRect.TopRight, new Vector2(230f, 76f), new Vector2(-16f, 96f)), UiTheme.Backdrop, catchesPointer: false);
         ui.Text(Root, "KillDistanceLabel", "LAST KILL", r => r.Anchored(UiRect.TopRight, new Vector2(100f, 30f), new Vector2(-136f, 100f)),
@@ -110,6 +115,7 @@ public sealed class LevelHud
     public Button VaultButton { get; }
     public Button MissionButton { get; }
     public TextWidget ZombieDistance { get; }
+    public TextWidget EnemyMarker { get; }
     public TextWidget TargetDistance { get; }
     public TextWidget KillDistance { get; }
     public TextWidget GainCoins { get; }
