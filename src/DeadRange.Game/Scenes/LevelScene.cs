@@ -71,7 +71,7 @@ public sealed class LevelScene : ISceneBuilder
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
-        scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
+        CursorCapture capture = scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
@@ -88,9 +88,17 @@ public sealed class LevelScene : ISceneBuilder
         watch.Beacon = beacon;
 
         TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
-        touch.Visible = runtime.Store.GetInt(TouchControlsKey, Menu.DesktopOptionKeys.TouchControlsDefault) != 0;
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        TouchVisibility touchShown = controller.AddComponent<TouchVisibility>();
+        touchShown.Controls = touch;
+        touchShown.TouchOnly = hud.TouchOnly;
+        touchShown.Capture = capture;
+        touchShown.Look = rig.Input;
+        HudKeys hudKeys = controller.AddComponent<HudKeys>();
+        hudKeys.Player = rig.FPSPlayer;
+        hudKeys.Rules = rules;
+        hudKeys.Hud = hud.Root;
         DistanceReadouts readouts = scene.CreateObject("DistanceReadouts").AddComponent<DistanceReadouts>();
         readouts.Player = rig.FPSPlayer;
         readouts.ZombieDistance = hud.ZombieDistance.SceneObject;

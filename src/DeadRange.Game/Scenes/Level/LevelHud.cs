@@ -94,7 +94,9 @@ public sealed class LevelHud
         GrenadeCounter = ui.Text(GrenadeButton.SceneObject, "GrenadeCounter", Numbers.ToText(grenades), r => r.Anchored(UiRect.Bottom, new Vector2(90f, 44f), new Vector2(0f, -8f)),
             UiTheme.HeadingSize, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
 
-        SceneObject fire = ui.Scene.CreateObject("FireButton", Root.Transform);
+        // The bow and grenade THROW button is a touch control: it shows only with them.
+        TouchOnly = ui.Group(Root, "TouchButtons", r => r.Stretch());
+        SceneObject fire = ui.Scene.CreateObject("FireButton", TouchOnly.Transform);
         fire.AddComponent<UiRect>().Anchored(UiRect.BottomRight, new Vector2(120f, 120f), new Vector2(-190f, -330f));
         ui.Image(fire, "Look", r => r.Stretch(), new Color(0.85f, 0.15f, 0.1f, 0.6f));
         ui.Text(fire, "Label", "THROW", r => r.Stretch(), UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
@@ -116,6 +118,7 @@ public sealed class LevelHud
     public Button MissionButton { get; }
     public TextWidget ZombieDistance { get; }
     public TextWidget EnemyMarker { get; }
+    public SceneObject TouchOnly { get; }
     public TextWidget TargetDistance { get; }
     public TextWidget KillDistance { get; }
     public TextWidget GainCoins { get; }

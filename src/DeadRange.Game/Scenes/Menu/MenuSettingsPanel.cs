@@ -32,8 +32,10 @@ internal static class MenuSettingsPanel
         ("Weapons", "1 \u2013 7, mouse wheel"),
         ("Slow motion", "B"),
         ("Camera view", "V"),
-        ("Pause", "Tab / P"),
-        ("Menu / back", "Escape"),
+        ("Freeze", "Tab / P"),
+        ("Pause / back", "Escape"),
+        ("Mission panel", "M"),
+        ("Weapons panel", "I"),
         ("Fullscreen", "F11 / Alt+Enter"),
     };
 
