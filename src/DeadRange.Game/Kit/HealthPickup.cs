@@ -14,7 +14,7 @@ public sealed class HealthPickup : Behaviour
     {
         FPSPlayer? player = user.GetComponent<FPSPlayer>();
         if (player is null) return;
-        player.HealFromKit(healthToAdd);
+        player.HealPlayer(healthToAdd, false);
         if (pickupSound is not null) Runtime.AudioSystem.PlayClipAtPoint(pickupSound, Transform.Position, KitSound.Volume(this), 3f, 500f);
         if (removeOnUse) Destroy(SceneObject);
     }

@@ -34,11 +34,11 @@ public sealed class LocationDamage : Behaviour
         CharacterDamage? character = CharacterDamageComponent;
         if (character is null) return;
         bool wasAlive = character.IsAlive;
-        character.DamageFromKit(damage * damageMultiplier, attackDir, attackerPos, attacker, isPlayer, isExplosion, GetComponent<RigidBody>());
+        character.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, isPlayer, isExplosion, GetComponent<RigidBody>(), 0f);
         if (isHead && isPlayer && !isExplosion && wasAlive && headShotBulletTime > 0f)
         {
             FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
-            FPSPlayerComponent?.BulletTimeFromKit(headShotBulletTime);
+            if (FPSPlayerComponent is { } player) player.StartCoroutine(player.ActivateBulletTime(headShotBulletTime));
         }
     }
 }

@@ -29,6 +29,6 @@ public sealed class MainMenu : Behaviour
     public void RestartFunc()
     {
         Enabled = false;
-        FPSPlayerComponent?.RestartFromKit();
+        FPSPlayerComponent?.RestartMap();
     }
 }

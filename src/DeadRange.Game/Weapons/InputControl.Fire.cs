@@ -24,7 +24,7 @@ public partial class InputControl
 
     private bool HoldsGrenade => CurrentWeapon is not null && CurrentWeapon.Name == Tags.PickupGrenade;
 
-    partial void FilterFireHold(bool restartingOrNoPlayer, bool fireInputHeld, ref bool fireHoldNext)
+    private void FilterFireHold(bool restartingOrNoPlayer, bool fireInputHeld, ref bool fireHoldNext)
     {
         bool ordinaryGun = !HoldsBow && !HoldsGrenade;
         if (restartingOrNoPlayer)

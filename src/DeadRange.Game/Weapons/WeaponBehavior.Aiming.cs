@@ -36,12 +36,12 @@ public partial class WeaponBehavior
 
     private bool IsDropNamed(string name) => weaponDropObj is not null && weaponDropObj.Name == name;
 
-    partial void OnWeaponStarted()
+    private void OnWeaponStarted()
     {
         if (IsBow || IsGrenade) InputComponent!.FireButton!.SetActive(true);
     }
 
-    partial void OnWeaponFrame()
+    private void OnWeaponFrame()
     {
         InputControl input = InputComponent!;
         input.CurrentWeapon = weaponDropObj;
@@ -128,7 +128,7 @@ public partial class WeaponBehavior
     /// <summary>One hit of a shot: push, damage by the hit object's layer, the civilian failure,
     /// then the impact effects (flesh once per shot). The kit's second cast under water only
     /// pushes and damages.</summary>
-    partial void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
+    private void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
     {
         RigidBody? body = hit.RigidBody;
         if (body is { UseGravity: true })

@@ -59,7 +59,7 @@ public class NpcAndPickupTests
         kit.Step();
         Assert.False(npc.playerIsBehind);
 
-        npc.CharacterDamageComponent!.DamageFromKit(500f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        npc.CharacterDamageComponent!.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0f);
         kit.Step();
         Assert.True(npc.dead);
         npc.CommandNPC();
