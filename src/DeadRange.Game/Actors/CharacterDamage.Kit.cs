@@ -2,7 +2,7 @@ using DeadRange.Engine;
 using DeadRange.Game.Kit;
 
 // Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A character's damage receiver: the kit's part — hit points and the body-removal
 /// setting. Every damage source, the kit's and the game's, calls the game's

@@ -1,9 +1,10 @@
 using DeadRange.Engine;
+using DeadRange.Game.Weapons;
 
 // The kit's classes that the game changes (FPSPlayer, WeaponBehavior, InputControl,
 // PlayerWeapons, CharacterDamage) are partial; each keeps the kit's part beside the game's
 // parts as *.Kit.cs, and the kit calls the game's methods directly.
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>The player component: the kit's part. It holds only what the kit itself reads or
 /// writes on the player (the restart flag, the aim flag, the weapon in hand). Start-up, the

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The game's part of the input mapping: with automatic firing on, the aiming ray pulls
 /// the trigger of an ordinary gun and the fire input is ignored; the bow always answers the fire

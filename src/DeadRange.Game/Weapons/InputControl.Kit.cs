@@ -1,8 +1,9 @@
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Touch;
+using DeadRange.Game.Player;
 
 // Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The kit's input mapping: turns keyboard and mouse, gamepad and the touch-control
 /// kit's virtual buttons into the held and pressed flags the rest of the kit reads each frame.

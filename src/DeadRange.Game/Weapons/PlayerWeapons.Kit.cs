@@ -1,9 +1,11 @@
 using System.Collections;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 // Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The weapon inventory: the kit's part. An ordered set of weapon slots
 /// (<see cref="weaponOrder"/>, each an object with a <see cref="WeaponBehavior"/>), the
@@ -112,7 +114,7 @@ public partial class PlayerWeapons : Behaviour
 
     protected override void Start()
     {
-        FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
+        FPSPlayerComponent ??= Scene.Find(Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
         InputComponent ??= FPSPlayerComponent?.GetComponent<InputControl>();
         IronsightsComponent ??= FPSPlayerComponent?.GetComponent<Ironsights>();
         audioSource ??= GetComponent<AudioSource>();

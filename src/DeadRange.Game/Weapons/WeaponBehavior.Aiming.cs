@@ -1,8 +1,13 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The game's part of the weapon: every frame the weapon in hand casts an aiming ray
 /// before the kit's weapon logic runs. With automatic firing on (ordinary guns only) the ray

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 // The kit's weapon logic: bring-up and put-away, firing, reloading and the hand grenade.
 public partial class WeaponBehavior
@@ -33,7 +35,7 @@ public partial class WeaponBehavior
 
     protected override void Start()
     {
-        FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
+        FPSPlayerComponent ??= Scene.Find(Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
         SceneObject? player = FPSPlayerComponent?.SceneObject;
         InputComponent ??= player?.GetComponent<InputControl>();
         IronsightsComponent ??= player?.GetComponent<Ironsights>();

@@ -1,9 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
 
 // Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>One weapon slot: the kit's part — ammunition, clip and reload, firing at
 /// <see cref="fireRate"/> while <see cref="InputControl.fireHold"/> is held, spread, recoil,
