@@ -71,7 +71,9 @@ public partial class CharacterDamage
     }
 
     /// <summary>Two seconds after a death: the mission-fail text goes away.</summary>
+#pragma warning disable IDE1006 // the game's own name
     public void invokeFunc() => FPSPlayerInstance!.MissionFailText!.SetActive(false);
+#pragma warning restore IDE1006
 
     public void MissionCompleteFunc() => FPSPlayerInstance!.MissionCompleteFunc();
 

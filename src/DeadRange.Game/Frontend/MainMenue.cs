@@ -53,7 +53,9 @@ public partial class MainMenue : Behaviour
     public string MoreGamesLink = "";
 
     // The panel the settings return to.
+#pragma warning disable IDE1006 // the game's own field name
     private SceneObject? TempPanel;
+#pragma warning restore IDE1006
 
     private AudioSource MusicSource => SoundMusicAudioSource[0];
     private AudioSource EffectsSource => SoundMusicAudioSource[1];
