@@ -9,7 +9,7 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>Lets the bot play one mission headless, as fast as the machine allows, until an
 /// outcome panel shows or the time limit plus 30 s has passed, then prints one JSON line.</summary>
-public static class AutoplayRun
+internal static class AutoplayRun
 {
     public const float GraceSeconds = 30f;
 

@@ -4,7 +4,7 @@ namespace DeadRange.Desktop.Rendering;
 
 /// <summary>Engine colours are unclamped floats (the game hands over 0–255 values in places);
 /// what reaches the screen is clamped to 0 … 1.</summary>
-public static class ColorBytes
+internal static class ColorBytes
 {
     public static byte Channel(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

@@ -6,7 +6,7 @@ namespace DeadRange.Desktop.Rendering;
 /// stand fewer than <see cref="Pixels"/> pixels tall, the middle mesh below <see cref="MidPixels"/>,
 /// the full mesh above. The height on screen goes with the camera's field of view, so a figure seen
 /// through a scope keeps its full look until it is as small there as it would be unscoped.</summary>
-public static class FarLook
+internal static class FarLook
 {
     /// <summary>Below this height on screen, in pixels, the far look is drawn.</summary>
     public const float Pixels = 40f;

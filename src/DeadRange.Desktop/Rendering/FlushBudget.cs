@@ -4,7 +4,7 @@ namespace DeadRange.Desktop.Rendering;
 /// <see cref="DriverFlush"/>): every <see cref="Triangles"/> triangles, so the rasteriser starts on
 /// the nearest of the town while the rest is still being sent, and once more when a pass ends with
 /// some unsent. Each hand-over costs the driver a pass over the screen's tiles, so not per draw.</summary>
-public struct FlushBudget
+internal struct FlushBudget
 {
     public const int Triangles = 10000;
 

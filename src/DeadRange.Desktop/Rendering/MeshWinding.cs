@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Rendering;
 /// The mirror into OpenGL's space keeps the picture as it is, so a face seen clockwise in the
 /// engine is seen clockwise on screen too; OpenGL culls those, so each triangle goes up with
 /// the winding that reads counter-clockwise from its normals' side.</summary>
-public static class MeshWinding
+internal static class MeshWinding
 {
     public static int[] OrientedForGl(Engine.Mesh mesh)
     {

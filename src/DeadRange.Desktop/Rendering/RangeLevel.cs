@@ -2,7 +2,7 @@ namespace DeadRange.Desktop.Rendering;
 
 /// <summary>Which view of a block a run of triangles belongs to: blocks that hold round shapes
 /// carry them twice, in full near by and as a few-sided stand-in far away.</summary>
-public enum RangeLevel : byte
+internal enum RangeLevel : byte
 {
     /// <summary>Drawn at every distance (the block has no stand-ins).</summary>
     Any,

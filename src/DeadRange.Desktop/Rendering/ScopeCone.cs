@@ -6,7 +6,7 @@ namespace DeadRange.Desktop.Rendering;
 /// (see <see cref="ScopeMask"/>). Everything outside it is painted black by the mask, so the still
 /// town and the figures either side of the circle need not be sent at all; with the scope down the
 /// cone is open and hides nothing.</summary>
-public readonly struct ScopeCone
+internal readonly struct ScopeCone
 {
     private readonly Vector3 _eye, _axis;
     private readonly float _sin, _cos;
