@@ -13,6 +13,5 @@ internal static class ColorBytes
     public static RColor ToRaylib(Engine.Color c, float alphaScale) =>
         new(Channel(c.R), Channel(c.G), Channel(c.B), Channel(c.A * alphaScale));
 
-    public static System.Numerics.Vector3 Rgb(Engine.Color c) =>
-        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f));
+    public static System.Numerics.Vector3 Rgb(Engine.Color c) => c.ClampedRgb();
 }

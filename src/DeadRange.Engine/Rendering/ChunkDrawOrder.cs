@@ -1,11 +1,11 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Order of the still chunks in a frame: what stands up, nearest first, so the depth test
 /// throws away what it hides before a software rasteriser shades it; then the flat ground,
 /// nearest first too, which everything standing on it hides in part.</summary>
-internal static class ChunkDrawOrder
+public static class ChunkDrawOrder
 {
     /// <summary>Chunks no taller than this are ground (grass, roads, pavements).</summary>
     public const float GroundHeight = 0.5f;

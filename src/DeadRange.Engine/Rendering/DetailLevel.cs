@@ -1,11 +1,11 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>How much of a still chunk is worth drawing from where the eye is: a shape narrower
 /// than <see cref="PixelsKept"/> pixels at the chunk's nearest point would cover at most a
 /// speckle of pixels there (and less further in), so it is left out.</summary>
-internal static class DetailLevel
+public static class DetailLevel
 {
     /// <summary>Narrowest a shape may look, in pixels, and still be drawn.</summary>
     public const float PixelsKept = 1f;

@@ -1,12 +1,11 @@
-using DeadRange.Engine;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Which of a renderer's looks is drawn: the far mesh once the thing it belongs to would
 /// stand fewer than <see cref="Pixels"/> pixels tall, the middle mesh below <see cref="MidPixels"/>,
 /// the full mesh above. The height on screen goes with the camera's field of view, so a figure seen
 /// through a scope keeps its full look until it is as small there as it would be unscoped.</summary>
-internal static class FarLook
+public static class FarLook
 {
     /// <summary>Below this height on screen, in pixels, the far look is drawn.</summary>
     public const float Pixels = 40f;

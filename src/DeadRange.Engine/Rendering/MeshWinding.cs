@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Meshes reach the renderer from several builders; rather than trust each one's
 /// winding, every triangle is turned, once at upload, to face the way its vertex normals say.
 /// The mirror into OpenGL's space keeps the picture as it is, so a face seen clockwise in the
 /// engine is seen clockwise on screen too; OpenGL culls those, so each triangle goes up with
 /// the winding that reads counter-clockwise from its normals' side.</summary>
-internal static class MeshWinding
+public static class MeshWinding
 {
     public static int[] OrientedForGl(Engine.Mesh mesh)
     {
