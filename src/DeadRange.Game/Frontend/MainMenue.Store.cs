@@ -87,7 +87,7 @@ public partial class MainMenue
             UnEquipeButtons[slot].SetActive(false);
             Showcase(slot).Buy = true;
         }
-        Coins = store.GetInt(PrefKeys.PlayerCoins, StartingCoins);
+        Coins = StoredNumbers.Coins(store, StartingCoins);
         RestoreLocksAndSettings();
         ShowStatistics(0);
     }
@@ -198,10 +198,10 @@ public partial class MainMenue
         UnEquipeButtons[0].SetActive(false);
 
         store.SetFloat(PrefKeys.MusicValue, 1f);
-        MusicSource.Volume = store.GetFloat(PrefKeys.MusicValue);
+        MusicSource.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 0f);
         MusicSlider.Value = MusicSource.Volume;
         store.SetFloat(PrefKeys.SoundValue, 1f);
-        EffectsSource.Volume = store.GetFloat(PrefKeys.SoundValue);
+        EffectsSource.Volume = StoredNumbers.Volume(store, PrefKeys.SoundValue, 0f);
         SoundSlider.Value = EffectsSource.Volume;
         store.SetInt(PrefKeys.AutomaticFiringbool, 1);
         AutomaticFiringToggle.IsOn = true;
