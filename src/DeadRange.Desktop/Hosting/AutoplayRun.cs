@@ -42,7 +42,9 @@ public static class AutoplayRun
         if (bot.Outcome == AutoplayOutcome.GameOver)
             Console.Error.WriteLine(player is not null && player.hitPoints < 1f ? "autoplay: the player died" : "autoplay: the mission was failed (a civilian was shot or a marked zombie got through)");
         output.WriteLine($"{{\"mission\":{mission},\"outcome\":\"{outcome}\",\"kills\":{kills},\"coinsEarned\":{coins},\"gameSeconds\":{seconds},\"frames\":{frames}}}");
-        host.Runtime.Store.Save();
-        return 0;
+        if (host.Runtime.Store.Save()) return 0;
+        // The outcome line stands; what went wrong with the folder is on the line before this one.
+        Console.Error.WriteLine("autoplay: the progress of this run could not be saved");
+        return 1;
     }
 }
