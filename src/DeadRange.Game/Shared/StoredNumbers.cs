@@ -1,6 +1,8 @@
 using DeadRange.Engine;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Mission;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Shared;
 
 /// <summary>Reads of the progress store's numbers that can be used as they come. A valid file can
 /// hold any float (NaN and the infinities included) and any int, written by an older build, a

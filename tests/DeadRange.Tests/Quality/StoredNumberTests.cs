@@ -1,5 +1,8 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Menu;

@@ -1,5 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Game.Frontend;
 
 namespace DeadRange.Tests.Game.Player;
@@ -42,7 +44,7 @@ public class CoinCeilingTests
         store.SetInt(PrefKeys.PlayerCoins, NearTop);
         var f = new MenuFixture(store).Start();
         f.Menu.CoinsPanelFunc("MainPanel");
-        f.Services.MakeReady(DeadRange.Game.Kit.AdNetwork.Vidra, DeadRange.Game.Kit.AdKind.RewardedVideo);
+        f.Services.MakeReady(AdNetwork.Vidra, AdKind.RewardedVideo);
         f.Menu.ShowVidraVideoAsRewarded();
         Assert.Equal(int.MaxValue, f.Menu.Coins);
         Assert.Equal(int.MaxValue, f.Store.GetInt(PrefKeys.PlayerCoins));

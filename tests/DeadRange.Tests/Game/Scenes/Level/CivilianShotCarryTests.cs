@@ -1,5 +1,8 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Scenes.Level;
 

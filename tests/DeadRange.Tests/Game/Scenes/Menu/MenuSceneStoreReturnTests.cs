@@ -1,5 +1,5 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Scenes.Menu;
 
