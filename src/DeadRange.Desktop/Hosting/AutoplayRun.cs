@@ -18,7 +18,8 @@ internal static class AutoplayRun
         MissionCatalog missions = host.Runtime.Services.Require<MissionCatalog>();
         float limit = missions[mission].TimeLimit + GraceSeconds;
         var bot = new AutoplayBot();
-        int coinsAtStart = host.Runtime.Store.GetInt(PrefKeys.PlayerCoins, 0);
+        // Read as the player reads it, so a negative stored balance cannot make the difference overflow.
+        int coinsAtStart = StoredNumbers.Coins(host.Runtime.Store, 0);
         double startedAt = host.Time.Now;
         int frames = 0;
         int maxFrames = (int)MathF.Ceiling(limit / host.FrameDelta) * 4; // a clock stopped by a panel must not hang the run

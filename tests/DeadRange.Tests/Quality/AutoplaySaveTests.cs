@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using DeadRange.Engine;
 using DeadRange.Tests.Engine.Storage;
 
 namespace DeadRange.Tests.Quality;
@@ -17,5 +19,22 @@ public sealed class AutoplaySaveTests
         Assert.Contains("cannot save progress", err);
         Assert.Contains("autoplay: the progress of this run could not be saved", err);
         Assert.Equal(1, exit);
+    }
+
+    [Fact]
+    public void ANegativeStoredBalanceCountsTheCoinsEarnedFromNothing()
+    {
+        using var data = new TempFolder();
+        using (ProgressStore store = ProgressStore.Open(data.Path, TextWriter.Null))
+        {
+            store.SetInt("PlayerCoins", int.MinValue);
+            store.Save();
+        }
+        (int exit, string output, _) = ProgramRun.Run(new Dictionary<string, string>(),
+            "--headless", "--no-ads", "--mission", "1", "--autoplay", "--data-dir", data.Path);
+        Assert.Equal(0, exit);
+        int earned = int.Parse(Regex.Match(output, "\"coinsEarned\":(-?[0-9]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        using ProgressStore after = ProgressStore.Open(data.Path, TextWriter.Null);
+        Assert.Equal(after.GetInt("PlayerCoins"), earned);
     }
 }
