@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A feeding zombie that a scene switch can send charging at its target. It never
 /// attacks and has no death of its own. Uses "ZombieParameter" like <see cref="ZombieController"/>.</summary>
@@ -28,13 +28,13 @@ public class ZombieController2 : Behaviour
         if (!ZombieEatingMode) return;
         if (sit)
         {
-            AnimationIndex = 7;
+            AnimationIndex = ZombieStates.Feed;
             ZombieAgent!.Speed = 0f;
             ZombieMovement(AnimationIndex);
         }
         if (ZombieMoveTowards)
         {
-            AnimationIndex = 5;
+            AnimationIndex = ZombieStates.Run;
             ZombieAgent!.Speed = 5f;
             ZombieMovement(AnimationIndex);
         }

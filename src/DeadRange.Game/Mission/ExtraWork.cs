@@ -1,7 +1,12 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Mission;
 
 /// <summary>Turns the level scene into mission <see cref="MainMenue.LevelNo"/> when it starts
 /// (day or night, spawn point, the mission's objects, kills needed, instructions), then keeps
@@ -58,6 +63,9 @@ public sealed class ExtraWork : Behaviour
     {
         int n = MainMenue.LevelNo;
         ZombieController.ZombieHit = false;
+        // A civilian shot in the last run is that run's failure: leaving within the shot's five
+        // seconds (restart, home, the vault's store) cancels the failure but not the flag.
+        WeaponBehavior.CivillianDead = false;
         if (n >= 1 && n <= LastMission)
         {
             if (n % 2 == 1) SetUpDay();

@@ -1,8 +1,13 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>How a mission ends: the tallies and distance read-outs, the distance reward, the
 /// game-over and mission-complete panels with coins, progression and stars, and the buttons
@@ -133,7 +138,7 @@ public partial class FPSPlayer
 
     private void PayDistanceReward(int coins, string text)
     {
-        PlayerCoins += coins;
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, coins);
         GainCoins!.Text = text;
     }
 
@@ -196,13 +201,13 @@ public partial class FPSPlayer
         TempPanel = MissionCompletePanel;
         SoundMusicAudioSource[0].Pause();
         MissionCompletePanel!.SetActive(true);
-        PlayerCoins += coinsOnMissionComp;
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, coinsOnMissionComp);
         CoinsFuncText();
         EnemyKillFuncText();
         CurrentLevel();
 
         ProgressStore store = Runtime.Store;
-        if (store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
+        if (StoredNumbers.Unlocked(store, 1) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);

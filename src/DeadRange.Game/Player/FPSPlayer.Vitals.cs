@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>The player's vital side: damage, blocking, healing, hunger and thirst, death, the
 /// pain and hit-marker feedback, the crosshair texture and bullet time. The frame loop calls
@@ -367,7 +369,7 @@ public partial class FPSPlayer
             if (!hitMarkerState && weapon.meleeSwingDelay == 0f && !weapon.meleeActive)
             {
                 hitmarkerGuiTexture!.Enabled = true;
-                if (hitMarker is not null) hitmarkfx!.PlayOneShot(hitMarker, Runtime.Store.GetFloat(PrefKeys.MusicValue));
+                if (hitMarker is not null) hitmarkfx!.PlayOneShot(hitMarker, StoredNumbers.Volume(Runtime.Store, PrefKeys.MusicValue, 0f));
                 hitMarkerState = true;
             }
         }

@@ -1,4 +1,7 @@
-using DeadRange.Game;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Actors;
 
 namespace DeadRange.Tests.EndToEnd;
 

@@ -1,8 +1,11 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
 using DeadRange.Tests.Engine.Storage;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Actors;
 
 namespace DeadRange.Tests.EndToEnd;
 

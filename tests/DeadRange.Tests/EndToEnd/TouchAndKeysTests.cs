@@ -1,10 +1,13 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Scenes.Menu;
 using DeadRange.Tests.Engine.Storage;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Actors;
 
 namespace DeadRange.Tests.EndToEnd;
 

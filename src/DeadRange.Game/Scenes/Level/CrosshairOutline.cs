@@ -22,7 +22,7 @@ public sealed class CrosshairOutline : Behaviour
     protected override void LateUpdate()
     {
         if (_own is null || _crosshair is null) return;
-        bool shown = _crosshair.Enabled && _crosshair.Color.A > 0f && _crosshair.Texture == Art.UiTextures.Crosshair;
+        bool shown = _crosshair.Enabled && _crosshair.Color.A > 0f && _crosshair.Texture == Art.Textures.UiTextures.Crosshair;
         _own.Enabled = shown;
         if (!shown) return;
         _own.PixelInset = _crosshair.PixelInset;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Scenes.Level;
 

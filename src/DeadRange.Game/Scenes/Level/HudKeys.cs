@@ -1,4 +1,6 @@
 using DeadRange.Engine;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Scenes.Level;
 

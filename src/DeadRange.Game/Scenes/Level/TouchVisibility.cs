@@ -1,6 +1,8 @@
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Scenes.Menu;
+using DeadRange.Game.Kit.Touch;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Level;
 
@@ -10,7 +12,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// ticks the setting). While they show, the cursor stays free and the mouse works them as a
 /// finger does (dragging on the look pad looks, a click presses a button), and the heads-up
 /// display's buttons can be clicked; the THROW button is one of them and goes with them.</summary>
-public sealed class TouchVisibility : Behaviour
+internal sealed class TouchVisibility : Behaviour
 {
     public TouchControls? Controls;
     public SceneObject? TouchOnly;

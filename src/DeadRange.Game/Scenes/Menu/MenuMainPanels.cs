@@ -1,7 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Menu;
 
@@ -117,7 +120,7 @@ internal static class MenuMainPanels
             ui.Text(b.SceneObject, "Caption", "MISSION", MenuUi.At(UiRect.Top, new Vector2(MissionButton.X - 12f, 22f), new Vector2(0f, 6f)),
                 UiTheme.SmallSize - 4f, TextAlignment.MiddleCenter, UiTheme.TextDim, bold: true);
             // The most stars the mission was completed with, at the button's foot.
-            int stars = Math.Clamp(m.Scene.Runtime.Store.GetInt(PrefKeys.BestStars(n), 0), 0, 3);
+            int stars = Math.Clamp(m.Scene.Runtime.Store.GetInt(Shared.PrefKeys.BestStars(n), 0), 0, 3);
             if (stars > 0)
                 ui.Text(b.SceneObject, "Stars", new string('\u2605', stars), MenuUi.At(UiRect.BottomRight, new Vector2(60f, 24f), new Vector2(-8f, -4f)),
                     UiTheme.SmallSize, TextAlignment.MiddleRight, UiTheme.Gold, bold: true);
