@@ -37,7 +37,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend TryCreate(bool enabled, TextWriter log)
     {
         if (!enabled) return new RaylibAudioBackend(false);
+        // A missing device is told once, below: not by the driver's and raylib's own lines.
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
