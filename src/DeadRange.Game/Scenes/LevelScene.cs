@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Effects;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Art.Sounds;
 using DeadRange.Game.Art.Textures;
@@ -85,6 +86,10 @@ internal sealed class LevelScene : ISceneBuilder
         CursorCapture capture = scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
+        WeaponEffects effects = rig.Weapons.GetComponent<WeaponEffects>()!;
+        effects.bloodBurst = ImpactBursts.Blood(scene);
+        effects.dustBurst = ImpactBursts.Dust(scene);
+        effects.sparkBurst = ImpactBursts.Sparks(scene);
         rig.Player.Tag = Tags.Player;
         DressWeapons(scene, rig, sounds);
 
