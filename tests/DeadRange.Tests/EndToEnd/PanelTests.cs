@@ -43,6 +43,25 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void TheHudCountsTheRoundsAndShowsTheReload()
+    {
+        using var run = new ProgramRun();
+        run.Play("ammo", """
+            at 0 wait-scene 1
+            at 0.5 click InstructionPanel/OkButton
+            at 1.5 expect Hud/AmmoText text=5 / 50
+            at 1.6 look 0 40
+            at 2 key mouse0
+            at 2.3 expect Hud/AmmoText text=4 / 50
+            at 2.3 expect Hud/ReloadingText inactive
+            at 3.5 key R
+            at 3.7 expect Hud/ReloadingText active
+            at 9 expect Hud/ReloadingText inactive
+            at 9 expect Hud/AmmoText text=5 / 49
+            """, "--mission", "1");
+    }
+
+    [Fact]
     public void PauseHidesTheReadoutsAndTheSettingsHideThePause()
     {
         using var run = new ProgramRun();

@@ -70,6 +70,15 @@ internal sealed class LevelHud
         ZombieDistance.SceneObject.SetActive(false);
         TargetDistance.SceneObject.SetActive(false);
 
+        // Rounds in the weapon and to load, bottom right; the ammo read-out fills them.
+        ui.Panel(Root, "AmmoPanel", r => r.Anchored(UiRect.BottomRight, new Vector2(190f, 64f), new Vector2(-16f, -44f)), UiTheme.Backdrop, catchesPointer: false);
+        ui.Text(Root, "AmmoLabel", "AMMO", r => r.Anchored(UiRect.BottomRight, new Vector2(70f, 30f), new Vector2(-120f, -61f)),
+            UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+        Ammo = ui.Text(Root, "AmmoText", "", r => r.Anchored(UiRect.BottomRight, new Vector2(110f, 40f), new Vector2(-22f, -56f)),
+            UiTheme.BodySize, TextAlignment.MiddleRight, UiTheme.Text, bold: true);
+        Reloading = ui.Text(Root, "ReloadingText", "RELOADING", r => r.Anchored(UiRect.BottomRight, new Vector2(190f, 26f), new Vector2(-16f, -112f)),
+            UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+
         // The way to the nearest zombie, at the screen's edge; the pointer places and shows it.
         EnemyMarker = ui.Text(Root, "EnemyMarker", "", r => r.Anchored(UiRect.Center, new Vector2(150f, 40f)),
             UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.AccentBright, bold: true);
@@ -124,6 +133,8 @@ internal sealed class LevelHud
     public Button MissionButton { get; }
     public TextWidget ZombieDistance { get; }
     public TextWidget EnemyMarker { get; }
+    public TextWidget Ammo { get; }
+    public TextWidget Reloading { get; }
     public SceneObject TouchOnly { get; }
     public TextWidget TargetDistance { get; }
     public TextWidget KillDistance { get; }
