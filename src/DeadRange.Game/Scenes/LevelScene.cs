@@ -34,7 +34,7 @@ namespace DeadRange.Game.Scenes;
 //                    "TotalEnemies"), "Hud/HealthText" (tag "PlayerHealth"), "Hud/MissionText",
 //                    "Hud/TimerText", "Hud/ZombieDistanceText", "Hud/TargetDistanceText",
 //                    "Hud/KillDistanceText", "Hud/GainCoinsText", "Hud/ZombieDeadBanner",
-//                    "Hud/CivilianShotText", "Hud/MissionFailText", "Hud/AmmoText", "Hud/ReloadingText", "Hud/EnemyMarker" (the way to the
+//                    "Hud/CivilianShotText", "Hud/MissionFailText", "Hud/AmmoText", "Hud/ReloadingText", "Hud/SlowMotionText", "Hud/EnemyMarker" (the way to the
 //                    nearest zombie after a minute without a kill).
 //   Panels           "InstructionPanel/OkButton" (+ "InstructionPanel/InstructionText1" …),
 //                    "MissionPanel/PlayButton",
@@ -182,6 +182,9 @@ internal sealed class LevelScene : ISceneBuilder
         p.MissionFailText = hud.MissionFail;
 
         p.PlaymodePanel = hud.Root;
+        SlowMotionBanner slow = hud.Canvas.AddComponent<SlowMotionBanner>();
+        slow.Player = p;
+        slow.Banner = hud.SlowMotion.SceneObject;
         AmmoReadout ammo = hud.Root.AddComponent<AmmoReadout>();
         ammo.Weapons = rig.Weapons;
         ammo.Sights = rig.Ironsights;

@@ -43,7 +43,7 @@ public sealed class PanelTests
     }
 
     [Fact]
-    public void TheHudCountsTheRoundsAndShowsTheReload()
+    public void TheHudCountsTheRoundsAndShowsTheReloadAndSlowMotion()
     {
         using var run = new ProgramRun();
         run.Play("ammo", """
@@ -58,6 +58,10 @@ public sealed class PanelTests
             at 3.7 expect Hud/ReloadingText active
             at 9 expect Hud/ReloadingText inactive
             at 9 expect Hud/AmmoText text=5 / 49
+            at 9.2 key B
+            at 10 expect Hud/SlowMotionText active
+            at 10.2 key B
+            at 12 expect Hud/SlowMotionText inactive
             """, "--mission", "1");
     }
 

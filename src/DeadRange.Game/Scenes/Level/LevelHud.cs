@@ -70,6 +70,11 @@ internal sealed class LevelHud
         ZombieDistance.SceneObject.SetActive(false);
         TargetDistance.SceneObject.SetActive(false);
 
+        // Time running slow: a head shot's reward or the bullet-time key.
+        SlowMotion = ui.Text(Root, "SlowMotionText", "SLOW MOTION", r => r.Anchored(UiRect.Bottom, new Vector2(400f, 40f), new Vector2(0f, -96f)),
+            UiTheme.HeadingSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        SlowMotion.SceneObject.SetActive(false);
+
         // Rounds in the weapon and to load, bottom right; the ammo read-out fills them.
         ui.Panel(Root, "AmmoPanel", r => r.Anchored(UiRect.BottomRight, new Vector2(190f, 64f), new Vector2(-16f, -44f)), UiTheme.Backdrop, catchesPointer: false);
         ui.Text(Root, "AmmoLabel", "AMMO", r => r.Anchored(UiRect.BottomRight, new Vector2(70f, 30f), new Vector2(-120f, -61f)),
@@ -134,6 +139,7 @@ internal sealed class LevelHud
     public TextWidget ZombieDistance { get; }
     public TextWidget EnemyMarker { get; }
     public TextWidget Ammo { get; }
+    public TextWidget SlowMotion { get; }
     public TextWidget Reloading { get; }
     public SceneObject TouchOnly { get; }
     public TextWidget TargetDistance { get; }
