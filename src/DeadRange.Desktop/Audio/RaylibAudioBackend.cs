@@ -300,7 +300,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         else
         {
-            volume = s.Mute ? 0f : s.Volume * v.VolumeScale;
+            volume = s.Mute ? 0f : s.Volume * s.MixLevel * v.VolumeScale;
             pitch = s.Pitch;
             blend = s.SpatialBlend;
             min = s.MinDistance;

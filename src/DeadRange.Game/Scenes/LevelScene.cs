@@ -67,6 +67,9 @@ internal sealed class LevelScene : ISceneBuilder
     /// <summary>The desktop setting that hides the on-screen touch controls when it is 0.</summary>
     public const string TouchControlsKey = "Desktop.TouchControls";
 
+    /// <summary>The level music's place in the mix, under the gunshots (about -8.5 dB).</summary>
+    public const float MusicMixLevel = 0.375f;
+
     public string Name => "Level";
 
     public IEnumerable<float> Build(Scene scene)
@@ -135,6 +138,8 @@ internal sealed class LevelScene : ISceneBuilder
         AudioSource music = sound.AddComponent<AudioSource>();
         music.Clip = sounds[SoundNames.LevelMusic];
         music.Loop = true;
+        // Under the weapons: at full level a rifle shot rose only a few dB above the music.
+        music.MixLevel = MusicMixLevel;
         music.PlayOnAwake = true;
         AudioSource interfaceSound = sound.AddComponent<AudioSource>();
 
