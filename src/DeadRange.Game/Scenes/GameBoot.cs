@@ -18,7 +18,8 @@ public static class GameBoot
         var missions = MissionCatalog.Load(content);
         runtime.Services.Set(missions);
         ProgressStore store = runtime.Store;
-        runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, adverts)
+        bool wanted = adverts && store.GetInt(Menu.DesktopOptionKeys.Adverts, 1) != 0;
+        runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, wanted)
         {
             // Winning mission 1 is what raises the highest unlocked mission above 1.
             PlayerHasWon = () => store.GetInt(PrefKeys.LevelCompletes, 1) > 1,

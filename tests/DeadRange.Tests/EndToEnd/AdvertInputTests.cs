@@ -60,4 +60,23 @@ public sealed class AdvertInputTests
             at 4.2 expect AdOverlay/Card inactive
             """, "--mission", "1", "--seed", "5");
     }
+
+    [Fact]
+    public void TheSettingTurnsTheAdvertsOff()
+    {
+        using var run = new ProgramRun();
+        run.Seed(store =>
+        {
+            store.SetInt(PrefKeys.LevelCompletes, 2);
+            store.SetInt(DeadRange.Game.Scenes.Menu.DesktopOptionKeys.Adverts, 0);
+        });
+        run.PlayWithAdverts("adverts-off", """
+            at 0 wait-scene 1
+            at 0.5 click InstructionPanel/OkButton
+            at 4 key Escape
+            at 4.2 expect PausePanel active
+            at 4.2 expect AdOverlay/Card inactive
+            at 4.2 expect AdOverlay/Banner inactive
+            """, "--mission", "1", "--seed", "5");
+    }
 }

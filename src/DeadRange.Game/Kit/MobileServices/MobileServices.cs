@@ -31,7 +31,19 @@ public sealed class MobileServices : IInputClaim
         AdvertsEnabled = advertsEnabled;
     }
 
-    public bool AdvertsEnabled { get; }
+    /// <summary>Adverts on at all: off (--no-ads, or the settings' house adverts option) nothing
+    /// is ever ready and no banner shows. Switched off while the game runs, the banner goes at once.</summary>
+    public bool AdvertsEnabled
+    {
+        get => _advertsEnabled;
+        set
+        {
+            _advertsEnabled = value;
+            if (!value) BannerVisible = false;
+        }
+    }
+
+    private bool _advertsEnabled;
 
     /// <summary>Whether the player has won a mission; until then interstitials go unfilled. Null
     /// (tests, tools) counts as won.</summary>

@@ -16,6 +16,9 @@ public static class DesktopOptionKeys
 
     public const int TouchControlsDefault = TouchControlsAuto;
 
+    /// <summary>House adverts on (1, the default) or off (0).</summary>
+    public const string Adverts = "Desktop.Adverts";
+
     public const string ScopeSensitivity = "Desktop.ScopeSensitivity";
     public const float ScopeSensitivityDefault = 1f, ScopeSensitivityMin = 0.2f, ScopeSensitivityMax = 2f;
 

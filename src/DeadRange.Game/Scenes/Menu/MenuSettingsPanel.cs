@@ -13,8 +13,8 @@ internal static class MenuSettingsPanel
     /// and well above the default of 4.</summary>
     public const float SensitivityMin = 0.5f, SensitivityMax = 6f;
 
-    private static readonly Vector2 BoxSize = new(820f, 690f);
-    private const float FirstRow = -222f, RowStep = 56f;
+    private static readonly Vector2 BoxSize = new(820f, 700f);
+    private const float FirstRow = -232f, RowStep = 50f;
     private const float CaptionX = -225f, ControlLeft = -60f;
 
     /// <summary>What the controls view lists: action, then keys.</summary>
@@ -67,15 +67,21 @@ internal static class MenuSettingsPanel
         full.ValueChanged += on => store.SetInt(DesktopOptionKeys.Fullscreen, on ? 1 : 0);
         Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 6, store.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsDefault) == 1);
         touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
+        Toggle adverts = ToggleRow(m, p, "Adverts", "HOUSE ADVERTS", 7, store.GetInt(DesktopOptionKeys.Adverts, 1) != 0);
+        adverts.ValueChanged += on =>
+        {
+            store.SetInt(DesktopOptionKeys.Adverts, on ? 1 : 0);
+            if (m.Scene.Runtime.Services.Get<Kit.MobileServices.MobileServices>() is { } services) services.AdvertsEnabled = on;
+        };
 
         // The overlays are made after the buttons that open them, so they draw over the rows.
         SceneObject? confirm = null, bindings = null;
         var size = new Vector2(230f, 50f);
-        float buttons = FirstRow + 7 * RowStep + 16f;
+        float buttons = FirstRow + 8 * RowStep + 10f;
         m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-245f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 2f);
         m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(0f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 2f);
         m.Plain(p, "ResetButton", "RESET PROGRESS", MenuUi.AtCentre(size, new Vector2(245f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 2f);
-        m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 76f)),
+        m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 68f)),
             () => menu.BackFunc("SettingPanelBack"), UiTheme.Accent);
         confirm = BuildResetConfirm(m, p);
         bindings = BuildKeyBindings(m, p);
