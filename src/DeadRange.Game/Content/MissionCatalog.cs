@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using DeadRange.Engine;
 using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Game.Content;
@@ -54,6 +55,9 @@ public sealed class MissionCatalog
     public MissionData this[int number] => _missions[number - 1];
 
     public bool Contains(int number) => number >= 1 && number <= _missions.Count;
+
+    /// <summary>The last mission of the campaign the game was started with (0 before one is loaded).</summary>
+    public static int LastIn(Runtime runtime) => runtime.Services.Get<MissionCatalog>()?.Count ?? 0;
 
     public static MissionCatalog Load(string contentDirectory) => ContentFile.Load(contentDirectory, FileName, Parse);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Actors;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Player;
@@ -14,8 +15,6 @@ namespace DeadRange.Game.Mission;
 /// banner and the civilian-shot message.</summary>
 public sealed class ExtraWork : Behaviour
 {
-    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
-    public const int LastMission = 20;
 
     /// <summary>Damage that kills any player from full health: how the mission rules fail a mission.</summary>
     public const float FailDamage = 200f;
@@ -31,6 +30,9 @@ public sealed class ExtraWork : Behaviour
     public float[] LevelsTime = [];
     public int[] ZombiesPerLevel = [];
     public TextWidget[] InstructionText = [];
+
+    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
+    public int LastMission => MissionCatalog.LastIn(Runtime);
 
     public SceneObject? Target;
     public SceneObject? InstructionPanel;
