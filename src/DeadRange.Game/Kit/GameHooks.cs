@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DeadRange.Game.Kit;
@@ -8,11 +9,12 @@ namespace DeadRange.Game.Kit;
 /// is the kit's side of the same by-name contract the engine's messages use.</summary>
 internal static class GameHooks
 {
+    private const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     /// <summary>An open delegate (the instance comes first) to the method <paramref name="name"/>
     /// of <paramref name="type"/> with exactly these parameter types, or null when it has none.</summary>
-    public static TDelegate? Find<TDelegate>(Type type, string name, params Type[] parameters) where TDelegate : Delegate
+    public static TDelegate? Find<TDelegate>([DynamicallyAccessedMembers(Kept)] Type type, string name, params Type[] parameters) where TDelegate : Delegate
     {
         MethodInfo? m = type.GetMethod(name, Flags, null, parameters, null);
         return m is null ? null : m.CreateDelegate<TDelegate>();
@@ -20,7 +22,7 @@ internal static class GameHooks
 
     /// <summary>Whether <paramref name="type"/> declares a method of that name (an unimplemented
     /// partial method leaves none behind).</summary>
-    public static bool Declares(Type type, string name)
+    public static bool Declares([DynamicallyAccessedMembers(Kept)] Type type, string name)
     {
         foreach (MethodInfo m in type.GetMethods(Flags))
             if (m.Name == name) return true;
