@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using System.Reflection;
 using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop;
@@ -110,6 +111,10 @@ public static class CommandLine
         return root;
     }
 
+    /// <summary>The game's version, set once for the whole build (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         RootCommand root = BuildRoot();
@@ -125,6 +130,11 @@ public static class CommandLine
         if (result.Action is HelpAction)
         {
             PrintUsage(root, output);
+            return new CommandLineOutcome(null, 0);
+        }
+        if (root.Options.OfType<VersionOption>().FirstOrDefault() is VersionOption version && result.GetResult(version) is not null)
+        {
+            output.WriteLine($"Dead Range {Version}");
             return new CommandLineOutcome(null, 0);
         }
 

@@ -155,4 +155,13 @@ public class CommandLineTests
         foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare", "--script" })
             Assert.Contains(option, output);
     }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsCleanly()
+    {
+        (CommandLineOutcome outcome, string output, _) = Parse("--version");
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Matches(@"^Dead Range \d+\.\d+\.\d+\s*$", output);
+    }
 }
