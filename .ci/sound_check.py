@@ -218,7 +218,7 @@ def check(rate, samples, events):
     if shots and offset is None:
         failures.append("no sharp rise anywhere in the recording: the shots are not heard")
     elif shots:
-        report.append(f"clocks matched: the game's log started {-offset:.3f} s into the recording")
+        report.append(f"clocks matched: a time in the game's log is heard {-offset:+.3f} s from it in the recording")
         for t in shots:
             at = t - offset
             k = int(at / BLOCK_S)

@@ -72,7 +72,7 @@ class SoundCheckTests(unittest.TestCase):
         failures, clicked, report = take.check()
         self.assertEqual((failures, clicked), ([], []), report)
         matched = [line for line in report if line.startswith("clocks matched")]
-        self.assertAlmostEqual(float(matched[0].split("started ")[1].split(" s")[0]), LAG, delta=0.01)
+        self.assertAlmostEqual(float(matched[0].split("heard ")[1].split(" s")[0]), LAG, delta=0.01)
 
     def test_shot_under_the_music_fails(self):
         take = Take()
