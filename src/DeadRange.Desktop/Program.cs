@@ -1,3 +1,5 @@
+using DeadRange.Desktop.Audio;
+using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Hosting;
 using DeadRange.Engine;
 using DeadRange.Game.Content;
@@ -8,7 +10,7 @@ using DeadRange.Game.Scripting;
 
 namespace DeadRange.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
 

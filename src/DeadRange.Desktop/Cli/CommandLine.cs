@@ -4,11 +4,11 @@ using System.CommandLine.Parsing;
 using System.Reflection;
 using DeadRange.Game.Scenes.Level.World;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Cli;
 
 /// <summary>Turns the program's arguments into <see cref="LaunchOptions"/>. An unknown option or a
 /// bad value prints what went wrong and the usage, and asks for exit code 2.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public const int UsageExitCode = 2;
     public const int MissionCount = 20;

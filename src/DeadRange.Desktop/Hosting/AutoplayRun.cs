@@ -1,14 +1,15 @@
 using System.Globalization;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Hosting;
 
 /// <summary>Lets the bot play one mission headless, as fast as the machine allows, until an
 /// outcome panel shows or the time limit plus 30 s has passed, then prints one JSON line.</summary>
-public static class AutoplayRun
+internal static class AutoplayRun
 {
     public const float GraceSeconds = 30f;
 

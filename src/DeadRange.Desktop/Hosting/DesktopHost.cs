@@ -1,4 +1,6 @@
+using Raylib_cs;
 using System.Diagnostics;
+using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
@@ -6,7 +8,6 @@ using DeadRange.Engine;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
-using Raylib_cs;
 
 namespace DeadRange.Desktop.Hosting;
 
@@ -18,7 +19,7 @@ namespace DeadRange.Desktop.Hosting;
 /// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
 /// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
 /// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
-public sealed class DesktopHost
+internal sealed class DesktopHost
 {
     public const string Title = "Dead Range";
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>The mission's side of a character's damage: every hit wakes the zombie into its hit
 /// reaction, and a death is counted, paid for, shown on the remaining-enemy text and the
@@ -69,7 +71,9 @@ public partial class CharacterDamage
     }
 
     /// <summary>Two seconds after a death: the mission-fail text goes away.</summary>
+#pragma warning disable IDE1006 // the game's own name
     public void invokeFunc() => FPSPlayerInstance!.MissionFailText!.SetActive(false);
+#pragma warning restore IDE1006
 
     public void MissionCompleteFunc() => FPSPlayerInstance!.MissionCompleteFunc();
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>The simple chaser: walks to its target and, once within 2 units, bites at random,
 /// on 2 frames in 8. Animator parameter "Zombie1Animations": 0 at first, 1 moving, 4 biting,
@@ -64,7 +65,9 @@ public class ZombieMovement : Behaviour
     }
 
     /// <summary>Shows animation state <paramref name="AnimationNo"/> and heads for the target.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void ZombieMovementFunc(int AnimationNo)
+#pragma warning restore IDE1006
     {
         _animator!.SetInteger(AnimatorParameter, AnimationNo);
         if (Target is not null) _agent!.SetDestination(Target.Transform.Position);

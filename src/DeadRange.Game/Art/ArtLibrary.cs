@@ -1,8 +1,13 @@
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Art.Weapons;
+
 namespace DeadRange.Game.Art;
 
 /// <summary>Makes the shared art up front, so the first zombie, gun or icon of a level costs
 /// nothing when it appears. World pieces are made as the level builder places them.</summary>
-public static class ArtLibrary
+internal static class ArtLibrary
 {
     public static void WarmUp()
     {

@@ -1,7 +1,9 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The menu scene's controller. This file holds the panel navigation, mission
 /// selection, settings, quit dialog and links, and the start-up and every-frame steps that run
@@ -51,7 +53,9 @@ public partial class MainMenue : Behaviour
     public string MoreGamesLink = "";
 
     // The panel the settings return to.
+#pragma warning disable IDE1006 // the game's own field name
     private SceneObject? TempPanel;
+#pragma warning restore IDE1006
 
     private AudioSource MusicSource => SoundMusicAudioSource[0];
     private AudioSource EffectsSource => SoundMusicAudioSource[1];

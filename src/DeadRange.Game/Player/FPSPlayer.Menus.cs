@@ -1,6 +1,8 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>The in-level panels: pause, settings and the vault with its prompt for a weapon not
 /// owned. Each one stops the game clock while it is open; the settings panel's sliders are
@@ -102,7 +104,9 @@ public partial class FPSPlayer
 
     /// <summary>Marks the weapon touched in the vault and stores its name. The weapon in hand does
     /// not change: leaving the vault runs the loadout, which decides that.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void EquipedWeaponsFunc(int Index)
+#pragma warning restore IDE1006
     {
         PlayClick();
         foreach (SceneObject button in EquipeButtons)
@@ -112,7 +116,9 @@ public partial class FPSPlayer
     }
 
     /// <summary>Leaves the vault. <paramref name="Index"/> is the button's argument and is not used.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void VaultPlayFunc(string Index)
+#pragma warning restore IDE1006
     {
         SoundMusicAudioSource[0].UnPause();
         PlayClick();
@@ -123,7 +129,9 @@ public partial class FPSPlayer
     }
 
     /// <summary>A weapon not owned was touched. <paramref name="Index"/> is not used.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void UnEquipedWeaponsFunc(int Index)
+#pragma warning restore IDE1006
     {
         PlayClick();
         UnEquipedPanel!.SetActive(true);

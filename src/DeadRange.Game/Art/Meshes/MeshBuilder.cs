@@ -1,13 +1,13 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Meshes;
 
 /// <summary>Accumulates low-poly geometry with per-vertex colours and UVs, then bakes it into
 /// one <see cref="Mesh"/>. Every shape goes through the current transform, so a part can be
 /// written in its own frame and placed with <see cref="Push"/>. Triangles are wound so that
 /// (b − a) × (c − a) points out of the surface.</summary>
-public sealed class MeshBuilder
+internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();

@@ -1,13 +1,14 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Weapons;
 
 /// <summary>Low-poly models of the seven weapons, by their game names. Each model points along
 /// +Z (muzzle forward) with +Y up, its origin where the firing hand holds it, sized in metres,
 /// and has a child named "Muzzle" at the barrel end (for the grenade: the top of its fuse,
 /// where it leaves the hand). Meshes are made once and shared.</summary>
-public static class WeaponModels
+internal static class WeaponModels
 {
     public const string MuzzleName = "Muzzle";
 

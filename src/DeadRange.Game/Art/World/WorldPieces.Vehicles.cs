@@ -1,9 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     /// <summary>Body colours, by variant: red, blue, white, silver, black, green, taxi yellow.</summary>
     public static readonly IReadOnlyList<Color> CarColors = new[]

@@ -1,13 +1,15 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
+using DeadRange.Game.Art.Textures;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
 /// <summary>Builders for the level's scenery. Each takes the scene, a position on the ground, a
 /// turn about the vertical in degrees and a variant (or seed), and returns a root object with
 /// its renderers as children and a <see cref="PieceInfo"/> saying where colliders belong.
 /// Meshes are made once per kind and variant and shared.</summary>
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     private static readonly object MeshLock = new();

@@ -1,8 +1,16 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Sounds;
+using DeadRange.Game.Art.World;
 using DeadRange.Game.Content;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Waypoints;
+using DeadRange.Game.Player;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes.Level;
 
@@ -12,7 +20,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// marker per mission, and the per-mission tables the set-up and the player index by mission
 /// number. Entry 0 of each table belongs to no mission; it repeats mission 1 so that a stray 0
 /// still finds something.</summary>
-public sealed class LevelMissions
+internal sealed class LevelMissions
 {
     /// <summary>Health lost per physics step while a zombie touches a civilian.</summary>
     public const float CivilianDamageRate = 0.5f;

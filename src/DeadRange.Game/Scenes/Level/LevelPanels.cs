@@ -1,8 +1,11 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes.Level;
 
@@ -10,7 +13,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// a full-screen backdrop (which also keeps clicks off the play view) named as the scripts and
 /// the autoplay bot look it up, with its controls directly under it. Later panels draw over
 /// earlier ones: the prompt over the vault, settings over pause, the loading panel over all.</summary>
-public sealed class LevelPanels
+internal sealed class LevelPanels
 {
     public const int SortOrder = 60;
 

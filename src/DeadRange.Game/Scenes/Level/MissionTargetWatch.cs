@@ -1,6 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Meshes;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Mission;
 
 namespace DeadRange.Game.Scenes.Level;
 
@@ -11,7 +13,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// with static capsules, which no trigger volume would notice, and the rule's own distance
 /// test is the one that must decide. A mission without a target runs no check and shows no
 /// beacon.</summary>
-public sealed class MissionTargetWatch : Behaviour
+internal sealed class MissionTargetWatch : Behaviour
 {
     public ExtraWork? Rules;
 
