@@ -2,14 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Audio;
 
 /// <summary>Passes every audio command on to the sound device and writes a line for each sound
 /// that starts, stops or pauses, stamped with the machine's clock (Unix seconds), so a recording
 /// of what the speakers got can be checked against what the game played: where each shot should
 /// be heard, where a sound starts and ends. Only made for --sound-log; a line costs a little
 /// garbage, which normal play never pays.</summary>
-public sealed class SoundLog : IAudioBackend, IDisposable
+internal sealed class SoundLog : IAudioBackend, IDisposable
 {
     private readonly IAudioBackend _device;
     private readonly TextWriter _log;
