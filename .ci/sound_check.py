@@ -30,7 +30,8 @@ BLOCK_S = 0.002         # envelope resolution
 RISE_DB = 12.0          # a shot's level over the 40 ms before it
 ABOVE_MUSIC_DB = 10.0   # a shot's peak over the median level of the half second before it
 NOT_SILENT_DBFS = -45.0
-ONSET_SLACK_S = 0.025   # how far from its logged time (after the clocks are matched) a shot may start
+ONSET_SLACK_S = 0.080   # how far from its logged time (after the clocks are matched) a shot may start:
+                        # the device's latency wanders by some tens of milliseconds
 EDGE_SLACK_S = 0.030    # how far from its logged time a sound's start or end is looked for
 SHOT_MASK_S = 0.080     # starts and ends this soon after a shot are not looked at
 MAX_OFFSET_S = 8.0      # the recording starts before the game; how far apart the clocks may be
@@ -221,19 +222,22 @@ def check(rate, samples, events):
         report.append(f"clocks matched: a time in the game's log is heard {-offset:+.3f} s from it in the recording")
         for t in shots:
             at = t - offset
-            k = int(at / BLOCK_S)
-            if k < 0 or k >= len(env):
+            if at < 0 or at >= len(env) * BLOCK_S:
                 failures.append(f"the shot at {at:.2f} s is outside the recording")
                 continue
             near = [x for x in found if abs(x - at) <= ONSET_SLACK_S]
+            if not near:
+                report.append(f"shot at {at:6.2f} s: no sharp rise near it")
+                failures.append(f"the shot at {at:.2f} s has no sharp rise within {ONSET_SLACK_S * 1000:.0f} ms")
+                continue
+            heard = min(near, key=lambda x: abs(x - at))
+            k = int(round(heard / BLOCK_S))
             lo, hi = max(0, k - int(0.5 / BLOCK_S)), max(1, k - int(0.03 / BLOCK_S))
             music = median(env[lo:hi])
             peak = max(env[k:k + int(0.06 / BLOCK_S)] or [-120.0])
-            report.append(f"shot at {at:6.2f} s: peak {peak:6.1f} dBFS, music {music:6.1f} dBFS, "
-                          f"{peak - music:+5.1f} dB, onset {'found' if near else 'missing'}")
-            if not near:
-                failures.append(f"the shot at {at:.2f} s has no sharp rise within {ONSET_SLACK_S * 1000:.0f} ms")
-            elif peak - music < ABOVE_MUSIC_DB:
+            report.append(f"shot at {at:6.2f} s: heard {(heard - at) * 1000:+4.0f} ms from there, peak {peak:6.1f} dBFS, "
+                          f"music {music:6.1f} dBFS, {peak - music:+5.1f} dB")
+            if peak - music < ABOVE_MUSIC_DB:
                 failures.append(f"the shot at {at:.2f} s is only {peak - music:.1f} dB above the music")
 
     for t, length, loud in dropouts(rate, samples, first, last + 1):
