@@ -1,4 +1,5 @@
 using DeadRange.Desktop.Cli;
+using DeadRange.Game.Content;
 
 namespace DeadRange.Tests.Desktop.Cli;
 
@@ -8,7 +9,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        CommandLineOutcome outcome = CommandLine.Parse(args, output, error);
+        CommandLineOutcome outcome = CommandLine.Parse(args, output, error, () => MissionCatalog.Load(ContentLocator.Find()).Count);
         return (outcome, output.ToString(), error.ToString());
     }
 
@@ -35,6 +36,7 @@ public class CommandLineTests
         Assert.Equal(-3, o.Seed);
         Assert.Equal(240, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.Equal("sounds.log", Parse("--sound-log", "sounds.log").Outcome.Options!.SoundLogPath);
     }
 
     [Theory]
@@ -85,6 +87,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "out.jpg")]
     [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--sound-log", "/no/such/folder/sounds.log")]
+    [InlineData("--sound-log", ".")]
+    [InlineData("--headless", "--sound-log", "sounds.log")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
     [InlineData("--autoplay")]
@@ -122,8 +127,9 @@ public class CommandLineTests
     [Theory]
     [InlineData("--frames", "ten", "--frames expects a whole number of 1 or more, not 'ten'.")]
     [InlineData("--frames", "0", "--frames expects a whole number of 1 or more, not '0'.")]
-    [InlineData("--mission", "99999999999", "--mission expects a whole number from 1 to 20, not '99999999999'.")]
-    [InlineData("--mission", "3.0", "--mission expects a whole number from 1 to 20, not '3.0'.")]
+    [InlineData("--mission", "99999999999", "--mission expects a whole number of 1 or more, not '99999999999'.")]
+    [InlineData("--mission", "3.0", "--mission expects a whole number of 1 or more, not '3.0'.")]
+    [InlineData("--mission", "21", "--mission expects a whole number from 1 to 20, not '21'.")] // the campaign's count, from its catalog
     [InlineData("--seed", "x", "--seed expects a whole number, not 'x'.")]
     [InlineData("--width", "1.5", "--width expects a whole number from 320 to 16384, not '1.5'.")]
     [InlineData("--height", "99999", "--height expects a whole number from 240 to 16384, not '99999'.")]
@@ -171,5 +177,14 @@ public class CommandLineTests
         Assert.Equal(0, outcome.ExitCode);
         foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare", "--script" })
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsCleanly()
+    {
+        (CommandLineOutcome outcome, string output, _) = Parse("--version");
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Matches(@"^Dead Range \d+\.\d+\.\d+\s*$", output);
     }
 }
