@@ -30,6 +30,7 @@ public sealed class WeaponEffects : Behaviour
     public ParticleEmitter? bloodBurst;
     public ParticleEmitter? dustBurst;
     public ParticleEmitter? sparkBurst;
+    public ParticleEmitter? muzzleBurst;
 
     public float effectLifetime = 2f;
     public float markLifetime = 30f;
@@ -100,6 +101,9 @@ public sealed class WeaponEffects : Behaviour
         Fire(dustBurst, at, normal, kind == "Water" ? 6 : 14);
         if (kind is "Metal" or "Dirt") Fire(sparkBurst, at, normal, kind == "Metal" ? 14 : 5);
     }
+
+    /// <summary>A shot's flash at the barrel's end, along the shot.</summary>
+    public void MuzzleFlash(Vector3 at, Vector3 forward) => Fire(muzzleBurst, at, forward, 10);
 
     private static void Fire(ParticleEmitter? burst, Vector3 at, Vector3 direction, int count)
     {

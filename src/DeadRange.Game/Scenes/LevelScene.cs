@@ -93,6 +93,7 @@ internal sealed class LevelScene : ISceneBuilder
         effects.bloodBurst = ImpactBursts.Blood(scene);
         effects.dustBurst = ImpactBursts.Dust(scene);
         effects.sparkBurst = ImpactBursts.Sparks(scene);
+        effects.muzzleBurst = ImpactBursts.MuzzleFlash(scene);
         rig.Player.Tag = Tags.Player;
         DressWeapons(scene, rig, sounds);
 
@@ -287,6 +288,7 @@ internal sealed class LevelScene : ISceneBuilder
             SceneObject model = WeaponModels.Build(scene, w.SceneObject.Name);
             model.Transform.SetParent(w.SceneObject.Transform, keepWorld: false);
             model.Transform.LocalPosition = w.throwsGrenade ? new Vector3(0.2f, -0.22f, 0.4f) : new Vector3(0.2f, -0.24f, 0.3f);
+            if (!w.throwsGrenade) w.muzzle = model.Transform.Find(WeaponModels.MuzzleName);
             w.fireSnd = sounds[SoundNames.Weapons[i]];
             w.reloadSnd = sounds[SoundNames.Reload];
             w.reloadLastSnd = sounds[SoundNames.Reload];

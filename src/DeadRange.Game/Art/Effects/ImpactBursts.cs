@@ -45,6 +45,19 @@ internal static class ImpactBursts
         e.GravityScale = 0.6f;
     });
 
+    public static ParticleEmitter MuzzleFlash(Scene scene) => Make(scene, "MuzzleFlash", 40, e =>
+    {
+        e.Lifetime = 0.12f;
+        e.LifetimeRandomness = 0.2f;
+        e.Speed = 2.5f;
+        e.Spread = 14f;
+        e.StartSize = 0.16f;
+        e.EndSize = 0.05f;
+        e.StartColor = new Color(1f, 0.9f, 0.55f, 1f);
+        e.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        e.Additive = true;
+    });
+
     private static ParticleEmitter Make(Scene scene, string name, int max, Action<ParticleEmitter> look)
     {
         ParticleEmitter e = scene.CreateObject(name).AddComponent<ParticleEmitter>();

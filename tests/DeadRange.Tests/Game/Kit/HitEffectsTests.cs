@@ -59,6 +59,18 @@ public class HitEffectsTests
         Assert.Equal(holes, kit.Scene.Rendering.Decals.Count);
     }
 
+    [Fact]
+    public void AShotFlashesAtTheMuzzle()
+    {
+        KitRig kit = KitRig.Build();
+        ParticleEmitter flash = kit.Scene.CreateObject("Flash").AddComponent<ParticleEmitter>();
+        flash.MaxParticles = 32;
+        kit.Rig.Effects.muzzleBurst = flash;
+        kit.Current.muzzle = kit.Scene.CreateObject("Muzzle", kit.Current.Transform).Transform;
+        Shoot(kit);
+        Assert.True(flash.Count > 0, "no flash at the muzzle");
+    }
+
     [Theory]
     [InlineData(1f, false, 100f)]  // a body shot of the sniper's 100 on 200 hit points
     [InlineData(2.5f, true, 250f)] // the head multiplies (and the character stops at 0)
