@@ -89,6 +89,7 @@ public sealed class DemoScene : ISceneBuilder
             SceneObject figure = HumanoidBuilder.Build(scene, look);
             Animator animator = figure.AddComponent<Animator>();
             animator.AddState("Walk", HumanoidClips.Get(civilian ? HumanoidClips.CivilianWalk : HumanoidClips.Walk));
+            figure.AddComponent<StridePacer>();
             DemoWalker walker = figure.AddComponent<DemoWalker>();
             walker.Centre = new Vector3(i % 2 == 0 ? -1.5f : 2f, 0f, 8f + (i % 3) * 3f);
             walker.Radius = 2.5f + i * 0.7f;

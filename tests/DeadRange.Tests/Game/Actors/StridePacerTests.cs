@@ -1,0 +1,33 @@
+using System.Numerics;
+using DeadRange.Engine;
+using DeadRange.Game;
+using DeadRange.Game.Art;
+
+namespace DeadRange.Tests.Game.Actors;
+
+public class StridePacerTests
+{
+    private sealed class Mover : Behaviour
+    {
+        public float Speed;
+        protected override void Update() => Transform.Position += new Vector3(0, 0, Speed * Time.DeltaTime);
+    }
+
+    [Theory]
+    [InlineData(HumanoidClips.Walk, 0.6f, 1f)]     // at the walk's own pace
+    [InlineData(HumanoidClips.Walk, 1.0f, 1.667f)] // a chaser's quicker walk
+    [InlineData(HumanoidClips.Run, 5f, 2f)]        // a rush past what a stride can stretch to
+    [InlineData(HumanoidClips.Walk, 0f, 0.35f)]    // held up: the slowest shuffle, not a frozen pose
+    [InlineData(HumanoidClips.Idle, 1f, 1f)]       // a clip on the spot keeps its pace
+    public void TheWalkIsPlayedAtThePaceTheBodyMoves(string state, float speed, float rate)
+    {
+        var host = new HeadlessHost();
+        SceneObject body = HumanoidBuilder.Build(host.Scene, HumanoidLook.Zombie(0));
+        Animator animator = body.AddComponent<Animator>();
+        animator.AddState(state, HumanoidClips.Get(state));
+        body.AddComponent<StridePacer>();
+        body.AddComponent<Mover>().Speed = speed;
+        host.StepSeconds(1.5f);
+        Assert.Equal(rate, animator.Speed, 0.02f);
+    }
+}
