@@ -173,5 +173,9 @@ internal static class MenuBackdrop
         s.AmbientGroundColor = new Color(0.16f, 0.15f, 0.15f);
     }
 
-    private static void Fire(Scene scene, Vector3 at) => FireEffect.Create(scene, at);
+    private static void Fire(Scene scene, Vector3 at)
+    {
+        FireEffect.Create(scene, at);
+        SmokeEffect.Create(scene, at + new Vector3(0f, 0.7f, 0f));
+    }
 }

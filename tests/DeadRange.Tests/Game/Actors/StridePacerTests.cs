@@ -30,4 +30,23 @@ public class StridePacerTests
         host.StepSeconds(1.5f);
         Assert.Equal(rate, animator.Speed, 0.02f);
     }
+
+    [Theory]
+    [InlineData(HumanoidClips.Run, 2f, true)]
+    [InlineData(HumanoidClips.Walk, 0.6f, false)]
+    public void ARunKicksUpDustAtItsFeetAndAWalkDoesNot(string state, float speed, bool dusty)
+    {
+        var host = new HeadlessHost();
+        SceneObject body = HumanoidBuilder.Build(host.Scene, HumanoidLook.Zombie(0));
+        Animator animator = body.AddComponent<Animator>();
+        animator.AddState(state, HumanoidClips.Get(state));
+        body.AddComponent<StridePacer>();
+        body.AddComponent<Mover>().Speed = speed;
+        host.StepSeconds(2f);
+        ParticleEmitter? dust = host.Scene.Find("Foot Dust")?.GetComponent<ParticleEmitter>();
+        Assert.Equal(dusty, dust is { Count: > 0 });
+        if (!dusty) return;
+        foreach (Particle p in dust!.Particles)
+            Assert.True(Vector3.Distance(p.Position, body.Transform.Position) < 3f);
+    }
 }

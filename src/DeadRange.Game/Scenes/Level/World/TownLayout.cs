@@ -283,8 +283,11 @@ internal static class TownLayout
             w.DayPiece(WorldPieces.Crate, at, at.X * 11f, 1);
     }
 
-    private static void Fire(WorldBuilder w, Vector3 at) =>
+    private static void Fire(WorldBuilder w, Vector3 at)
+    {
         FireEffect.Create(w.Scene, at, w.Night, maxParticles: 48, rate: 60f, size: 0.5f).Seed((int)(at.X * 31 + at.Z));
+        SmokeEffect.Create(w.Scene, at + new Vector3(0, 0.7f, 0), w.Night, maxParticles: 40, rate: 9f).Seed((int)(at.Z * 17 + at.X));
+    }
 
     private static void ParkedCars(WorldBuilder w)
     {
