@@ -1,8 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Effects;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>Plays a figure's walk or run at the pace its body really moves, so the feet that
 /// bear weight stay where they were put down whether the figure is slowed, hurried or held up;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Animation;
 
 /// <summary>A walk or run whose feet are placed first and the legs solved to reach them: a foot
 /// that bears weight slides back under the body at exactly the ground speed, so at that speed it

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Animation;
 
 /// <summary>The numbers that make one walk or run different from another, in degrees, metres and
 /// seconds. <see cref="Speed"/> is the ground speed the stride is cut for: played at it, a foot

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Effects;
 
 /// <summary>The puff a running foot kicks up as it strikes the ground. One pool of dust serves a
 /// whole scene, so a crowd at a run costs a fixed number of particles, not an emitter each.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Textures;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Effects;
 
 /// <summary>Marks left on the ground: the blood pool where a body fell, the scorch where a barrel
 /// blew. They stay until newer marks push them out.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Effects;
 
 /// <summary>The grey column that rises off a fire and spreads as it climbs.</summary>
 public static class SmokeEffect

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
 
 namespace DeadRange.Tests.Game.Actors;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Effects;
 
 namespace DeadRange.Tests.Game.Actors;
 

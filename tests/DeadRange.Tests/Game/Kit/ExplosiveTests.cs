@@ -1,8 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Effects;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Kit;
 
