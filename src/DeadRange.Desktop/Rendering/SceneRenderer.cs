@@ -395,7 +395,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : FarLook.Pick(r, Vector3.Distance(r.Transform.Position, _eye), _pixelAngle);
         Raylib_cs.Mesh[] parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
-        Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
+        LitProgram program = Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
+        if (m.Showcase is { } studio && !m.Unlit) program.SetShowcase(studio);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
@@ -406,7 +407,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Points the shared material at the program, texture and colour of the next draw.</summary>
-    private void Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
+    private LitProgram Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
     {
         LitProgram program = _programs.Get(features);
         program.UseInFrame(_frame, _litFrame);
@@ -414,6 +415,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(color);
+        return program;
     }
 
     /// <summary>Program features first (the costliest switch), then texture; the list place keeps the order fixed from frame to frame.</summary>
