@@ -9,7 +9,7 @@ internal sealed unsafe class LitProgram
 {
     private readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
         _locViewPosition, _locEmissive, _locSpecular, _locFogDensity, _locFogColor, _locDepthScale,
-        _locKeyDirection, _locKeyColor, _locFillDirection, _locFillColor, _locRimDirection, _locRimColor;
+        _locGrade, _locKeyDirection, _locKeyColor, _locFillDirection, _locFillColor, _locRimDirection, _locRimColor;
 
     private int _frameSent = -1;
     private Vector3 _sentEmissive = new(-1f);
@@ -36,6 +36,7 @@ internal sealed unsafe class LitProgram
         _locFogDensity = Loc("fogDensity");
         _locFogColor = Loc("fogColor");
         _locDepthScale = Loc("depthScale");
+        _locGrade = Loc("grade");
         _locKeyDirection = Loc("keyDirection");
         _locKeyColor = Loc("keyColor");
         _locFillDirection = Loc("fillDirection");
@@ -60,6 +61,7 @@ internal sealed unsafe class LitProgram
         SetVec3(_locViewPosition, f.ViewPosition);
         SetFloat(_locFogDensity, f.FogDensity);
         SetVec3(_locFogColor, f.FogColor);
+        SetVec3(_locGrade, f.Grade);
     }
 
     public void SetSurface(Vector3 emissive, float specular, float depthScale)

@@ -177,6 +177,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
+        DirectionalLight? light = world.Sun;
+        ContactShadowPass.Draw(world.Shadows.AsSpan(), frustum, _scope, _eye, _fogDensity, _fogCullDistance,
+            light is null ? Vector3.UnitY : -light.Transform.Forward, _textures.Get(ContactShadow.Texture));
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
 
         if (_transparent.Count > 0)
@@ -269,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litFrame = new LitFrame(
             Vector3.Normalize(GlSpace.ToGl(toSun)), sunColor,
             ColorBytes.Rgb(settings.AmbientSkyColor), ColorBytes.Rgb(settings.AmbientEquatorColor), ColorBytes.Rgb(settings.AmbientGroundColor),
-            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor));
+            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor), new Vector3(settings.Grade.R, settings.Grade.G, settings.Grade.B));
         _fogCullDistance = FogCull.Distance(_fogDensity);
         // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
         // sky does not make them glow.

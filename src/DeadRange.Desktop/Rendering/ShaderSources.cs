@@ -64,6 +64,7 @@ internal static class ShaderSources
         uniform float specular;
         uniform float fogDensity;
         uniform vec3 fogColor;
+        uniform vec3 grade;          // the environment's tint of the light
         uniform vec3 keyDirection;   // the showcase's lights, towards each
         uniform vec3 keyColor;
         uniform vec3 fillDirection;
@@ -112,6 +113,7 @@ internal static class ShaderSources
             float highlight = diffuse > 0.0 ? h16 * h16 * h8 * specular : 0.0;
             color += lightColor * highlight;
         #endif
+            color *= grade;
         #endif
             color += emissive;
         #ifdef FOG

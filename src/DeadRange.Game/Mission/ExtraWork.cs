@@ -87,6 +87,10 @@ public sealed class ExtraWork : Behaviour
         MissionEntry(InstructionText, n).SceneObject.SetActive(true);
     }
 
+    /// <summary>The light by day runs a little warm, by night a little blue: the lamps and lit
+    /// windows, which make their own light, stay warm against it.</summary>
+    public static readonly Color DayGrade = new(1.05f, 1f, 0.9f), NightGrade = new(0.84f, 0.92f, 1.14f);
+
     private void SetUpDay()
     {
         bool skyOk = HtmlColor.TryParse("#86889C", out Color sky);
@@ -98,6 +102,7 @@ public sealed class ExtraWork : Behaviour
         RenderSettings render = Scene.RenderSettings;
         render.Skybox = SkyBox[0];
         render.Fog = false;
+        render.Grade = DayGrade;
         ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
     }
 
@@ -117,6 +122,7 @@ public sealed class ExtraWork : Behaviour
             render.Fog = true;
             render.FogColor = fog;
         }
+        render.Grade = NightGrade;
         ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
     }
 

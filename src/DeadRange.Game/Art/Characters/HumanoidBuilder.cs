@@ -65,6 +65,7 @@ public static class HumanoidBuilder
                 Material = meshes.Material,
             });
         }
+        root.AddComponent(new ContactShadow { Size = new Vector2(0.9f, 1f), Strength = 0.6f });
         return root;
     }
 

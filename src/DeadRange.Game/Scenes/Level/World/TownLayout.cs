@@ -20,7 +20,7 @@ internal static class TownLayout
     public static readonly Vector3 FuelStationCentre = new(14f, 0f, -65f);
 
     private static readonly Material LitWindow = new("Lit window", new Color(1f, 0.82f, 0.5f)) { Unlit = true };
-    private static readonly Material LampGlow = new("Lamp glow", new Color(1f, 0.78f, 0.45f, 0.32f)) { Unlit = true };
+    private static readonly Material LampGlow = new("Lamp glow", new Color(1f, 0.72f, 0.38f, 0.5f)) { Unlit = true };
     private static readonly Material Embers = new("Embers", new Color(1f, 0.5f, 0.15f)) { Unlit = true };
 
     private static Vector3 P(float x, float z, float y = 0f) => new(x, y, z);
