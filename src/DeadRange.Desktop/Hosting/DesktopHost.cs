@@ -1,11 +1,9 @@
 using Raylib_cs;
 using System.Diagnostics;
 using DeadRange.Desktop.Cli;
-using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
-using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 
@@ -19,18 +17,14 @@ namespace DeadRange.Desktop.Hosting;
 /// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
 /// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
 /// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
-public sealed class DesktopHost
+internal sealed class DesktopHost
 {
     public const string Title = "Dead Range";
-
-    /// <summary>Frames still drawn once the bot's mission has ended, for the panel to be seen.</summary>
-    public const int FramesAfterOutcome = 30;
 
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
     private readonly Script? _script;
-    private readonly List<ScriptStep> _shots = new();
     private readonly FullscreenSetting _fullscreenSetting;
     private bool _cursorCaptured;
     private bool _fullscreen;
@@ -127,7 +121,7 @@ public sealed class DesktopHost
         {
             Raylib.BeginDrawing();
             ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
-            code = Screenshot(path);
+            code = ScreenCapture.Write(path);
             Raylib.EndDrawing();
         }
         if (_options.Frames is not null)
@@ -138,102 +132,45 @@ public sealed class DesktopHost
         return code;
     }
 
+    /// <summary>The game's frame in the window, in order: the window's own keys; the driver's
+    /// input (the player's devices, the script or the bot), which may end the run; the engine
+    /// frame over the last frame's real time; the cursor; the previous frame presented (a software
+    /// driver shaded it meanwhile); this frame drawn and handed over unpresented. Then the last
+    /// frame presented, the screenshot, the frame figures and the driver's report.</summary>
     private int RunGame(Runtime runtime)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
-        var input = new RaylibInput();
-        ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
-        AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
-        double botLimit = bot is null ? 0 : runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit + AutoplayRun.GraceSeconds;
-        int framesAfterOutcome = 0;
-        double scriptSeconds = 0;
-        var stats = new FrameStats(_options.Frames ?? 1);
-        var cost = new FrameCost(_options.Frames ?? 0);
-        int frames = 0;
-        bool unshown = false;
-        long last = Stopwatch.GetTimestamp();
-        float delta = 1f / 60f;
-
-        void Show()
-        {
-            cost.BeginPresent();
-            Raylib.SwapScreenBuffer();
-            cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
-            long now = Stopwatch.GetTimestamp();
-            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            last = now;
-            stats.Add(ms);
-            delta = (float)(ms / 1000.0);
-            frames++;
-            unshown = false;
-        }
-
+        IFrameDriver driver = DriverFor(runtime);
+        var frames = new LatePresenter(_options.Frames);
         try
         {
-            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && (_options.Frames is not int n || frames < n))
+            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !frames.PlannedDone)
             {
                 HandleWindowKeys();
                 bool focused = Raylib.IsWindowFocused();
-                if (script is null && bot is null)
-                {
-                    input.Poll(runtime.Input, delta, focused);
-                }
-                else
-                {
-                    // The script or the bot owns the input; only the window's size is real.
-                    RaylibInput.PollScreenSize(runtime.Input);
-                    if (script is not null && !script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
-                    if (bot is not null)
-                    {
-                        bot.Act(runtime);
-                        if (bot.Outcome != AutoplayOutcome.Playing && ++framesAfterOutcome > FramesAfterOutcome) break;
-                        if (runtime.Time.Now > botLimit) break;
-                    }
-                }
-                runtime.Frame(delta);
-                scriptSeconds += delta;
-                UpdateCursor(runtime, focused && script is null && bot is null);
+                if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
+                runtime.Frame(frames.Delta);
+                driver.AfterFrame(frames.Delta);
+                UpdateCursor(runtime, focused && driver.IsPlayer);
 
-                // The last frame is presented only now: a software driver shaded it while this one was worked out.
-                if (unshown) Show();
-
+                frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
                 Raylib.BeginDrawing();
-                cost.BeginDraw();
+                frames.Cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
-                cost.EndDraw();
-                if (script is not null) TakeScriptShots(script);
+                frames.Cost.EndDraw();
+                driver.AfterDraw();
                 HandOver();
-                unshown = true;
-                if (_options.Frames is int planned && frames + 1 >= planned) Show(); // the last one waits for nothing
+                frames.Drawn(scene3D.DrawCalls, scene3D.Triangles);
             }
-            if (unshown) Show();
+            frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
+            driver.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
-            script?.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
-
-            int code = 0;
-            if (_options.ScreenshotPath is string path)
-            {
-                // The frame just shown is drawn once more and read back before it is presented.
-                Raylib.BeginDrawing();
-                Draw(runtime.Scene, scene3D, ui);
-                code = Screenshot(path);
-                Raylib.EndDrawing();
-            }
-            if (_options.Frames is not null)
-            {
-                Console.WriteLine(stats.Summary(frames));
-                Console.WriteLine(cost.Summary());
-            }
-            if (bot is not null) Console.WriteLine("autoplay: " + bot.Outcome switch
-            {
-                AutoplayOutcome.Complete => "complete",
-                AutoplayOutcome.GameOver => "gameover",
-                _ => "timeout",
-            });
-            if (script is not null && ScriptReport.Print(script, scriptSeconds, Console.Out, Console.Error) != 0) code = 1;
+            int code = _options.ScreenshotPath is string path ? LastFrameScreenshot(path, runtime.Scene, scene3D, ui) : 0;
+            if (_options.Frames is not null) frames.PrintSummary(Console.Out);
+            if (driver.Report(Console.Out, Console.Error) != 0) code = 1;
             return code;
         }
         finally
@@ -243,6 +180,23 @@ public sealed class DesktopHost
             scene3D.Dispose();
             textures.Dispose();
         }
+    }
+
+    private IFrameDriver DriverFor(Runtime runtime)
+    {
+        if (_script is not null) return new ScriptFrameDriver(_script, runtime);
+        if (_options.Autoplay) return new BotFrameDriver(runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit);
+        return new PlayerFrameDriver();
+    }
+
+    /// <summary>The frame just shown, drawn once more and read back before it is presented.</summary>
+    private static int LastFrameScreenshot(string path, Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    {
+        Raylib.BeginDrawing();
+        Draw(scene, scene3D, ui);
+        int code = ScreenCapture.Write(path);
+        Raylib.EndDrawing();
+        return code;
     }
 
     /// <summary>Ends a frame's drawing without presenting it: what is left of it goes to the driver,
@@ -288,42 +242,5 @@ public sealed class DesktopHost
         _cursorCaptured = want;
         if (want) Raylib.DisableCursor();
         else Raylib.EnableCursor();
-    }
-
-    /// <summary>Writes the PNGs the script asked for this frame, from the frame just drawn.</summary>
-    private void TakeScriptShots(ScriptRunner script)
-    {
-        foreach (ScriptStep step in _shots)
-        {
-            string? problem = TryScreenshot(step.ImageFile!);
-            if (problem is not null) script.Fail(step, problem);
-        }
-        _shots.Clear();
-    }
-
-    private static int Screenshot(string path)
-    {
-        string? problem = TryScreenshot(path);
-        if (problem is null) return 0;
-        Console.Error.WriteLine(problem);
-        return 1;
-    }
-
-    /// <summary>Null when the PNG was written, otherwise what went wrong.</summary>
-    private static string? TryScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder)) return $"Cannot write the screenshot: the folder {folder} does not exist.";
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, full) ? null : $"Cannot write the screenshot to {full}.";
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

@@ -171,19 +171,19 @@ internal sealed class GaitCycle
         foreach (float c in ceiling) floor = MathF.Min(floor, c);
         for (int i = 0; i < Samples; i++)
             if (ceiling[i] == float.MaxValue) ceiling[i] = floor;
-        const int Window = 7, Blur = 5;
+        const int window = 7, blur = 5;
         var low = new float[Samples];
         for (int i = 0; i < Samples; i++)
         {
             float m = float.MaxValue;
-            for (int j = -Window; j <= Window; j++) m = MathF.Min(m, ceiling[(i + j + Samples) % Samples]);
+            for (int j = -window; j <= window; j++) m = MathF.Min(m, ceiling[(i + j + Samples) % Samples]);
             low[i] = m;
         }
         for (int i = 0; i < Samples; i++)
         {
             float sum = 0f;
-            for (int j = -Blur; j <= Blur; j++) sum += low[(i + j + Samples) % Samples];
-            _hips[i] = sum / (2 * Blur + 1) + _g.Flight * flight[i];
+            for (int j = -blur; j <= blur; j++) sum += low[(i + j + Samples) % Samples];
+            _hips[i] = sum / (2 * blur + 1) + _g.Flight * flight[i];
         }
         _hips[Samples] = _hips[0];
     }

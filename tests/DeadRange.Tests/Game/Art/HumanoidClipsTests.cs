@@ -113,12 +113,12 @@ public class HumanoidClipsTests
         float speed = HumanoidClips.GroundSpeed(name);
         Assert.True(speed > 0.3f, $"{name} has no ground speed");
         (_, Skeleton s) = Character(zombie: !name.Contains('_'));
-        const int Steps = 360;
-        float dt = clip.Length / Steps;
+        const int steps = 360;
+        float dt = clip.Length / steps;
         // The body moves forward at the clip's ground speed; a foot bears weight while its ankle
         // is down at the cycle's lowest at both ends of a step.
-        var feet = new (Vector3 L, Vector3 R)[Steps + 1];
-        for (int i = 0; i <= Steps; i++)
+        var feet = new (Vector3 L, Vector3 R)[steps + 1];
+        for (int i = 0; i <= steps; i++)
         {
             clip.Sample(Math.Min(i * dt, clip.Length * 0.99999f), s);
             var forward = new Vector3(0, 0, speed * i * dt);
@@ -127,7 +127,7 @@ public class HumanoidClipsTests
         float ground = feet.Min(f => MathF.Min(f.L.Y, f.R.Y)) + 2e-4f;
         int stanceSteps = 0;
         float worst = 0f;
-        for (int i = 0; i < Steps; i++)
+        for (int i = 0; i < steps; i++)
         {
             foreach (bool left in new[] { true, false })
             {
@@ -137,7 +137,7 @@ public class HumanoidClipsTests
                 worst = MathF.Max(worst, Vector3.Distance(a, b) / dt / speed);
             }
         }
-        Assert.True(stanceSteps > Steps * 0.7f, $"{name}: feet bear weight in only {stanceSteps} of {Steps * 2} foot-steps");
+        Assert.True(stanceSteps > steps * 0.7f, $"{name}: feet bear weight in only {stanceSteps} of {steps * 2} foot-steps");
         Assert.True(worst < 0.1f, $"{name}: a bearing foot slides at {worst:P0} of the body's speed");
     }
 
