@@ -5,14 +5,16 @@ namespace DeadRange.Game.Art.World;
 
 /// <summary>Bakes the shade of the sky a building's own shape hides into its vertex colours, once
 /// per mesh at load: walls darken where they meet the ground and under eaves, awnings and
-/// canopies, and the undersides of overhangs stay dim. Walls are cut into bands first, so the
-/// shade near the ground stays near the ground instead of spreading up a whole storey.</summary>
+/// canopies, and the undersides of overhangs stay dim. Walls are cut into bands by the ground
+/// first, so the shade there stays near the ground instead of spreading up a whole storey.</summary>
 internal static class AmbientShade
 {
-    /// <summary>Heights the walls are cut at: close bands by the ground, a band a metre from there up.</summary>
-    private static readonly float[] LowCuts = { 0.35f, 0.8f, 1.4f };
+    /// <summary>Heights the walls are cut at: two bands by the ground, where the shade changes
+    /// fast; above them the shade runs on to the eaves in one smooth fall, and every cut would
+    /// be triangles a software rasteriser pays for each frame.</summary>
+    private static readonly float[] Cuts = { 0.4f, 1.1f };
 
-    private const float CutStep = 1f, MinWidth = 1.2f;
+    private const float MinWidth = 1.2f;
     private const float GroundReach = 1.1f, GroundShade = 0.42f;
     private const float OverhangReach = 2.6f, OverhangShade = 0.38f, UndersideShade = 0.72f;
 
@@ -104,8 +106,7 @@ internal static class AmbientShade
     /// <summary>Cuts every upright triangle at the band heights; flat ones stay whole.</summary>
     private static Mesh Cut(Mesh mesh)
     {
-        var cuts = new List<float>(LowCuts);
-        for (float y = LowCuts[^1] + CutStep; y < mesh.BoundsMax.Y; y += CutStep) cuts.Add(y);
+        var cuts = new List<float>(Cuts);
         var pos = new List<Vector3>(mesh.Vertices);
         var nor = new List<Vector3>(mesh.Normals);
         var col = mesh.Colors is null ? null : new List<Color>(mesh.Colors);

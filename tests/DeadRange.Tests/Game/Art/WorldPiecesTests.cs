@@ -152,7 +152,7 @@ public class WorldPiecesTests
             Assert.NotEmpty(ks);
             return ks.Average();
         }
-        bool Waist(float y) => MathF.Abs(y - 1.4f) < 0.05f;
+        bool Waist(float y) => MathF.Abs(y - 1.1f) < 0.05f;
         float foot = Shade(1f, y => y < 0.05f), waist = Shade(1f, Waist), top = Shade(1f, y => y > walls.BoundsMax.Y - 0.05f);
         Assert.True(foot < waist * 0.75f, $"{name}: foot {foot:F2}, waist {waist:F2}");
         if (name == "House") Assert.True(top < waist * 0.95f, $"under the eaves {top:F2}, waist {waist:F2}");
