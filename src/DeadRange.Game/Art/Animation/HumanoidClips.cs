@@ -133,9 +133,10 @@ internal static class HumanoidClips
         float breathe = MathF.Sin(p * 2f);
         float sway = MathF.Sin(p);
         Legs(s, -6f, 16f + sway * 3f, 5f, 10f - sway * 3f);
-        s.Rotate("Hips", new Vector3(0, 0, 3f + 3.5f * sway));
-        s.Rotate("Spine", new Vector3(3f + 1.5f * breathe, 0, -2.5f * sway));
-        s.Rotate("Chest", new Vector3(2.5f * breathe, 4f * MathF.Sin(p * 0.5f), -2f * sway - 2f));
+        // The sway is the upper body's, over legs that stay put: the hips barely roll.
+        s.Rotate("Hips", new Vector3(0, 0, 3f + 1.5f * sway));
+        s.Rotate("Spine", new Vector3(3f + 1.5f * breathe, 0, 2.5f * sway));
+        s.Rotate("Chest", new Vector3(2.5f * breathe, 4f * MathF.Sin(p * 0.5f), 1.5f * sway - 2f));
         s.Rotate("Neck", new Vector3(3f, 0, 0));
         s.Rotate("Head", new Vector3(5f * MathF.Sin(p * 1.5f), 12f * MathF.Sin(p * 0.5f), 12f * MathF.Sin(p + 1f)));
         s.Rotate("UpperArm.L", new Vector3(-16f + 7f * sway, 0, -3f - 2f * breathe));

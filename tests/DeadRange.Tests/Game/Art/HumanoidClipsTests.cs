@@ -142,6 +142,41 @@ public class HumanoidClipsTests
     }
 
     [Fact]
+    public void AHitKnocksTheHeadBackFarEnoughToSeeThroughAScopeAndTheIdleBreathesAndSways()
+    {
+        (_, Skeleton s) = Character();
+        AnimationClip hit = HumanoidClips.Get("HitReaction");
+        hit.Sample(0f, s);
+        Vector3 before = At(s, "Head");
+        float most = 0f;
+        for (int i = 1; i <= 10; i++)
+        {
+            hit.Sample(0.02f * i, s);
+            most = MathF.Max(most, Vector3.Distance(At(s, "Head"), before));
+        }
+        // A quarter metre is three pixels at 100 m through the scope's narrow view.
+        Assert.True(most > 0.25f, $"the head moves only {most:F2} m");
+        hit.Sample(hit.Length, s);
+        Assert.True(Vector3.Distance(At(s, "Head"), before) < 0.08f, "it does not recover its stance");
+
+        AnimationClip idle = HumanoidClips.Get("Idle");
+        float minChest = float.MaxValue, maxChest = float.MinValue, minSway = float.MaxValue, maxSway = float.MinValue;
+        for (int i = 0; i < 32; i++)
+        {
+            idle.Sample(idle.Length * i / 32f, s);
+            Quaternion chest = s.Get("Chest")!.LocalRotation;
+            float pitch = MathUtil.ToEuler(chest).X;
+            pitch = pitch > 180f ? pitch - 360f : pitch;
+            minChest = MathF.Min(minChest, pitch);
+            maxChest = MathF.Max(maxChest, pitch);
+            minSway = MathF.Min(minSway, At(s, "Head").X);
+            maxSway = MathF.Max(maxSway, At(s, "Head").X);
+        }
+        Assert.True(maxChest - minChest > 3f, "the chest does not heave");
+        Assert.True(maxSway - minSway > 0.04f, "the body does not sway");
+    }
+
+    [Fact]
     public void AZombieWalksWithALimpAndCiviliansDoNot()
     {
         // The lame right foot's sole barely leaves the ground; a civilian lifts both feet alike.
