@@ -46,6 +46,7 @@ internal sealed class DesktopHost
         if (!OpenWindow()) return 1;
         try
         {
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
@@ -86,8 +87,25 @@ internal sealed class DesktopHost
         return true;
     }
 
+    /// <summary>The window's icon, drawn by tools/make_icon.py; without the file the window keeps
+    /// the system's own.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "icon.png");
+        if (!File.Exists(path)) return;
+        Raylib_cs.Image icon = Raylib.LoadImage(path);
+        if (icon.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     private bool TryOpen(bool msaa, bool hidden)
     {
+        // raylib's X11 window crashes the process when there is no display to open it on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("Could not open a window: there is no display (DISPLAY is not set). Try xvfb-run, or --headless.");
+            return false;
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
