@@ -17,7 +17,7 @@ internal static class Program
     /// <summary>The whole program, with its output streams handed in so a test can run it.</summary>
     internal static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        CommandLineOutcome parsed = CommandLine.Parse(args, output, error);
+        CommandLineOutcome parsed = CommandLine.Parse(args, output, error, CampaignLength);
         if (parsed.Options is not LaunchOptions options) return parsed.ExitCode;
 
         Script? script = null;
@@ -35,15 +35,53 @@ internal static class Program
             }
         }
 
+        if (options.DataDirectory is string dir && UnusableFolder(dir) is string problem)
+            return CommandLine.Refuse($"--data-dir: cannot use the folder {dir}: {problem}", error);
+
+        using StopSignals signals = StopSignals.Listen();
         try
         {
-            return Run(options, script, output, error);
+            return StopSignals.ExitCode(Run(options, script, output, error));
+        }
+        catch (ProgressFolderInUseException e)
+        {
+            // Nothing in the folder was touched: the other copy's files are its own.
+            error.WriteLine("Dead Range cannot start: " + e.Message);
+            return 1;
         }
         catch (ContentException e)
         {
             // A broken data file is the player's (or the modder's) to fix: one clear line, no trace.
             error.WriteLine("Dead Range cannot start: " + e.Message);
             return 1;
+        }
+    }
+
+    /// <summary>The number of missions, from the catalog; null when the content cannot be read,
+    /// which the start-up then reports in full.</summary>
+    private static int? CampaignLength()
+    {
+        try
+        {
+            return MissionCatalog.Load(ContentLocator.Find()).Count;
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Null when the folder is there or could be made, else why not.</summary>
+    private static string? UnusableFolder(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.ReplaceLineEndings(" ").Trim();
         }
     }
 

@@ -12,19 +12,19 @@ namespace DeadRange.Desktop.Cli;
 internal static class CommandLine
 {
     public const int UsageExitCode = 2;
-    public const int MissionCount = 20;
 
     private static readonly Option<int?> MissionOption = new("--mission")
     {
-        Description = $"Start straight in mission N (1-{MissionCount}).",
+        Description = "Start straight in mission N (1 to the campaign's last).",
         HelpName = "N",
-        CustomParser = WholeNumber(1, MissionCount),
+        CustomParser = WholeNumber(1, int.MaxValue),
     };
 
     private static readonly Option<string?> DataDirOption = new("--data-dir")
     {
         Description = "Keep progress in DIR instead of the usual place.",
         HelpName = "DIR",
+        Validators = { CheckDataDir },
     };
 
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
@@ -124,7 +124,9 @@ internal static class CommandLine
     public static string Version { get; } =
         typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
-    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="missionCount">How many missions the campaign has, asked only when --mission
+    /// is given; null when it cannot be told (the start-up then reports the broken file).</param>
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<int?>? missionCount = null)
     {
         RootCommand root = BuildRoot();
         ParseResult result = root.Parse(args);
@@ -173,7 +175,7 @@ internal static class CommandLine
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
 
-        string? conflict = Conflict(options);
+        string? conflict = Conflict(options) ?? NoSuchMission(options, missionCount);
         if (conflict is not null)
         {
             error.WriteLine(conflict);
@@ -196,6 +198,21 @@ internal static class CommandLine
         if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
         if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
+    }
+
+    private static string? NoSuchMission(LaunchOptions o, Func<int?>? missionCount) =>
+        o.Mission is int n && missionCount?.Invoke() is int count && n > count
+            ? $"--mission expects a whole number from 1 to {count}, not '{n}'."
+            : null;
+
+    /// <summary>A command-line error found after parsing (a folder that cannot be made, say):
+    /// the one line, the usage, and the exit code to return.</summary>
+    public static int Refuse(string problem, TextWriter error)
+    {
+        error.WriteLine(problem);
+        error.WriteLine();
+        PrintUsage(BuildRoot(), error);
+        return UsageExitCode;
     }
 
     private static void PrintUsage(RootCommand root, TextWriter to)
@@ -226,6 +243,15 @@ internal static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
         else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
         else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
+    }
+
+    // What can be told without touching the disk; a folder that cannot be created is found when it is made.
+    private static void CheckDataDir(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--data-dir needs a folder name.");
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"--data-dir: '{path}' is not a usable folder name.");
+        else if (File.Exists(path)) r.AddError($"--data-dir: {path} is a file, not a folder.");
     }
 
     private static void CheckDemo(OptionResult r)

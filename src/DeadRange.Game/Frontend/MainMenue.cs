@@ -63,7 +63,7 @@ public partial class MainMenue : Behaviour
     protected override void Start()
     {
         // The highest unlocked mission is preselected.
-        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1);
+        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1, LevelLocks.Length - 1);
         LoadRewardRest();
         Time.TimeScale = 1f;
         DefaulPlayerWeapon();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Actors;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Player;
@@ -14,8 +15,6 @@ namespace DeadRange.Game.Mission;
 /// banner and the civilian-shot message.</summary>
 public sealed class ExtraWork : Behaviour
 {
-    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
-    public const int LastMission = 20;
 
     /// <summary>Damage that kills any player from full health: how the mission rules fail a mission.</summary>
     public const float FailDamage = 200f;
@@ -31,6 +30,9 @@ public sealed class ExtraWork : Behaviour
     public float[] LevelsTime = [];
     public int[] ZombiesPerLevel = [];
     public TextWidget[] InstructionText = [];
+
+    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
+    public int LastMission => MissionCatalog.LastIn(Runtime);
 
     public SceneObject? Target;
     public SceneObject? InstructionPanel;
@@ -94,46 +96,34 @@ public sealed class ExtraWork : Behaviour
     /// windows, which make their own light, stay warm against it.</summary>
     public static readonly Color DayGrade = new(1.05f, 1f, 0.9f), NightGrade = new(0.84f, 0.92f, 1.14f);
 
-    private void SetUpDay()
-    {
-        bool skyOk = HtmlColor.TryParse("#86889C", out Color sky);
-        bool equatorOk = HtmlColor.TryParse("#2C3478", out Color equator);
-        bool groundOk = HtmlColor.TryParse("#9C490A", out Color ground);
-        DayEnv!.SetActive(true);
-        NightEnv!.SetActive(false);
-        DirectionalLight!.SetActive(true);
-        RenderSettings render = Scene.RenderSettings;
-        render.Skybox = SkyBox[0];
-        render.Fog = false;
-        render.Grade = DayGrade;
-        ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
-    }
+    private void SetUpDay() => SetUpEnvironment(night: false, "#86889C", "#2C3478", "#9C490A");
 
-    private void SetUpNight()
+    private void SetUpNight() => SetUpEnvironment(night: true, "#4F526A", "#131C67", "#0C6684");
+
+    /// <summary>Day: the day scenery, the sun and the day sky without fog. Night: the night
+    /// scenery, no sun, and the night sky with its fog. Either way the colour grade and the
+    /// ambient colours, from the sky down.</summary>
+    private void SetUpEnvironment(bool night, string skyColor, string equatorColor, string groundColor)
     {
-        bool skyOk = HtmlColor.TryParse("#4F526A", out Color sky);
-        bool equatorOk = HtmlColor.TryParse("#131C67", out Color equator);
-        bool groundOk = HtmlColor.TryParse("#0C6684", out Color ground);
-        bool fogOk = HtmlColor.TryParse("#042965", out Color fog);
-        DayEnv!.SetActive(false);
-        NightEnv!.SetActive(true);
-        DirectionalLight!.SetActive(false);
+        DayEnv!.SetActive(!night);
+        NightEnv!.SetActive(night);
+        DirectionalLight!.SetActive(!night);
         RenderSettings render = Scene.RenderSettings;
-        if (fogOk)
+        if (!night)
+        {
+            render.Skybox = SkyBox[0];
+            render.Fog = false;
+        }
+        else if (HtmlColor.TryParse("#042965", out Color fog))
         {
             render.Skybox = SkyBox[1];
             render.Fog = true;
             render.FogColor = fog;
         }
-        render.Grade = NightGrade;
-        ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
-    }
-
-    private static void ApplyAmbient(RenderSettings render, bool skyOk, Color sky, bool equatorOk, Color equator, bool groundOk, Color ground)
-    {
-        if (skyOk) render.AmbientSkyColor = sky;
-        if (equatorOk) render.AmbientEquatorColor = equator;
-        if (groundOk) render.AmbientGroundColor = ground;
+        render.Grade = night ? NightGrade : DayGrade;
+        if (HtmlColor.TryParse(skyColor, out Color sky)) render.AmbientSkyColor = sky;
+        if (HtmlColor.TryParse(equatorColor, out Color equator)) render.AmbientEquatorColor = equator;
+        if (HtmlColor.TryParse(groundColor, out Color ground)) render.AmbientGroundColor = ground;
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
@@ -58,6 +59,8 @@ public partial class FPSPlayer
     public AdsManager? adsInstance;
 
     // The distance read-outs refresh every frame; their texts are rebuilt only when the number changes.
+    private int LastMission => MissionCatalog.LastIn(Runtime);
+
     private int _shownZombieDistance;
     private string? _zombieDistanceText;
     private int _shownTargetRange;
@@ -179,7 +182,7 @@ public partial class FPSPlayer
         CurrentLevel();
 
         ProgressStore store = Runtime.Store;
-        if (StoredNumbers.Unlocked(store, 1) == MainMenue.LevelNo)
+        if (StoredNumbers.Unlocked(store, 1, LastMission) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);
@@ -220,7 +223,7 @@ public partial class FPSPlayer
         PlaymodePanel!.SetActive(false);
         TempPanel?.SetActive(false);
         LoadingPanel!.SetActive(true);
-        StartCoroutine(AsynchronousLoad(MainMenue.LevelNo > ExtraWork.LastMission ? SceneNumbers.Menu : SceneNumbers.Level));
+        StartCoroutine(AsynchronousLoad(MainMenue.LevelNo > LastMission ? SceneNumbers.Menu : SceneNumbers.Level));
         LeaveAdverts();
     }
 

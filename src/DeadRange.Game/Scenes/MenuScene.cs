@@ -59,7 +59,7 @@ internal sealed class MenuScene : ISceneBuilder
         string content = _contentDirectory ?? ContentLocator.Find();
         LinkSettings links = LinkSettings.Load(content);
         WeaponCatalog catalog = WeaponCatalog.Load(content);
-        MissionCatalog? missions = runtime.Services.Get<MissionCatalog>();
+        MissionCatalog missions = runtime.Services.Get<MissionCatalog>() ?? MissionCatalog.Load(content);
         SoundBank sounds = runtime.Services.Get<SoundBank>() ?? SetSounds(runtime);
         // The music takes longest to make; it is made alongside the rest of the scene.
         Task<AudioClip> music = Task.Run(() => sounds.Get(SoundNames.MenuMusic));
@@ -108,6 +108,7 @@ internal sealed class MenuScene : ISceneBuilder
         view.Moon = moon;
         view.StoreLight = storeLight;
 
+        MenuNoticePanel.Build(ui, controller);
         SceneObject splash = BuildSplash(ui);
         menu.Splash = splash.GetComponent<SplashDismiss>();
         AdOverlay.Create(scene);
