@@ -33,9 +33,20 @@ public static class Program
             }
         }
 
+        CustomMission? custom = null;
+        if (options.CustomMissionPath is string missionPath)
+        {
+            custom = CustomMissionFolder.Read(missionPath);
+            if (!custom.Playable)
+            {
+                error.WriteLine($"--custom-mission: {missionPath}: {custom.Error}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
         try
         {
-            return Run(options, script, output, error);
+            return Run(options, script, custom, output, error);
         }
         catch (ContentException e)
         {
@@ -45,14 +56,14 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, Script? script, TextWriter output, TextWriter error)
+    private static int Run(LaunchOptions options, Script? script, CustomMission? custom, TextWriter output, TextWriter error)
     {
         using ProgressStore store = OpenStore(options);
         if (options.Headless)
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
-            LoadFirstScene(headless.Runtime, options);
-            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, output);
+            LoadFirstScene(headless.Runtime, options, custom);
+            if (options.Autoplay) return AutoplayRun.Run(headless, output);
             return script is null
                 ? HeadlessRun.Run(headless, options, output)
                 : HeadlessRun.RunScript(headless, script, output, error);
@@ -64,7 +75,7 @@ public static class Program
         if (!options.Bare)
         {
             runtime = new Runtime(store, audio!, platform, options.Seed);
-            LoadFirstScene(runtime, options);
+            LoadFirstScene(runtime, options, custom);
         }
         return new DesktopHost(options, runtime, platform, script).Run();
     }
@@ -78,7 +89,7 @@ public static class Program
         return ProgressStore.Open(ProgressStore.DefaultDirectory());
     }
 
-    private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
+    private static void LoadFirstScene(Runtime runtime, LaunchOptions options, CustomMission? custom)
     {
         if (options.Demo)
         {
@@ -89,6 +100,6 @@ public static class Program
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }
-        GameBoot.Start(runtime, options.Mission, options.Ads);
+        GameBoot.Start(runtime, options.Mission, options.Ads, custom: custom);
     }
 }

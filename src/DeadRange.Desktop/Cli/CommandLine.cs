@@ -19,6 +19,13 @@ public static class CommandLine
         Validators = { r => Range(r, 1, MissionCount) },
     };
 
+    private static readonly Option<string?> CustomMissionOption = new("--custom-mission")
+    {
+        Description = "Start straight in the mission in FILE (one mission in the format of content/missions.json).",
+        HelpName = "FILE",
+        Validators = { CheckCustomMissionPath },
+    };
+
     private static readonly Option<string?> DataDirOption = new("--data-dir")
     {
         Description = "Keep progress in DIR instead of the usual place.",
@@ -102,7 +109,7 @@ public static class CommandLine
         var root = new RootCommand("Dead Range: a first-person zombie shooter.");
         foreach (Option o in new Option[]
                  {
-                     MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
+                     MissionOption, CustomMissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                      ScriptOption, MsaaOption,
                  })
@@ -132,6 +139,7 @@ public static class CommandLine
         var options = new LaunchOptions
         {
             Mission = result.GetValue(MissionOption),
+            CustomMissionPath = result.GetValue(CustomMissionOption),
             DataDirectory = result.GetValue(DataDirOption),
             Fullscreen = result.GetValue(FullscreenOption),
             Width = result.GetValue(WidthOption) ?? LaunchOptions.DefaultWidth,
@@ -170,7 +178,9 @@ public static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
-        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.CustomMissionPath is not null && (o.Mission is not null || o.Demo || o.Bare))
+            return "--custom-mission picks the mission itself; it cannot be combined with --mission, --demo or --bare.";
+        if (o.Autoplay && o.Mission is null && o.CustomMissionPath is null) return "--autoplay plays one mission: name it with --mission N or --custom-mission FILE.";
         if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
         if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
         if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
@@ -205,6 +215,15 @@ public static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
         else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
         else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
+    }
+
+    // Only that a file is there: what is in it is checked when it is read, before anything runs.
+    private static void CheckCustomMissionPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--custom-mission needs a file name.");
+        else if (Directory.Exists(path)) r.AddError($"--custom-mission: {path} is a folder, not a mission file.");
+        else if (!File.Exists(path)) r.AddError($"--custom-mission: the file {path} does not exist.");
     }
 
     private static void CheckDemo(OptionResult r)

@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     /// <summary>Start straight in this mission (1 … 20) instead of the menu.</summary>
     public int? Mission { get; init; }
 
+    /// <summary>A player's own mission file to start straight in, instead of a campaign mission.</summary>
+    public string? CustomMissionPath { get; init; }
+
     /// <summary>Where progress is kept; null: the platform's usual place.</summary>
     public string? DataDirectory { get; init; }
 

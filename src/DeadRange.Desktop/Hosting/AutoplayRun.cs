@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using DeadRange.Engine;
 using DeadRange.Game;
 using DeadRange.Game.Autoplay;
@@ -12,10 +13,16 @@ public static class AutoplayRun
 {
     public const float GraceSeconds = 30f;
 
-    public static int Run(HeadlessHost host, int mission, TextWriter output)
+    /// <summary>Plays the mission the boot started: <see cref="MainMenue.LevelNo"/>, or the player's
+    /// own mission, whose "mission" in the line is its file name.</summary>
+    public static int Run(HeadlessHost host, TextWriter output)
     {
         MissionCatalog missions = host.Runtime.Services.Require<MissionCatalog>();
-        float limit = missions[mission].TimeLimit + GraceSeconds;
+        CustomMission? custom = MainMenue.CustomLevel;
+        int number = MainMenue.LevelNo;
+        MissionData played = custom?.Mission ?? missions[number];
+        string mission = custom is null ? number.ToString(CultureInfo.InvariantCulture) : JsonSerializer.Serialize(Path.GetFileName(custom.Path));
+        float limit = played.TimeLimit + GraceSeconds;
         var bot = new AutoplayBot();
         int coinsAtStart = host.Runtime.Store.GetInt(PrefKeys.PlayerCoins, 0);
         double startedAt = host.Time.Now;

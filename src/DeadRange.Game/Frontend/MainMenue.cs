@@ -13,8 +13,19 @@ public partial class MainMenue : Behaviour
     /// <summary>The mission to play, carried from the menu into the level scene (and on to the next).</summary>
     public static int LevelNo = 1;
 
+    /// <summary>A player's own mission to play instead of the campaign's; the level puts it after
+    /// the campaign's last mission. Cleared whenever the menu starts.</summary>
+    public static Content.CustomMission? CustomLevel;
+
+    /// <summary>The mission as the level shows it: its number, or C for a player's own.</summary>
+    public static string MissionShown() => CustomLevel is null ? Numbers.ToText(LevelNo) : "C";
+
     public SceneObject MainPanel = null!;
     public SceneObject LevelManagerPanel = null!;
+
+    /// <summary>The Custom page of the mission selection: the players' own missions.</summary>
+    public SceneObject CustomPanel = null!;
+    public Scenes.Menu.CustomMissionPage CustomPage = null!;
     public SceneObject SettingPanel = null!;
     public SceneObject QuitPanel = null!;
     public SceneObject LoadingPanel = null!;
@@ -60,6 +71,7 @@ public partial class MainMenue : Behaviour
     {
         // The highest unlocked mission is preselected.
         LevelNo = Runtime.Store.GetInt(PrefKeys.LevelCompletes, 1);
+        CustomLevel = null;
         LoadRewardRest();
         Time.TimeScale = 1f;
         DefaulPlayerWeapon();
@@ -132,6 +144,10 @@ public partial class MainMenue : Behaviour
         {
             QuitFunc(2);
         }
+        else if (CustomPanel.ActiveSelf)
+        {
+            BackFunc("CustomPanelBack");
+        }
         else if (LevelManagerPanel.ActiveSelf && !SettingPanel.ActiveSelf)
         {
             BackFunc("LevelManagerBack");
@@ -167,8 +183,18 @@ public partial class MainMenue : Behaviour
             VaultPanel.SetActive(false);
             Time.TimeScale = 1f;
         }
+        if (value == "CustomPanelPlay" && CustomLevel is not null)
+        {
+            MusicSource.Mute = true;
+            LoadingPanel.SetActive(true);
+            StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
+            CustomPanel.SetActive(false);
+            Time.TimeScale = 1f;
+            adsInstance.HideAdmobBanner();
+        }
         if (value == "LevelManagerPanelPlay")
         {
+            CustomLevel = null;
             MusicSource.Mute = true;
             LoadingPanel.SetActive(true);
             StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
@@ -187,6 +213,12 @@ public partial class MainMenue : Behaviour
             MainPanel.SetActive(true);
             LevelManagerPanel.SetActive(false);
             adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+        }
+        if (value == "CustomPanelBack")
+        {
+            CustomLevel = null;
+            CustomPanel.SetActive(false);
+            LevelManagerPanel.SetActive(true);
         }
         if (value == "SettingPanelBack")
         {
@@ -221,6 +253,15 @@ public partial class MainMenue : Behaviour
             UnEquipedPanel.SetActive(false);
             VaultPanel.SetActive(true);
         }
+    }
+
+    /// <summary>The mission selection's Custom button: the page reads the missions folder afresh.</summary>
+    public void CustomPanelFunc()
+    {
+        ClickSound();
+        LevelManagerPanel.SetActive(false);
+        CustomPanel.SetActive(true);
+        CustomPage.Open();
     }
 
     public void SettingPanelFunc(string value)
@@ -267,6 +308,7 @@ public partial class MainMenue : Behaviour
     {
         ClickSound();
         LevelNo = mission;
+        CustomLevel = null;
         PlayButton.SetActive(true);
     }
 

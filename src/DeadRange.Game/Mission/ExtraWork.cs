@@ -27,6 +27,10 @@ public sealed class ExtraWork : Behaviour
     public int[] ZombiesPerLevel = [];
     public TextWidget[] InstructionText = [];
 
+    /// <summary>By mission number: plays by night. Without it, odd missions of the campaign play by
+    /// day and even ones by night.</summary>
+    public bool[] NightLevels = [];
+
     public SceneObject? Target;
     public SceneObject? InstructionPanel;
     public SceneObject? MissionPanel;
@@ -58,7 +62,12 @@ public sealed class ExtraWork : Behaviour
     {
         int n = MainMenue.LevelNo;
         ZombieController.ZombieHit = false;
-        if (n >= 1 && n <= LastMission)
+        if (n >= 1 && n < NightLevels.Length)
+        {
+            if (NightLevels[n]) SetUpNight();
+            else SetUpDay();
+        }
+        else if (n >= 1 && n <= LastMission)
         {
             if (n % 2 == 1) SetUpDay();
             else SetUpNight();

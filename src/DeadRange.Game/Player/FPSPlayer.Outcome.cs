@@ -82,7 +82,7 @@ public partial class FPSPlayer
 
     public void CurrentLevel()
     {
-        string text = Numbers.ToText(MainMenue.LevelNo);
+        string text = MainMenue.MissionShown();
         foreach (TextWidget widget in CurrentLevelNo) widget.Text = text;
     }
 
@@ -174,7 +174,8 @@ public partial class FPSPlayer
         CurrentLevel();
 
         ProgressStore store = Runtime.Store;
-        if (store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
+        // A player's own mission unlocks nothing: its place after the campaign is only borrowed.
+        if (MainMenue.CustomLevel is null && store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);
@@ -207,7 +208,7 @@ public partial class FPSPlayer
     // ---- follow-up buttons ----
 
     /// <summary>The next mission; completion has already advanced <see cref="MainMenue.LevelNo"/>.
-    /// After the last mission there is none to play, so the campaign ends in the menu.</summary>
+    /// After the last mission, or a player's own, there is none to play, so it ends in the menu.</summary>
     public void NextFunc()
     {
         Time.TimeScale = 1f;
@@ -215,7 +216,8 @@ public partial class FPSPlayer
         PlaymodePanel!.SetActive(false);
         TempPanel?.SetActive(false);
         LoadingPanel!.SetActive(true);
-        StartCoroutine(AsynchronousLoad(MainMenue.LevelNo > ExtraWork.LastMission ? SceneNumbers.Menu : SceneNumbers.Level));
+        bool campaignOver = MainMenue.CustomLevel is not null || MainMenue.LevelNo > ExtraWork.LastMission;
+        StartCoroutine(AsynchronousLoad(campaignOver ? SceneNumbers.Menu : SceneNumbers.Level));
         LeaveAdverts();
     }
 

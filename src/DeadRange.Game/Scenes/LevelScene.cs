@@ -59,6 +59,13 @@ public sealed class LevelScene : ISceneBuilder
     {
         Runtime runtime = scene.Runtime;
         MissionCatalog catalog = runtime.Services.Require<MissionCatalog>();
+        // A player's own mission takes the place after the campaign's last, so every table the
+        // set-up and the rules index by mission number has it without knowing it is special.
+        if (MainMenue.CustomLevel?.Mission is MissionData own)
+        {
+            catalog = catalog.With(own);
+            MainMenue.LevelNo = catalog.Count;
+        }
         SoundBank sounds = LevelSounds.For(runtime);
         int levelNo = MainMenue.LevelNo;
         MissionData first = catalog[Math.Clamp(levelNo, 1, catalog.Count)];
@@ -97,7 +104,7 @@ public sealed class LevelScene : ISceneBuilder
         grenadeKey.Controls = rig.Input;
         grenadeKey.Weapons = rig.Weapons;
         var panels = new LevelPanels(ui, rig.FPSPlayer, rules, catalog, levelNo);
-        hud.Mission.Text = Numbers.ToText(levelNo);
+        hud.Mission.Text = MainMenue.MissionShown();
         yield return 0.7f;
 
         var missions = new LevelMissions(scene, catalog, rig, target, sounds);
@@ -127,6 +134,7 @@ public sealed class LevelScene : ISceneBuilder
         rules.PlayerPosition = missions.PlayerPosition;
         rules.AllLevels = missions.AllLevels;
         rules.LevelsTime = missions.LevelsTime;
+        rules.NightLevels = missions.NightLevels;
         rules.ZombiesPerLevel = missions.ZombiesPerLevel;
         rules.InstructionText = panels.InstructionTexts;
         rules.Target = watch.SceneObject;

@@ -13,8 +13,10 @@ namespace DeadRange.Game.Scenes;
 //                              RateUsButton  MoreGamesButton  CoinsButton (/Amount)
 //                              Promotions/Promo1, Promo2 …     Zombie/Walk, Run, Scream, Bite
 //   LevelManagerPanel/         Level1 … Level20 (each: /Lock, the locked cover; /Selected, the ring)
-//                              Lock0  PlayButton  BackButton  SettingsButton  StoreButton
+//                              Lock0  PlayButton  BackButton  SettingsButton  StoreButton  CustomButton
 //                              CoinsButton  Info
+//   CustomPanel/               Mission1 … Mission7 (each: /Label, /Detail)  Folder  Info
+//                              PreviousButton  NextButton  BackButton  PlayButton
 //   StorePanel/                PreviousButton  NextButton  BuyButton  VaultButton  PlayButton
 //                              BackButton  SettingsButton  CoinsButton  WeaponName  Price
 //                              BulletsSlider  AmmoSlider  SpeedSlider  ExtraSlider
@@ -83,6 +85,7 @@ public sealed class MenuScene : ISceneBuilder
         var m = new MenuUi(scene, menu, ui.Canvas("MenuCanvas"));
         MenuMainPanels.BuildMain(m, links, zombie);
         MenuMainPanels.BuildMissions(m, missions);
+        MenuMainPanels.BuildCustom(m);
         yield return 0.65f;
         MenuStorePanels.BuildStore(m, catalog);
         MenuStorePanels.BuildVault(m);

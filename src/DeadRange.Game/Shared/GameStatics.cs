@@ -7,6 +7,7 @@ public static class GameStatics
     public static void Reset()
     {
         MainMenue.LevelNo = 1;
+        MainMenue.CustomLevel = null;
         ZombieController.ZombieHit = false;
         ZombieController.CivillianRun = false;
         WeaponBehavior.CivillianDead = false;

@@ -42,6 +42,7 @@ public sealed class LevelMissions
         TargetRange = new int[count];
         CompletionCoins = new int[count];
         Targets = new Vector3?[count];
+        NightLevels = new bool[count];
 
         SceneObject spawns = scene.CreateObject("PlayerPositions");
         foreach (MissionData m in catalog.Missions)
@@ -58,6 +59,7 @@ public sealed class LevelMissions
             TargetRange[n] = m.TargetRange;
             CompletionCoins[n] = m.CompletionCoins;
             Targets[n] = m.Target;
+            NightLevels[n] = m.IsNight;
         }
         PlayerPosition[0] = PlayerPosition[1];
         AllLevels[0] = AllLevels[1];
@@ -66,6 +68,7 @@ public sealed class LevelMissions
         TargetRange[0] = TargetRange[1];
         CompletionCoins[0] = CompletionCoins[1];
         Targets[0] = Targets[1];
+        NightLevels[0] = NightLevels[1];
     }
 
     public SceneObject[] PlayerPosition { get; }
@@ -77,6 +80,9 @@ public sealed class LevelMissions
 
     /// <summary>Entry n: the place mission n's marked zombies head for, if it has one.</summary>
     public Vector3?[] Targets { get; }
+
+    /// <summary>Entry n: mission n plays by night.</summary>
+    public bool[] NightLevels { get; }
 
     private SceneObject BuildMission(MissionData m)
     {

@@ -25,7 +25,7 @@ public sealed class LevelPanels
     public LevelPanels(UiBuilder ui, FPSPlayer player, ExtraWork rules, MissionCatalog catalog, int levelNo)
     {
         _ui = ui;
-        _missionText = Numbers.ToText(levelNo);
+        _missionText = MainMenue.MissionShown();
         Canvas = ui.Canvas("PanelCanvas", SortOrder);
 
         MissionPanel = Screen("MissionPanel", new Vector2(520f, 360f), "MISSION");
@@ -202,7 +202,8 @@ public sealed class LevelPanels
         TextWidget t = _ui.Text(InstructionPanel, "InstructionText" + n, mission.Instruction,
             r => r.Anchored(UiRect.Center, new Vector2(660f, 150f), new Vector2(0f, 0f)), UiTheme.BodySize, TextAlignment.MiddleCenter);
         t.WrapWidth = 660f;
-        _ui.Text(t.SceneObject, "Heading", "MISSION " + n + "  -  " + Objective(mission), r => r.Anchored(UiRect.Top, new Vector2(660f, 30f), new Vector2(0f, -24f)),
+        string title = mission.Number > ExtraWork.LastMission && MainMenue.CustomLevel is not null ? "CUSTOM MISSION" : "MISSION " + n;
+        _ui.Text(t.SceneObject, "Heading", title + "  -  " + Objective(mission), r => r.Anchored(UiRect.Top, new Vector2(660f, 30f), new Vector2(0f, -24f)),
             UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
         t.SceneObject.SetActive(false);
         return t;

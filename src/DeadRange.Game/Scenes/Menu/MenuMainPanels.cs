@@ -138,6 +138,8 @@ internal static class MenuMainPanels
 
         m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)),
             () => menu.BackFunc("LevelManagerBack"));
+        m.Plain(p, "CustomButton", "CUSTOM", MenuUi.At(UiRect.BottomLeft, new Vector2(170f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin + 220f, -30f)),
+            menu.CustomPanelFunc);
         menu.PlayButton = m.Button(p, "PlayButton", "PLAY", MenuUi.At(UiRect.BottomRight, new Vector2(260f, MenuUi.ButtonHeight), new Vector2(-MenuUi.Margin, -30f)),
             () => menu.PlayFunc("LevelManagerPanelPlay"), UiTheme.Accent, UiTheme.ButtonTextSize + 4f).SceneObject;
 
@@ -145,6 +147,53 @@ internal static class MenuMainPanels
         view.Highlights = highlights;
         view.Info = info;
         view.Descriptions = Describe(missions);
+    }
+
+    /// <summary>The Custom page: the players' own missions, one row per file.</summary>
+    public static void BuildCustom(MenuUi m)
+    {
+        MainMenue menu = m.Menu;
+        SceneObject p = m.FullPanel("CustomPanel", shown: false, SelectionDim);
+        menu.CustomPanel = p;
+        UiBuilder ui = m.Ui;
+        CustomMissionPage page = p.AddComponent<CustomMissionPage>();
+        page.Menu = menu;
+        menu.CustomPage = page;
+
+        m.Heading(p, "CUSTOM MISSIONS");
+        const float width = 1000f, rowHeight = 56f, rowGap = 8f, top = 132f;
+        page.Folder = ui.Text(p, "Folder", "", MenuUi.At(UiRect.Top, new Vector2(width, 28f), new Vector2(0f, 92f)), UiTheme.SmallSize,
+            TextAlignment.MiddleLeft, UiTheme.TextDim);
+        var rows = new Button[CustomMissionPage.RowsPerPage];
+        var labels = new TextWidget[rows.Length];
+        var errors = new TextWidget[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            Button b = m.Plain(p, "Mission" + Numbers.ToText(i + 1), "", MenuUi.At(UiRect.Top, new Vector2(width, rowHeight), new Vector2(0f, top + i * (rowHeight + rowGap))),
+                () => page.Choose(row));
+            labels[i] = ui.Text(b.SceneObject, "Label", "", r => r.Stretch(18f, 4f, 640f, 4f), UiTheme.BodySize, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+            errors[i] = ui.Text(b.SceneObject, "Detail", "", r => r.Stretch(370f, 4f, 14f, 4f), UiTheme.SmallSize - 1f, TextAlignment.MiddleRight, UiTheme.TextDim);
+            errors[i].WrapWidth = width - 390f;
+            b.SceneObject.SetActive(false);
+            rows[i] = b;
+        }
+        page.Rows = rows;
+        page.RowLabels = labels;
+        page.RowErrors = errors;
+        float listBottom = top + rows.Length * (rowHeight + rowGap);
+        page.Info = ui.Text(p, "Info", "", MenuUi.At(UiRect.Top, new Vector2(width, 56f), new Vector2(0f, listBottom + 4f)),
+            UiTheme.SmallSize + 1f, TextAlignment.UpperCenter, UiTheme.Text);
+        page.Info.WrapWidth = width;
+
+        var small = new Vector2(150f, MenuUi.SmallButtonHeight);
+        page.PreviousButton = m.Plain(p, "PreviousButton", "< PAGE", MenuUi.At(UiRect.Bottom, small, new Vector2(-85f, -36f)), () => page.Page(-1), UiTheme.SmallSize + 2f);
+        page.NextButton = m.Plain(p, "NextButton", "PAGE >", MenuUi.At(UiRect.Bottom, small, new Vector2(85f, -36f)), () => page.Page(1), UiTheme.SmallSize + 2f);
+        m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)),
+            () => menu.BackFunc("CustomPanelBack"));
+        page.PlayButton = m.Button(p, "PlayButton", "PLAY", MenuUi.At(UiRect.BottomRight, new Vector2(260f, MenuUi.ButtonHeight), new Vector2(-MenuUi.Margin, -30f)),
+            () => menu.PlayFunc("CustomPanelPlay"), UiTheme.Accent, UiTheme.ButtonTextSize + 4f).SceneObject;
+        page.PlayButton.SetActive(false);
     }
 
     /// <summary>The line under the grid for each mission, made once.</summary>

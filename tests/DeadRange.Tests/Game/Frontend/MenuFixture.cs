@@ -29,6 +29,7 @@ internal sealed class MenuFixture
 
         Menu.MainPanel = Panel("MainPanel", true);
         Menu.LevelManagerPanel = Panel("LevelManagerPanel");
+        Menu.CustomPanel = Panel("CustomPanel");
         Menu.SettingPanel = Panel("SettingPanel");
         Menu.QuitPanel = Panel("QuitPanel");
         Menu.LoadingPanel = Panel("LoadingPanel");

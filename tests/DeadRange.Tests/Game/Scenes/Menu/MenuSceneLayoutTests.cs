@@ -17,6 +17,7 @@ public class MenuSceneLayoutTests
     {
         ["main"] = _ => { },
         ["missions"] = r => r.Menu.PlayFunc("MainPanelPlay"),
+        ["custom"] = r => { r.Menu.PlayFunc("MainPanelPlay"); r.Menu.CustomPanelFunc(); },
         ["settings"] = r => r.Menu.SettingPanelFunc("MenuSetting"),
         ["reset"] = r => { r.Menu.SettingPanelFunc("MenuSetting"); r.Find("SettingPanel/ResetConfirm").SetActive(true); },
         ["controls"] = r => { r.Menu.SettingPanelFunc("MenuSetting"); r.Find("SettingPanel/KeyBindings").SetActive(true); },
