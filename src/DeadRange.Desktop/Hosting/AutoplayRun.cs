@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Hosting;
 
