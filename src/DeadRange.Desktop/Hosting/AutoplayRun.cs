@@ -3,6 +3,7 @@ using System.Text.Json;
 using DeadRange.Engine;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Player;
 using DeadRange.Game.Shared;
 

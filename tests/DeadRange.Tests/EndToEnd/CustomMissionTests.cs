@@ -1,8 +1,9 @@
 using DeadRange.Desktop;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Game.Content;
 
 namespace DeadRange.Tests.EndToEnd;

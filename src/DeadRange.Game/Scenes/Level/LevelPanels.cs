@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Mission;
 using DeadRange.Game.Player;
 using DeadRange.Game.Scenes.Ui;

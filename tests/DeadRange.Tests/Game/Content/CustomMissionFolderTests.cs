@@ -95,7 +95,7 @@ public sealed class CustomMissionFolderTests : IDisposable
     }
 
     [Fact]
-    public void APipeIsRefusedWithoutBeingOpened()
+    public async Task APipeIsRefusedWithoutBeingOpened()
     {
         if (OperatingSystem.IsWindows()) return;
         Directory.CreateDirectory(Folder);
@@ -103,8 +103,9 @@ public sealed class CustomMissionFolderTests : IDisposable
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
         // Opening a pipe for reading waits for a writer for ever; the check must come first.
         Task<CustomMission> read = Task.Run(() => CustomMissionFolder.Read(pipe));
-        Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading a pipe hung");
-        Assert.False(read.Result.Playable);
+        Task first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == read, "reading a pipe hung");
+        Assert.False((await read).Playable);
     }
 
     [Theory]
