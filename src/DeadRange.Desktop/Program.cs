@@ -102,6 +102,6 @@ public static class Program
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }
-        GameBoot.Start(runtime, options.Mission, options.Ads, custom: custom);
+        GameBoot.Start(runtime, options.Mission, options.Ads, custom: custom, difficulty: options.Difficulty);
     }
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using DeadRange.Game.Scenes.Level.World;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Cli;
 
@@ -24,6 +25,12 @@ public static class CommandLine
         Description = "Start straight in the mission in FILE (one mission in the format of content/missions.json).",
         HelpName = "FILE",
         Validators = { CheckCustomMissionPath },
+    };
+
+    private static readonly Option<string?> DifficultyOption = new("--difficulty")
+    {
+        Description = "Play on this difficulty (Normal is the game as designed; the menu's choice otherwise).",
+        HelpName = "easy|normal|hard",
     };
 
     private static readonly Option<string?> DataDirOption = new("--data-dir")
@@ -97,7 +104,11 @@ public static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
-    static CommandLine() => MsaaOption.AcceptOnlyFromAmong("on", "off");
+    static CommandLine()
+    {
+        MsaaOption.AcceptOnlyFromAmong("on", "off");
+        DifficultyOption.AcceptOnlyFromAmong("easy", "normal", "hard");
+    }
 
     private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
@@ -109,7 +120,7 @@ public static class CommandLine
         var root = new RootCommand("Dead Range: a first-person zombie shooter.");
         foreach (Option o in new Option[]
                  {
-                     MissionOption, CustomMissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
+                     MissionOption, CustomMissionOption, DifficultyOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                      ScriptOption, MsaaOption,
                  })
@@ -140,6 +151,13 @@ public static class CommandLine
         {
             Mission = result.GetValue(MissionOption),
             CustomMissionPath = result.GetValue(CustomMissionOption),
+            Difficulty = result.GetValue(DifficultyOption) switch
+            {
+                "easy" => Difficulty.Easy,
+                "normal" => Difficulty.Normal,
+                "hard" => Difficulty.Hard,
+                _ => null,
+            },
             DataDirectory = result.GetValue(DataDirOption),
             Fullscreen = result.GetValue(FullscreenOption),
             Width = result.GetValue(WidthOption) ?? LaunchOptions.DefaultWidth,

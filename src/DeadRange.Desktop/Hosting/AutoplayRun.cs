@@ -24,7 +24,7 @@ public static class AutoplayRun
         int number = MainMenue.LevelNo;
         MissionData played = custom?.Mission ?? missions[number];
         string mission = custom is null ? number.ToString(CultureInfo.InvariantCulture) : JsonSerializer.Serialize(Path.GetFileName(custom.Path));
-        float limit = played.TimeLimit + GraceSeconds;
+        float limit = played.TimeLimit * MainMenue.Scale.TimeLimit + GraceSeconds;
         var bot = new AutoplayBot();
         int coinsAtStart = host.Runtime.Store.GetInt(PrefKeys.PlayerCoins, 0);
         double startedAt = host.Time.Now;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Player;
 using DeadRange.Game.Shared;
 
@@ -13,7 +14,8 @@ namespace DeadRange.Game.Actors;
 /// or scripted NPC, not a mission enemy): it keeps the kit's damage handling and is never counted.</para></summary>
 public partial class CharacterDamage
 {
-    /// <summary>Coins paid per kill; every enemy pays the same, whatever its scene says.</summary>
+    /// <summary>Coins paid per kill; every enemy pays the same, whatever its scene says (10, as
+    /// the difficulty scales it).</summary>
     public int CoinsPerHead = 10;
 
     /// <summary>The player, who keeps the mission's tallies.</summary>
@@ -24,7 +26,7 @@ public partial class CharacterDamage
 
     protected override void Start()
     {
-        CoinsPerHead = 10;
+        CoinsPerHead = MainMenue.Scale.Pay(10);
         if (GetComponent<ZombieController>() is null) return;
         FPSPlayerInstance = Scene.Find(Tags.Player)!.GetComponent<FPSPlayer>();
         TotalEnemiesTextInstance = Scene.FindWithTag(Tags.TotalEnemies);

@@ -19,6 +19,12 @@ public partial class MainMenue : Behaviour
     /// the campaign's last mission. Cleared whenever the menu starts.</summary>
     public static Content.CustomMission? CustomLevel;
 
+    /// <summary>The difficulty missions are played on, chosen on the mission selection and kept
+    /// under its own key; Normal until the menu reads the player's choice.</summary>
+    public static Difficulty Difficulty = Difficulty.Normal;
+
+    public static DifficultyScale Scale => DifficultyScale.For(Difficulty);
+
     /// <summary>The mission as the level shows it: its number, or C for a player's own.</summary>
     public static string MissionShown() => CustomLevel is null ? Numbers.ToText(LevelNo) : "C";
 
@@ -74,6 +80,7 @@ public partial class MainMenue : Behaviour
         // The highest unlocked mission is preselected.
         LevelNo = Runtime.Store.GetInt(PrefKeys.LevelCompletes, 1);
         CustomLevel = null;
+        Difficulty = DifficultyScale.FromStored(Runtime.Store.GetInt(PrefKeys.Difficulty, (int)Difficulty.Normal));
         LoadRewardRest();
         Time.TimeScale = 1f;
         DefaulPlayerWeapon();
@@ -312,6 +319,15 @@ public partial class MainMenue : Behaviour
         LevelNo = mission;
         CustomLevel = null;
         PlayButton.SetActive(true);
+    }
+
+    /// <summary>The mission selection's difficulty buttons (0 Easy, 1 Normal, 2 Hard); the choice
+    /// is kept at once.</summary>
+    public void DifficultyFunc(int value)
+    {
+        ClickSound();
+        Difficulty = DifficultyScale.FromStored(value);
+        Runtime.Store.SetInt(PrefKeys.Difficulty, (int)Difficulty);
     }
 
     /// <summary>A locked mission's button: the play button goes, the selection stays.</summary>

@@ -138,8 +138,9 @@ public partial class FPSPlayer
 
     private void PayDistanceReward(int coins, string text)
     {
-        PlayerCoins += coins;
-        GainCoins!.Text = text;
+        int paid = MainMenue.Scale.Pay(coins);
+        PlayerCoins += paid;
+        GainCoins!.Text = paid == coins ? text : Numbers.ToText(paid);
     }
 
     public void ZombileKillDistanceTextInvokeFunc() => ZombieKillDistanceText!.SceneObject.SetActive(false);
@@ -179,6 +180,7 @@ public partial class FPSPlayer
         CurrentLevel();
 
         ProgressStore store = Runtime.Store;
+        int played = MainMenue.LevelNo;
         // A player's own mission unlocks nothing: its place after the campaign is only borrowed.
         if (MainMenue.CustomLevel is null && store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
         {
@@ -191,12 +193,23 @@ public partial class FPSPlayer
             MainMenue.LevelNo++;
         }
 
-        ShowStars();
+        int stars = ShowStars();
+        RecordBest(store, played, stars);
         adsInstance!.ShowAdmobBannerBottom();
         adsInstance.ShowVidraInterstitialORAdmobInterstitial();
     }
 
-    private void ShowStars()
+    /// <summary>Keeps the win as the mission's best if it beats the one stored: the stars just
+    /// shown, the seconds the clock ran and the difficulty. A player's own mission keeps none.</summary>
+    private void RecordBest(ProgressStore store, int mission, int stars)
+    {
+        if (MainMenue.CustomLevel is not null || mission < 1 || mission > ExtraWork.LastMission) return;
+        if (ExtraWorkInstance is not { TimeInstance: TimeScript clock } rules) return;
+        float seconds = ExtraWork.MissionEntry(rules.LevelsTime, mission) - clock.totalTime;
+        if (seconds > 0f) new MissionBest(stars, seconds, MainMenue.Difficulty).Record(store, mission);
+    }
+
+    private int ShowStars()
     {
         StarReward = Numbers.RoundToInt(hitPoints);
         int best = Runtime.Store.GetInt(PrefKeys.BestHit);
@@ -208,6 +221,7 @@ public partial class FPSPlayer
         CompFullStar2!.SetActive(stars >= 2);
         // The third star is never earned.
         CompFullStar3!.SetActive(false);
+        return stars;
     }
 
     // ---- follow-up buttons ----

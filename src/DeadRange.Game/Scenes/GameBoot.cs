@@ -13,7 +13,7 @@ namespace DeadRange.Game.Scenes;
 public static class GameBoot
 {
     public static void Start(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null,
-        CustomMission? custom = null)
+        CustomMission? custom = null, Difficulty? difficulty = null)
     {
         string content = contentDirectory ?? ContentLocator.Find();
         var missions = MissionCatalog.Load(content);
@@ -25,6 +25,16 @@ public static class GameBoot
         _ = LinkSettings.Load(content);
         LevelSounds.Prepare(runtime);
         GameScenes.Register(runtime.Scenes, content);
+        if (difficulty is Difficulty chosen)
+        {
+            // Chosen on the command line as if on the mission selection, so the menu shows it too.
+            MainMenue.Difficulty = chosen;
+            runtime.Store.SetInt(PrefKeys.Difficulty, (int)chosen);
+        }
+        else
+        {
+            MainMenue.Difficulty = DifficultyScale.FromStored(runtime.Store.GetInt(PrefKeys.Difficulty, (int)Difficulty.Normal));
+        }
         if (custom is not null)
         {
             if (custom.Mission is null) throw new ContentException(custom.Path, "mission", custom.Error ?? "cannot be played");

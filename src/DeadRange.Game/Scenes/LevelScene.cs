@@ -206,7 +206,7 @@ public sealed class LevelScene : ISceneBuilder
         p.ZombieKillDistanceText = hud.KillDistance;
         p.GainCoins = hud.GainCoins;
         p.TargetRange = missions.TargetRange;
-        p.coinsOnMissionComp = ExtraWork.MissionEntry(missions.CompletionCoins, MainMenue.LevelNo);
+        p.coinsOnMissionComp = MainMenue.Scale.Pay(ExtraWork.MissionEntry(missions.CompletionCoins, MainMenue.LevelNo));
         rig.Weapons.GrenadeCounterText = hud.GrenadeCounter;
         // The grenade and the bow show this button when they come up; without it their first draw throws.
         rig.Input.FireButton = hud.FireButton;

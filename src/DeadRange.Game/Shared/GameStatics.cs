@@ -12,6 +12,7 @@ public static class GameStatics
     {
         MainMenue.LevelNo = 1;
         MainMenue.CustomLevel = null;
+        MainMenue.Difficulty = Difficulty.Normal;
         ZombieController.ZombieHit = false;
         ZombieController.CivillianRun = false;
         WeaponBehavior.CivillianDead = false;

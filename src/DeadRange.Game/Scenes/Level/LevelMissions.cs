@@ -6,6 +6,7 @@ using DeadRange.Game.Art.Characters;
 using DeadRange.Game.Art.Sounds;
 using DeadRange.Game.Art.World;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Kit.Waypoints;
 using DeadRange.Game.Player;
@@ -30,6 +31,7 @@ public sealed class LevelMissions
     private readonly FPSPlayer _fpsPlayer;
     private readonly SceneObject _target;
     private readonly SoundBank _sounds;
+    private readonly DifficultyScale _scale;
     private readonly Template _explosion = ExplosionEffect();
     private readonly AnimatorController _zombieAnimation = ZombieAnimation.CreateZombieController();
     private readonly AnimatorController _chaserAnimation = ZombieAnimation.CreateChaserController();
@@ -41,6 +43,7 @@ public sealed class LevelMissions
         _fpsPlayer = rig.FPSPlayer;
         _target = target;
         _sounds = sounds;
+        _scale = MainMenue.Scale;
 
         int count = catalog.Count + 1;
         PlayerPosition = new SceneObject[count];
@@ -62,7 +65,7 @@ public sealed class LevelMissions
             spawn.SetActive(false);
             PlayerPosition[n] = spawn;
             AllLevels[n] = BuildMission(m);
-            LevelsTime[n] = m.TimeLimit;
+            LevelsTime[n] = m.TimeLimit * _scale.TimeLimit;
             ZombiesPerLevel[n] = m.KillsNeeded;
             TargetRange[n] = m.TargetRange;
             CompletionCoins[n] = m.CompletionCoins;
@@ -108,6 +111,7 @@ public sealed class LevelMissions
     {
         SceneObject body = ZombieBody.Build(_scene, z.Look, z.Position, z.Yaw, "Zombie" + Numbers.ToText(index), z.Specific);
         body.Transform.SetParent(root.Transform, keepWorld: true);
+        body.GetComponent<NavAgent>()!.SpeedScale = _scale.ZombieSpeed;
 
         // Marked zombies make for the mission's target; the rest go for the player once they notice.
         SceneObject goal = z.Specific ? _target : _player;
@@ -121,6 +125,7 @@ public sealed class LevelMissions
                 full.LookAtTarget = _player.Transform;
                 full.NearAnim = z.Runner ? 5 : 2;
                 full.Target = goal;
+                full.DamageToPlayer *= _scale.Bite;
                 // Any full zombie takes up a patrol once the player is far enough away (a chaser
                 // that lost the player, a feeder that woke), so each gets a route: its own, or
                 // the spot where it was placed.
@@ -164,6 +169,7 @@ public sealed class LevelMissions
                 chaser.Zombie = body.Transform;
                 chaser.FpsPlayerObj = _player;
                 chaser.Target = goal;
+                chaser.DamageToPlayer *= _scale.Bite;
                 break;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
+using DeadRange.Game.Mission;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Ui;
 using DeadRange.Game.Weapons;
@@ -146,10 +147,23 @@ internal static class MenuMainPanels
         menu.PlayButton = m.Button(p, "PlayButton", "PLAY", MenuUi.At(UiRect.BottomRight, new Vector2(260f, MenuUi.ButtonHeight), new Vector2(-MenuUi.Margin, -30f)),
             () => menu.PlayFunc("LevelManagerPanelPlay"), UiTheme.Accent, UiTheme.ButtonTextSize + 4f).SceneObject;
 
+        // The difficulty, left of the play button.
+        var chip = new Vector2(112f, MenuUi.SmallButtonHeight);
+        string[] names = ["EASY", "NORMAL", "HARD"];
+        var difficulty = new Button[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int value = i;
+            difficulty[i] = m.Plain(p, names[i][..1] + names[i][1..].ToLowerInvariant() + "Button", names[i],
+                MenuUi.At(UiRect.BottomRight, chip, new Vector2(-MenuUi.Margin - 280f - (names.Length - 1 - i) * (chip.X + 8f), -36f)),
+                () => menu.DifficultyFunc(value), UiTheme.SmallSize + 1f);
+        }
+        p.AddComponent<DifficultyView>().Buttons = difficulty;
+
         var view = p.AddComponent<MissionSelectionView>();
         view.Highlights = highlights;
         view.Info = info;
-        view.Descriptions = Describe(missions);
+        view.Descriptions = Describe(missions, m.Scene.Runtime.Store);
     }
 
     /// <summary>The Custom page: the players' own missions, one row per file.</summary>
@@ -200,12 +214,13 @@ internal static class MenuMainPanels
     }
 
     /// <summary>The line under the grid for each mission, made once.</summary>
-    private static string[] Describe(MissionCatalog? missions)
+    private static string[] Describe(MissionCatalog? missions, ProgressStore store)
     {
         var lines = new string[Missions + 1];
         for (int n = 0; n <= Missions; n++)
         {
             string head = "MISSION " + Numbers.ToText(n);
+            if (n >= 1 && MissionBest.Read(store, n) is MissionBest best) head += "  (best: " + best.Describe() + ")";
             lines[n] = missions is not null && missions.Contains(n) && missions[n].Instruction.Length > 0
                 ? head + "  \u2014  " + missions[n].Instruction
                 : head;

@@ -111,6 +111,8 @@ public class CommandLineTests
     [InlineData("--script", "DeadRange.Tests.dll", "--bare")]
     [InlineData("--script", "DeadRange.Tests.dll", "--headless", "--autoplay", "--mission", "3")]
     [InlineData("--custom-mission")]
+    [InlineData("--difficulty", "nightmare")]
+    [InlineData("--difficulty")]
     [InlineData("--custom-mission", "no-such-mission.json")]
     [InlineData("--custom-mission", ".")]
     [InlineData("--custom-mission", "DeadRange.Tests.dll", "--mission", "3")]
