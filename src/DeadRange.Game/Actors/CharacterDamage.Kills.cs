@@ -18,6 +18,9 @@ public partial class CharacterDamage
     /// the difficulty scales it).</summary>
     public int CoinsPerHead = 10;
 
+    /// <summary>What this zombie counts as on the statistics page when killed.</summary>
+    public KillKind KillKind;
+
     /// <summary>The player, who keeps the mission's tallies.</summary>
     public FPSPlayer? FPSPlayerInstance;
 
@@ -68,6 +71,7 @@ public partial class CharacterDamage
         // would show the mission's first figure until the next pause.
         player.EnemyKillFuncText();
         player.ZombieKillDistanceFuncText();
+        PlayStatistics.Kill(Runtime.Store, KillKind, Runtime.Store.GetInt(PrefKeys.KillDistance));
         // One completion per death that leaves none; the player's outcome runs only the first.
         if (player.TotalEnemies <= 0) Invoke(nameof(MissionCompleteFunc), 2f);
     }

@@ -34,6 +34,10 @@ public partial class MainMenue : Behaviour
     /// <summary>The Custom page of the mission selection: the players' own missions.</summary>
     public SceneObject CustomPanel = null!;
     public Scenes.Menu.CustomMissionPage CustomPage = null!;
+
+    /// <summary>The statistics page, reached from the main panel.</summary>
+    public SceneObject StatisticsPanel = null!;
+    public Scenes.Menu.StatisticsPage StatisticsPage = null!;
     public SceneObject SettingPanel = null!;
     public SceneObject QuitPanel = null!;
     public SceneObject LoadingPanel = null!;
@@ -153,6 +157,10 @@ public partial class MainMenue : Behaviour
         {
             QuitFunc(2);
         }
+        else if (StatisticsPanel.ActiveSelf)
+        {
+            BackFunc("StatisticsPanelBack");
+        }
         else if (CustomPanel.ActiveSelf)
         {
             BackFunc("CustomPanelBack");
@@ -223,6 +231,11 @@ public partial class MainMenue : Behaviour
             LevelManagerPanel.SetActive(false);
             adsInstance.ShowAdmobInterstitialORVidraInterstitial();
         }
+        if (value == "StatisticsPanelBack")
+        {
+            StatisticsPanel.SetActive(false);
+            MainPanel.SetActive(true);
+        }
         if (value == "CustomPanelBack")
         {
             CustomLevel = null;
@@ -262,6 +275,15 @@ public partial class MainMenue : Behaviour
             UnEquipedPanel.SetActive(false);
             VaultPanel.SetActive(true);
         }
+    }
+
+    /// <summary>The main panel's statistics button: the page reads the tallies afresh.</summary>
+    public void StatisticsFunc()
+    {
+        ClickSound();
+        MainPanel.SetActive(false);
+        StatisticsPanel.SetActive(true);
+        StatisticsPage.Open();
     }
 
     /// <summary>The mission selection's Custom button: the page reads the missions folder afresh.</summary>

@@ -88,6 +88,7 @@ public sealed class LevelScene : ISceneBuilder
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
         scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
+        scene.CreateObject("PlayTimeTally").AddComponent<PlayTimeTally>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;

@@ -13,12 +13,14 @@ namespace DeadRange.Game.Scenes;
 // hidden objects too). Every panel hangs under the canvas "MenuCanvas"; only MainPanel is shown
 // at start (and the splash over it). A button's caption is its child "Label".
 //
-//   MainPanel/                 PlayButton  StoreButton  SettingsButton  QuitButton
+//   MainPanel/                 PlayButton  StoreButton  SettingsButton  StatisticsButton  QuitButton
 //                              RateUsButton  MoreGamesButton  CoinsButton (/Amount)
 //                              Promotions/Promo1, Promo2 …     Zombie/Walk, Run, Scream, Bite
 //   LevelManagerPanel/         Level1 … Level20 (each: /Lock, the locked cover; /Selected, the ring)
 //                              Lock0  PlayButton  BackButton  SettingsButton  StoreButton  CustomButton
 //                              CoinsButton  Info
+//   StatisticsPanel/           Label1 … Label13, Value1 … Value13, Mission1 … Mission20, Best1 … Best20
+//                              BackButton
 //   CustomPanel/               Mission1 … Mission7 (each: /Label, /Detail)  Folder  Info
 //                              PreviousButton  NextButton  BackButton  PlayButton
 //   StorePanel/                PreviousButton  NextButton  BuyButton  VaultButton  PlayButton
@@ -90,6 +92,7 @@ public sealed class MenuScene : ISceneBuilder
         MenuMainPanels.BuildMain(m, links, zombie);
         MenuMainPanels.BuildMissions(m, missions);
         MenuMainPanels.BuildCustom(m);
+        MenuMainPanels.BuildStatistics(m);
         yield return 0.65f;
         MenuStorePanels.BuildStore(m, catalog);
         MenuStorePanels.BuildVault(m);

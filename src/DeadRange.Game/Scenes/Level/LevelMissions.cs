@@ -119,7 +119,15 @@ public sealed class LevelMissions
         {
             case ZombieKind.Full:
                 ZombieAnimation.Attach(body, _zombieAnimation);
-                body.AddComponent<CharacterDamage>().hitPoints = z.HitPoints;
+                CharacterDamage damage = body.AddComponent<CharacterDamage>();
+                damage.hitPoints = z.HitPoints;
+                damage.KillKind = z.Specific ? KillKind.Marked : z.Start switch
+                {
+                    ZombieStart.Idle => KillKind.Standing,
+                    ZombieStart.Feeding or ZombieStart.FeedingCharge => KillKind.Feeding,
+                    ZombieStart.Patrol => KillKind.Patrolling,
+                    _ => KillKind.Chasing,
+                };
                 ZombieController full = body.AddComponent<ZombieController>();
                 full.FpsPlayerObj = _player;
                 full.LookAtTarget = _player.Transform;

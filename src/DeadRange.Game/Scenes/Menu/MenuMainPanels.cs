@@ -42,11 +42,12 @@ internal static class MenuMainPanels
             UiTheme.Accent, UiTheme.ButtonTextSize + 4f);
         m.Plain(p, "StoreButton", "STORE", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 258f)), () => menu.StorePanelFunc(1));
         m.Plain(p, "SettingsButton", "SETTINGS", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 330f)), () => menu.SettingPanelFunc("MenuSetting"));
-        m.Plain(p, "QuitButton", "QUIT", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 402f)), () => menu.QuitFunc(1));
+        m.Plain(p, "StatisticsButton", "STATISTICS", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 402f)), menu.StatisticsFunc);
+        m.Plain(p, "QuitButton", "QUIT", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 474f)), () => menu.QuitFunc(1));
 
         var half = new Vector2(165f, MenuUi.SmallButtonHeight);
-        m.Plain(p, "RateUsButton", "RATE US", MenuUi.At(UiRect.TopLeft, half, new Vector2(60f, 478f)), menu.RateUsFunc, UiTheme.SmallSize + 2f);
-        m.Plain(p, "MoreGamesButton", "MORE GAMES", MenuUi.At(UiRect.TopLeft, half, new Vector2(235f, 478f)), menu.MoreGamesFunc, UiTheme.SmallSize + 2f);
+        m.Plain(p, "RateUsButton", "RATE US", MenuUi.At(UiRect.TopLeft, half, new Vector2(60f, 548f)), menu.RateUsFunc, UiTheme.SmallSize + 2f);
+        m.Plain(p, "MoreGamesButton", "MORE GAMES", MenuUi.At(UiRect.TopLeft, half, new Vector2(235f, 548f)), menu.MoreGamesFunc, UiTheme.SmallSize + 2f);
 
         BuildPromotions(m, p, links);
         m.CoinsButton(p, () => menu.CoinsPanelFunc("MainPanel"), new Vector2(-MenuUi.Margin, 26f));
@@ -164,6 +165,47 @@ internal static class MenuMainPanels
         view.Highlights = highlights;
         view.Info = info;
         view.Descriptions = Describe(missions, m.Scene.Runtime.Store);
+    }
+
+    /// <summary>The statistics page: the tallies on the left, each mission's best on the right.</summary>
+    public static void BuildStatistics(MenuUi m)
+    {
+        MainMenue menu = m.Menu;
+        SceneObject p = m.FullPanel("StatisticsPanel", shown: false, SelectionDim);
+        menu.StatisticsPanel = p;
+        UiBuilder ui = m.Ui;
+        StatisticsPage page = p.AddComponent<StatisticsPage>();
+        menu.StatisticsPage = page;
+        m.Heading(p, "STATISTICS");
+
+        const float top = 112f, row = 31f, rowSmall = 22.5f;
+        var values = new TextWidget[StatisticsPage.Rows.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            string label = StatisticsPage.Rows[i];
+            bool sub = label.StartsWith(' ');
+            ui.Text(p, "Label" + Numbers.ToText(i + 1), label.Trim(), MenuUi.At(UiRect.TopLeft, new Vector2(240f, 28f), new Vector2(sub ? 90f : 60f, top + i * row)),
+                sub ? UiTheme.SmallSize : UiTheme.BodySize - 2f, TextAlignment.MiddleLeft, sub ? UiTheme.TextDim : UiTheme.Text, bold: !sub);
+            values[i] = ui.Text(p, "Value" + Numbers.ToText(i + 1), "", MenuUi.At(UiRect.TopLeft, new Vector2(170f, 28f), new Vector2(300f, top + i * row)),
+                sub ? UiTheme.SmallSize : UiTheme.BodySize - 2f, TextAlignment.MiddleRight, sub ? UiTheme.TextDim : UiTheme.Gold, bold: !sub);
+        }
+        page.Values = values;
+
+        ui.Text(p, "BestHeading", "BEST WIN", MenuUi.At(UiRect.TopRight, new Vector2(440f, 28f), new Vector2(-MenuUi.Margin, top - 6f)),
+            UiTheme.SmallSize, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+        var bests = new TextWidget[Missions];
+        for (int n = 1; n <= Missions; n++)
+        {
+            float y = top + 22f + (n - 1) * rowSmall;
+            ui.Text(p, "Mission" + Numbers.ToText(n), "MISSION " + Numbers.ToText(n), MenuUi.At(UiRect.TopRight, new Vector2(130f, 22f), new Vector2(-MenuUi.Margin - 310f, y)),
+                UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+            bests[n - 1] = ui.Text(p, "Best" + Numbers.ToText(n), "", MenuUi.At(UiRect.TopRight, new Vector2(300f, 22f), new Vector2(-MenuUi.Margin, y)),
+                UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.Text);
+        }
+        page.MissionBests = bests;
+
+        m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)),
+            () => menu.BackFunc("StatisticsPanelBack"));
     }
 
     /// <summary>The Custom page: the players' own missions, one row per file.</summary>

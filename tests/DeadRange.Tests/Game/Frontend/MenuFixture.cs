@@ -33,6 +33,7 @@ internal sealed class MenuFixture
         Menu.MainPanel = Panel("MainPanel", true);
         Menu.LevelManagerPanel = Panel("LevelManagerPanel");
         Menu.CustomPanel = Panel("CustomPanel");
+        Menu.StatisticsPanel = Panel("StatisticsPanel");
         Menu.SettingPanel = Panel("SettingPanel");
         Menu.QuitPanel = Panel("QuitPanel");
         Menu.LoadingPanel = Panel("LoadingPanel");

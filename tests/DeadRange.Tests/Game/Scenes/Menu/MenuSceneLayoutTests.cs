@@ -16,6 +16,7 @@ public class MenuSceneLayoutTests
     {
         ["main"] = _ => { },
         ["missions"] = r => r.Menu.PlayFunc("MainPanelPlay"),
+        ["statistics"] = r => r.Menu.StatisticsFunc(),
         ["custom"] = r => { r.Menu.PlayFunc("MainPanelPlay"); r.Menu.CustomPanelFunc(); },
         ["settings"] = r => r.Menu.SettingPanelFunc("MenuSetting"),
         ["reset"] = r => { r.Menu.SettingPanelFunc("MenuSetting"); r.Find("SettingPanel/ResetConfirm").SetActive(true); },
