@@ -157,6 +157,10 @@ public partial class MainMenue : Behaviour
         {
             QuitFunc(2);
         }
+        else if (UpgradePanel.ActiveSelf)
+        {
+            BackFunc("UpgradePanelBack");
+        }
         else if (StatisticsPanel.ActiveSelf)
         {
             BackFunc("StatisticsPanelBack");
@@ -230,6 +234,11 @@ public partial class MainMenue : Behaviour
             MainPanel.SetActive(true);
             LevelManagerPanel.SetActive(false);
             adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+        }
+        if (value == "UpgradePanelBack")
+        {
+            UpgradePanel.SetActive(false);
+            StorePanel.SetActive(true);
         }
         if (value == "StatisticsPanelBack")
         {

@@ -92,6 +92,8 @@ public sealed class LevelScene : ISceneBuilder
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
+        for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
+            WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);
         DressWeapons(scene, rig, sounds);
 
         SceneObject controller = scene.CreateObject("LevelController");

@@ -25,8 +25,10 @@ namespace DeadRange.Game.Scenes;
 //                              PreviousButton  NextButton  BackButton  PlayButton
 //   StorePanel/                PreviousButton  NextButton  BuyButton  VaultButton  PlayButton
 //                              BackButton  SettingsButton  CoinsButton  WeaponName  Price
-//                              BulletsSlider  AmmoSlider  SpeedSlider  ExtraSlider
+//                              BulletsSlider  AmmoSlider  SpeedSlider  ExtraSlider  UpgradeButton
 //                              Locks/M1911 … Locks/Frag Grenade
+//   UpgradePanel/              WeaponName  DamageBuyButton  StabilityBuyButton  ZoomBuyButton  ReloadBuyButton
+//                              (each track also /…Level, /…Bar)  BackButton
 //   VaultPanel/                M1911 … Frag Grenade (each: /EquipButton, /NotOwnedButton)
 //                              PlayButton  BackButton
 //   UnEquipedPanel/            StoreButton  BackButton
@@ -96,6 +98,7 @@ public sealed class MenuScene : ISceneBuilder
         yield return 0.65f;
         MenuStorePanels.BuildStore(m, catalog);
         MenuStorePanels.BuildVault(m);
+        MenuStorePanels.BuildUpgrades(m);
         MenuStorePanels.BuildUnEquiped(m);
         MenuStorePanels.BuildNotEnoughCoins(m);
         yield return 0.8f;

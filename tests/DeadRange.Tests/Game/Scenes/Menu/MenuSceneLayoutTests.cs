@@ -16,6 +16,7 @@ public class MenuSceneLayoutTests
     {
         ["main"] = _ => { },
         ["missions"] = r => r.Menu.PlayFunc("MainPanelPlay"),
+        ["upgrades"] = r => { r.Menu.StorePanelFunc(1); r.Menu.UpgradePanelFunc(); },
         ["statistics"] = r => r.Menu.StatisticsFunc(),
         ["custom"] = r => { r.Menu.PlayFunc("MainPanelPlay"); r.Menu.CustomPanelFunc(); },
         ["settings"] = r => r.Menu.SettingPanelFunc("MenuSetting"),
