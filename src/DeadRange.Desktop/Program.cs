@@ -10,7 +10,7 @@ using DeadRange.Game.Scripting;
 
 namespace DeadRange.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using DeadRange.Game.Scenes.Level.World;
@@ -8,7 +9,7 @@ namespace DeadRange.Desktop.Cli;
 
 /// <summary>Turns the program's arguments into <see cref="LaunchOptions"/>. An unknown option or a
 /// bad value prints what went wrong and the usage, and asks for exit code 2.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public const int UsageExitCode = 2;
     public const int MissionCount = 20;
@@ -17,7 +18,7 @@ public static class CommandLine
     {
         Description = $"Start straight in mission N (1-{MissionCount}).",
         HelpName = "N",
-        Validators = { r => Range(r, 1, MissionCount) },
+        CustomParser = WholeNumber(1, MissionCount),
     };
 
     private static readonly Option<string?> CustomMissionOption = new("--custom-mission")
@@ -45,14 +46,14 @@ public static class CommandLine
     {
         Description = $"Window width in pixels (default {LaunchOptions.DefaultWidth}).",
         HelpName = "PIXELS",
-        Validators = { r => Range(r, 320, 16384) },
+        CustomParser = WholeNumber(320, 16384),
     };
 
     private static readonly Option<int?> HeightOption = new("--height")
     {
         Description = $"Window height in pixels (default {LaunchOptions.DefaultHeight}).",
         HelpName = "PIXELS",
-        Validators = { r => Range(r, 240, 16384) },
+        CustomParser = WholeNumber(240, 16384),
     };
 
     private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "Draw as fast as possible (for measuring)." };
@@ -63,13 +64,14 @@ public static class CommandLine
     {
         Description = "Seed the game's random numbers, for a repeatable run.",
         HelpName = "N",
+        CustomParser = WholeNumber(int.MinValue, int.MaxValue),
     };
 
     private static readonly Option<int?> FramesOption = new("--frames")
     {
         Description = "Run N frames, print the frame times, then quit.",
         HelpName = "N",
-        Validators = { r => Range(r, 1, int.MaxValue) },
+        CustomParser = WholeNumber(1, int.MaxValue),
     };
 
     private static readonly Option<string?> ScreenshotOption = new("--screenshot")
@@ -211,20 +213,20 @@ public static class CommandLine
         help.Invoke(new InvocationConfiguration { Output = to, Error = to });
     }
 
-    private static void Range(OptionResult r, int min, int max)
+    /// <summary>An int option's parser whose complaints speak of numbers, not of the runtime's
+    /// type names, and that checks the range as it reads.</summary>
+    private static Func<ArgumentResult, int?> WholeNumber(int min, int max) => r =>
     {
-        int? value;
-        try
-        {
-            value = r.GetValueOrDefault<int?>();
-        }
-        catch (InvalidOperationException)
-        {
-            return; // not a number at all: the parser reports that itself
-        }
-        if (value is int v && (v < min || v > max))
-            r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
-    }
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        string name = r.Parent is OptionResult o ? o.IdentifierToken?.Value ?? o.Option.Name : "the value";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+        string wanted = min == int.MinValue && max == int.MaxValue ? "a whole number"
+            : max == int.MaxValue ? $"a whole number of {min} or more"
+            : $"a whole number from {min} to {max}";
+        r.AddError($"{name} expects {wanted}, not '{text}'.");
+        return null;
+    };
 
     // Only that the file is there: its lines are checked when it is read, before anything runs.
     private static void CheckScriptPath(OptionResult r)

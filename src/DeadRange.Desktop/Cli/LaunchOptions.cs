@@ -3,7 +3,7 @@ using DeadRange.Game.Shared;
 namespace DeadRange.Desktop.Cli;
 
 /// <summary>How the program was asked to run, parsed from the command line.</summary>
-public sealed record LaunchOptions
+internal sealed record LaunchOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

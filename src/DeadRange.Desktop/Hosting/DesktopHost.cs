@@ -19,7 +19,7 @@ namespace DeadRange.Desktop.Hosting;
 /// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
 /// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
 /// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
-public sealed class DesktopHost
+internal sealed class DesktopHost
 {
     public const string Title = "Dead Range";
 

@@ -8,5 +8,5 @@ namespace DeadRange.Game.Kit;
 /// never been stored.</summary>
 public static class KitSound
 {
-    public static float Volume(Component source) => source.Runtime.Store.GetFloat(PrefKeys.MusicValue, 0f);
+    public static float Volume(Component source) => StoredNumbers.Volume(source.Runtime.Store, PrefKeys.MusicValue, 0f);
 }

@@ -139,7 +139,7 @@ public partial class FPSPlayer
     private void PayDistanceReward(int coins, string text)
     {
         int paid = MainMenue.Scale.Pay(coins);
-        PlayerCoins += paid;
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, paid);
         GainCoins!.Text = paid == coins ? text : Numbers.ToText(paid);
     }
 
@@ -174,7 +174,7 @@ public partial class FPSPlayer
         TempPanel = MissionCompletePanel;
         SoundMusicAudioSource[0].Pause();
         MissionCompletePanel!.SetActive(true);
-        PlayerCoins += coinsOnMissionComp;
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, coinsOnMissionComp);
         CoinsFuncText();
         EnemyKillFuncText();
         CurrentLevel();
@@ -182,7 +182,7 @@ public partial class FPSPlayer
         ProgressStore store = Runtime.Store;
         int played = MainMenue.LevelNo;
         // A player's own mission unlocks nothing: its place after the campaign is only borrowed.
-        if (MainMenue.CustomLevel is null && store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
+        if (MainMenue.CustomLevel is null && StoredNumbers.Unlocked(store, 1) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);

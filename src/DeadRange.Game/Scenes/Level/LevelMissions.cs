@@ -21,7 +21,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// marker per mission, and the per-mission tables the set-up and the player index by mission
 /// number. Entry 0 of each table belongs to no mission; it repeats mission 1 so that a stray 0
 /// still finds something.</summary>
-public sealed class LevelMissions
+internal sealed class LevelMissions
 {
     /// <summary>Health lost per physics step while a zombie touches a civilian.</summary>
     public const float CivilianDamageRate = 0.5f;

@@ -125,6 +125,23 @@ public class CommandLineTests
         Assert.Contains("--mission", err); // the usage follows the complaint
     }
 
+    /// <summary>A bad number is described in the player's words, never by the runtime's type names.</summary>
+    [Theory]
+    [InlineData("--frames", "ten", "--frames expects a whole number of 1 or more, not 'ten'.")]
+    [InlineData("--frames", "0", "--frames expects a whole number of 1 or more, not '0'.")]
+    [InlineData("--mission", "99999999999", "--mission expects a whole number from 1 to 20, not '99999999999'.")]
+    [InlineData("--mission", "3.0", "--mission expects a whole number from 1 to 20, not '3.0'.")]
+    [InlineData("--seed", "x", "--seed expects a whole number, not 'x'.")]
+    [InlineData("--width", "1.5", "--width expects a whole number from 320 to 16384, not '1.5'.")]
+    [InlineData("--height", "99999", "--height expects a whole number from 240 to 16384, not '99999'.")]
+    public void ABadNumberIsNamedAsANumber(string option, string value, string said)
+    {
+        (CommandLineOutcome outcome, _, string err) = Parse("--headless", option, value);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal(said, err.Split('\n')[0].TrimEnd('\r'));
+        Assert.DoesNotContain("System.", err);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

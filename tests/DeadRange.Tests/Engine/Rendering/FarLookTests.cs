@@ -1,8 +1,7 @@
 using System.Numerics;
-using DeadRange.Desktop.Rendering;
 using DeadRange.Engine;
 
-namespace DeadRange.Tests.Desktop.Rendering;
+namespace DeadRange.Tests.Engine.Rendering;
 
 public class FarLookTests
 {

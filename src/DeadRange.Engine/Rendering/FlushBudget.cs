@@ -1,7 +1,7 @@
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>How often a frame's drawing is handed to the driver while it is sent (see
-/// <see cref="DriverFlush"/>): every <see cref="Triangles"/> triangles, so the rasteriser starts on
+/// the desktop's <c>DriverFlush</c>): every <see cref="Triangles"/> triangles, so the rasteriser starts on
 /// the nearest of the town while the rest is still being sent, and once more when a pass ends with
 /// some unsent. Each hand-over costs the driver a pass over the screen's tiles, so not per draw.</summary>
 public struct FlushBudget

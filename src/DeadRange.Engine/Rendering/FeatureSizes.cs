@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>How big each triangle's shape looks: triangles that touch (share a corner position)
 /// form one shape, a glazing bar or a railing or a wall, and every triangle takes its shape's
@@ -10,7 +10,7 @@ namespace DeadRange.Desktop.Rendering;
 /// overlap count as one (the bars of a railing with its rails, a window's bars with its
 /// frame): each bar may be under a pixel, but a row of them reads as a band, so it lasts up to
 /// <see cref="ClusterGain"/> times as far as a lone bar would.</summary>
-internal sealed class FeatureSizes
+public sealed class FeatureSizes
 {
     private const float Weld = 1e-3f;
 

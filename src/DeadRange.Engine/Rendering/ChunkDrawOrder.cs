@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Order of the still chunks in a frame: what stands up, nearest first, so the depth test
 /// throws away what it hides before a software rasteriser shades it; then the flat ground,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>How much of a still chunk is worth drawing from where the eye is: a shape narrower
 /// than <see cref="PixelsKept"/> pixels at the chunk's nearest point would cover at most a

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
-/// <summary>What shows through a rifle scope: the cone from the eye through the mask's circle
-/// (see <see cref="ScopeMask"/>). Everything outside it is painted black by the mask, so the still
+/// <summary>What shows through a rifle scope: the cone from the eye through the scope's clear
+/// circle. Everything outside it is painted black by the desktop's scope mask, so the still
 /// town and the figures either side of the circle need not be sent at all; with the scope down the
 /// cone is open and hides nothing.</summary>
 public readonly struct ScopeCone
@@ -11,6 +11,10 @@ public readonly struct ScopeCone
     private readonly Vector3 _eye, _axis;
     private readonly float _sin, _cos;
     private readonly bool _open;
+
+    /// <summary>Radius of the clear circle as a share of the window's height; the mask that
+    /// draws the scope and this cone that culls behind it must agree on it.</summary>
+    public const float RadiusOfHeight = 0.46f;
 
     private ScopeCone(Vector3 eye, Vector3 axis, float halfAngle)
     {
@@ -25,13 +29,13 @@ public readonly struct ScopeCone
     /// <summary>A cone that hides nothing: the view without a scope.</summary>
     public static ScopeCone Open => new(open: true);
 
-    /// <summary>The cone of a scope's circle, <see cref="ScopeMask.RadiusOfHeight"/> of the window's
+    /// <summary>The cone of a scope's circle, <see cref="RadiusOfHeight"/> of the window's
     /// height across from its centre, for a vertical field of view of <paramref name="fovDegrees"/>.</summary>
     /// <param name="forward">The view direction, of unit length.</param>
     public static ScopeCone Of(Vector3 eye, Vector3 forward, float fovDegrees)
     {
         float tanHalf = MathF.Tan(fovDegrees * MathF.PI / 360f);
-        return new ScopeCone(eye, forward, MathF.Atan(2f * ScopeMask.RadiusOfHeight * tanHalf));
+        return new ScopeCone(eye, forward, MathF.Atan(2f * RadiusOfHeight * tanHalf));
     }
 
     /// <summary>True when no point of the sphere can show inside the circle.</summary>

@@ -1,6 +1,5 @@
-using DeadRange.Engine;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Which of a renderer's looks is drawn: the far mesh once the thing it belongs to would
 /// stand fewer than <see cref="Pixels"/> pixels tall, the middle mesh below <see cref="MidPixels"/>,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Meshes reach the renderer from several builders; rather than trust each one's
 /// winding, every triangle is turned, once at upload, to face the way its vertex normals say.

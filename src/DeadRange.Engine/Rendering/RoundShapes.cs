@@ -2,7 +2,7 @@ using System.Numerics;
 using EngineColor = DeadRange.Engine.Color;
 using EngineMesh = DeadRange.Engine.Mesh;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Finds the round shapes of a mesh that cost many triangles but read, from far away, as
 /// a blob or a post: a tree's crown of ellipsoids, its trunk, a pine's cones, a bush. Each gets a
@@ -12,7 +12,7 @@ namespace DeadRange.Desktop.Rendering;
 /// round original does (a diamond inside a box covers less than an ellipse does), and the switch
 /// does not shrink the tree. Shapes are found in the mesh's own space, so a turned tree's crown
 /// is still an ellipsoid to its own axes. Anything that is not plainly round is left alone.</summary>
-internal static class RoundShapes
+public static class RoundShapes
 {
     /// <summary>A shape needs at least this many triangles for a stand-in to pay.</summary>
     public const int LeastTriangles = 12;

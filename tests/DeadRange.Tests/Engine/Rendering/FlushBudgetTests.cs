@@ -1,6 +1,6 @@
-using DeadRange.Desktop.Rendering;
+using DeadRange.Engine;
 
-namespace DeadRange.Tests.Desktop.Rendering;
+namespace DeadRange.Tests.Engine.Rendering;
 
 public class FlushBudgetTests
 {

@@ -1,4 +1,4 @@
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>What a lit surface's program has to do; each combination in use is its own program.</summary>
 [Flags]

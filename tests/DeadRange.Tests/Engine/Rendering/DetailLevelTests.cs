@@ -1,9 +1,9 @@
 using System.Numerics;
-using DeadRange.Desktop.Rendering;
+using DeadRange.Engine;
 using DeadRange.Game.Art.Meshes;
 using Mesh = DeadRange.Engine.Mesh;
 
-namespace DeadRange.Tests.Desktop.Rendering;
+namespace DeadRange.Tests.Engine.Rendering;
 
 public class DetailLevelTests
 {

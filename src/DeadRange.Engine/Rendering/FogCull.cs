@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Exponential fog leaves a surface at distance d exp(−density·d) of its own colour; past
 /// the distance where that share drops under 1/1024 the surface is the fog colour to the last

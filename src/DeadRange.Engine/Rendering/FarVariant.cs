@@ -1,9 +1,9 @@
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>A mesh's far look: which of its triangles belong to round shapes that have a stand-in,
 /// and the stand-ins themselves, each triangle knowing one triangle of the shape it stands for
 /// (whose size and place it takes, so both looks fall in the same block and thin out alike).</summary>
-internal sealed class FarVariant
+public sealed class FarVariant
 {
     public static readonly FarVariant None = new([], null, []);
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using DeadRange.Desktop.Rendering;
+using DeadRange.Engine;
 using DeadRange.Game.Art.Meshes;
 using Color = DeadRange.Engine.Color;
 using Mesh = DeadRange.Engine.Mesh;
 
-namespace DeadRange.Tests.Desktop.Rendering;
+namespace DeadRange.Tests.Engine.Rendering;
 
 public class RoundShapesTests
 {

@@ -1,4 +1,4 @@
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>Which view of a block a run of triangles belongs to: blocks that hold round shapes
 /// carry them twice, in full near by and as a few-sided stand-in far away.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop.Rendering;
+namespace DeadRange.Engine;
 
 /// <summary>The light, fog and eye every lit program needs once a frame (OpenGL space, linear colours).</summary>
-internal readonly record struct LitFrame(
+public readonly record struct LitFrame(
     Vector3 SunDirection,
     Vector3 SunColor,
     Vector3 AmbientSky,

@@ -1,7 +1,7 @@
 using System.Numerics;
-using DeadRange.Desktop.Rendering;
+using DeadRange.Engine;
 
-namespace DeadRange.Tests.Desktop.Rendering;
+namespace DeadRange.Tests.Engine.Rendering;
 
 public class ScopeConeTests
 {
@@ -26,7 +26,7 @@ public class ScopeConeTests
         var centre = new Vector3(pxRight * metresPerPixel, pxUp * metresPerPixel, distance);
         var cone = ScopeCone.Of(Vector3.Zero, Vector3.UnitZ, Fov);
         Assert.Equal(hidden, cone.Hides(centre, radius));
-        if (radius == 0f) Assert.Equal(hidden, PixelsFromCentre(centre) > ScopeMask.RadiusOfHeight * 720f);
+        if (radius == 0f) Assert.Equal(hidden, PixelsFromCentre(centre) > ScopeCone.RadiusOfHeight * 720f);
     }
 
     [Fact]
