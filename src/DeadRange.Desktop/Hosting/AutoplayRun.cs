@@ -15,6 +15,14 @@ internal static class AutoplayRun
 {
     public const float GraceSeconds = 30f;
 
+    /// <summary>How long the bot may take over the mission the boot started: its time limit, as
+    /// the difficulty sets it, and <see cref="GraceSeconds"/>.</summary>
+    public static float Limit(Runtime runtime)
+    {
+        MissionData played = MainMenue.CustomLevel?.Mission ?? runtime.Services.Require<MissionCatalog>()[MainMenue.LevelNo];
+        return played.TimeLimit * MainMenue.Scale.TimeLimit + GraceSeconds;
+    }
+
     /// <summary>Plays the mission the boot started: <see cref="MainMenue.LevelNo"/>, or the player's
     /// own mission, whose "mission" in the line is its file name.</summary>
     public static int Run(HeadlessHost host, TextWriter output)

@@ -32,6 +32,8 @@ internal sealed class DesktopHost
     private readonly Script? _script;
     private readonly List<ScriptStep> _shots = new();
     private readonly FullscreenSetting _fullscreenSetting;
+    private readonly DisplaySettings _display;
+    private double _lastFrameMs = 16.7;
     private bool _cursorCaptured;
     private bool _fullscreen;
 
@@ -44,6 +46,7 @@ internal sealed class DesktopHost
         _platform = platform;
         _script = script;
         _fullscreenSetting = new FullscreenSetting(runtime?.Store, options.Fullscreen);
+        _display = new DisplaySettings(runtime?.Store, commandLineFree: !options.VSync, windowVSync: options.VSync);
     }
 
     public int Run()
@@ -147,7 +150,7 @@ internal sealed class DesktopHost
         var input = new RaylibInput();
         ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
         AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
-        double botLimit = bot is null ? 0 : runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit + AutoplayRun.GraceSeconds;
+        double botLimit = bot is null ? 0 : AutoplayRun.Limit(runtime);
         int framesAfterOutcome = 0;
         double scriptSeconds = 0;
         var stats = new FrameStats(_options.Frames ?? 1);
@@ -162,10 +165,22 @@ internal sealed class DesktopHost
             cost.BeginPresent();
             Raylib.SwapScreenBuffer();
             cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
+            // The player's frame-rate cap: the rest of the frame's share of a second is slept away.
+            if (_display.MinFrameTicks > 0)
+            {
+                long until = last + _display.MinFrameTicks;
+                while (Stopwatch.GetTimestamp() < until)
+                {
+                    double leftMs = (until - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency;
+                    if (leftMs > 2) Thread.Sleep(1);
+                    else Thread.SpinWait(50);
+                }
+            }
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
             stats.Add(ms);
+            _lastFrameMs = ms;
             delta = (float)(ms / 1000.0);
             frames++;
             unshown = false;
@@ -203,6 +218,7 @@ internal sealed class DesktopHost
                 Raylib.BeginDrawing();
                 cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
+                if (_display.ShowFrameRate) DrawFrameRate();
                 cost.EndDraw();
                 if (script is not null) TakeScriptShots(script);
                 HandOver();
@@ -264,8 +280,22 @@ internal sealed class DesktopHost
         scene3D.DrawOverUi(scene, w, h);
     }
 
+    private void DrawFrameRate()
+    {
+        // Left of the clock at the top: the corners hold the heads-up display's panels.
+        string text = _display.FrameRateText(_lastFrameMs);
+        int x = Raylib.GetScreenWidth() / 2 - Raylib.GetScreenHeight() * 300 / 720;
+        Raylib.DrawRectangle(x, 12, 96, 26, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(text, x + 6, 16, 20, new Raylib_cs.Color(255, 205, 64, 255));
+    }
+
     private void HandleWindowKeys()
     {
+        if (_display.Poll() is bool vsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();

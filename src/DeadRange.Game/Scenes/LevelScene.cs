@@ -95,6 +95,9 @@ internal sealed class LevelScene : ISceneBuilder
         for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
             WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);
         DressWeapons(scene, rig, sounds);
+        LookSettings look = scene.CreateObject("LookSettings").AddComponent<LookSettings>();
+        look.MouseLook = rig.MouseLook;
+        look.Ironsights = rig.Ironsights;
 
         SceneObject controller = scene.CreateObject("LevelController");
         ExtraWork rules = controller.AddComponent<ExtraWork>();

@@ -38,7 +38,9 @@ namespace DeadRange.Game.Scenes;
 //   QuitPanel/                 YesButton  NoButton
 //   SettingPanel/              MusicSlider  SoundSlider  SensitivitySlider  AutomaticFiringToggle
 //                              FullscreenToggle  TouchControlsToggle  DefaultsButton
-//                              KeyBindingsButton  ResetButton  BackButton
+//                              MoreButton  KeyBindingsButton  ResetButton  BackButton
+//                              MoreSettings/InvertLookToggle, FieldOfViewSlider, VSyncToggle,
+//                              FrameRateCapSlider, ShowFrameRateToggle, BackButton
 //                              ResetConfirm/YesButton, ResetConfirm/NoButton
 //                              KeyBindings/BackButton
 //   LoadingPanel/              LoadingText  Sliderbar

@@ -51,8 +51,11 @@ internal sealed class LevelPanels
         SensitivitySlider = SettingRow("Look speed", 20f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
         AutomaticFiring = SettingRow("Automatic firing", 85f, r => ui.Toggle(r, "AutomaticFiringToggle",
             c => c.Anchored(UiRect.Right, new Vector2(44f, 44f), new Vector2(-10f, 0f)), on: true));
-        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-110f, 180f), player.DefaultSliderValues, UiTheme.Secondary, 200f);
-        Centre(SettingPanel, "BackButton", "BACK", new Vector2(110f, 180f), player.BackSettingFunc, UiTheme.Accent, 200f);
+        SceneObject? more = null;
+        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-195f, 180f), player.DefaultSliderValues, UiTheme.Secondary, 180f);
+        Centre(SettingPanel, "MoreButton", "DISPLAY", new Vector2(0f, 180f), () => more!.SetActive(true), UiTheme.Secondary, 180f);
+        Centre(SettingPanel, "BackButton", "BACK", new Vector2(195f, 180f), player.BackSettingFunc, UiTheme.Accent, 180f);
+        more = Menu.MoreSettingsOverlay.Build(ui, SettingPanel, ui.Scene.Runtime.Store);
         SettingPanel.SetActive(false);
 
         VaultPanel = Screen("VaultPanel", new Vector2(860f, 520f), "WEAPONS");

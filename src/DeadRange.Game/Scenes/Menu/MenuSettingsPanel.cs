@@ -62,16 +62,18 @@ internal static class MenuSettingsPanel
         touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
 
         // The overlays are made after the buttons that open them, so they draw over the rows.
-        SceneObject? confirm = null, bindings = null;
-        var size = new Vector2(230f, 50f);
+        SceneObject? confirm = null, bindings = null, more = null;
+        var size = new Vector2(180f, 50f);
         float buttons = FirstRow + 6 * RowStep + 20f;
-        m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-245f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 2f);
-        m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(0f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 2f);
-        m.Plain(p, "ResetButton", "RESET PROGRESS", MenuUi.AtCentre(size, new Vector2(245f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 2f);
+        m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-285f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 1f);
+        m.Plain(p, "MoreButton", "DISPLAY", MenuUi.AtCentre(size, new Vector2(-95f, buttons)), () => more!.SetActive(true), UiTheme.SmallSize + 1f);
+        m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(95f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 1f);
+        m.Plain(p, "ResetButton", "RESET", MenuUi.AtCentre(size, new Vector2(285f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 1f);
         m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 76f)),
             () => menu.BackFunc("SettingPanelBack"), UiTheme.Accent);
         confirm = BuildResetConfirm(m, p);
         bindings = BuildKeyBindings(m, p);
+        more = MoreSettingsOverlay.Build(ui, p, store);
     }
 
     private static float RowY(int row) => FirstRow + row * RowStep;
