@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using System.Reflection;
 using DeadRange.Game.Scenes.Level.World;
 using DeadRange.Game.Shared;
 
@@ -81,6 +82,13 @@ internal static class CommandLine
         Validators = { CheckScreenshotPath },
     };
 
+    private static readonly Option<string?> SoundLogOption = new("--sound-log")
+    {
+        Description = "Write a line to FILE for every sound that starts or stops, stamped with the clock (for checking a recording).",
+        HelpName = "FILE",
+        Validators = { CheckSoundLogPath },
+    };
+
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (fixed frame time, no sound)." };
 
     private static readonly Option<string?> DemoOption = new("--demo")
@@ -124,11 +132,15 @@ internal static class CommandLine
                  {
                      MissionOption, CustomMissionOption, DifficultyOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
-                     ScriptOption, MsaaOption,
+                     ScriptOption, MsaaOption, SoundLogOption,
                  })
             root.Options.Add(o);
         return root;
     }
+
+    /// <summary>The game's version, set once for the whole build (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -145,6 +157,11 @@ internal static class CommandLine
         if (result.Action is HelpAction)
         {
             PrintUsage(root, output);
+            return new CommandLineOutcome(null, 0);
+        }
+        if (root.Options.OfType<VersionOption>().FirstOrDefault() is VersionOption version && result.GetResult(version) is not null)
+        {
+            output.WriteLine($"Dead Range {Version}");
             return new CommandLineOutcome(null, 0);
         }
 
@@ -170,6 +187,7 @@ internal static class CommandLine
             Seed = result.GetValue(SeedOption),
             Frames = result.GetValue(FramesOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            SoundLogPath = result.GetValue(SoundLogOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
@@ -195,6 +213,7 @@ internal static class CommandLine
     private static string? Conflict(LaunchOptions o)
     {
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; it cannot be used with --headless.";
+        if (o.Headless && o.SoundLogPath is not null) return "--sound-log logs the sound device; it cannot be used with --headless.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
@@ -258,6 +277,16 @@ internal static class CommandLine
             return;
         }
         r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
+    }
+
+    private static void CheckSoundLogPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--sound-log needs a file name.");
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
+        else if (Directory.Exists(path)) r.AddError($"--sound-log: {path} is a folder, not a file.");
+        else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
+            r.AddError($"--sound-log: the folder {folder} does not exist.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

@@ -34,6 +34,9 @@ internal sealed record LaunchOptions
     /// <summary>A PNG of the last frame, written just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A file to log every sound's start and stop to, stamped with the clock.</summary>
+    public string? SoundLogPath { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>The renderer's demo scene instead of the game.</summary>

@@ -17,10 +17,13 @@ internal static class AutoplayRun
 
     /// <summary>How long the bot may take over the mission the boot started: its time limit, as
     /// the difficulty sets it, and <see cref="GraceSeconds"/>.</summary>
-    public static float Limit(Runtime runtime)
+    public static float Limit(Runtime runtime) => TimeLimit(runtime) + GraceSeconds;
+
+    /// <summary>The time limit of the mission the boot started, as the difficulty sets it.</summary>
+    public static float TimeLimit(Runtime runtime)
     {
         MissionData played = MainMenue.CustomLevel?.Mission ?? runtime.Services.Require<MissionCatalog>()[MainMenue.LevelNo];
-        return played.TimeLimit * MainMenue.Scale.TimeLimit + GraceSeconds;
+        return played.TimeLimit * MainMenue.Scale.TimeLimit;
     }
 
     /// <summary>Plays the mission the boot started: <see cref="MainMenue.LevelNo"/>, or the player's

@@ -1,11 +1,9 @@
 using Raylib_cs;
 using System.Diagnostics;
 using DeadRange.Desktop.Cli;
-using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
-using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 
@@ -23,17 +21,12 @@ internal sealed class DesktopHost
 {
     public const string Title = "Dead Range";
 
-    /// <summary>Frames still drawn once the bot's mission has ended, for the panel to be seen.</summary>
-    public const int FramesAfterOutcome = 30;
-
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
     private readonly Script? _script;
-    private readonly List<ScriptStep> _shots = new();
     private readonly FullscreenSetting _fullscreenSetting;
     private readonly DisplaySettings _display;
-    private double _lastFrameMs = 16.7;
     private bool _cursorCaptured;
     private bool _fullscreen;
 
@@ -55,6 +48,7 @@ internal sealed class DesktopHost
         if (!OpenWindow()) return 1;
         try
         {
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
@@ -95,8 +89,25 @@ internal sealed class DesktopHost
         return true;
     }
 
+    /// <summary>The window's icon, drawn by tools/make_icon.py; without the file the window keeps
+    /// the system's own.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "icon.png");
+        if (!File.Exists(path)) return;
+        Raylib_cs.Image icon = Raylib.LoadImage(path);
+        if (icon.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     private bool TryOpen(bool msaa, bool hidden)
     {
+        // raylib's X11 window crashes the process when there is no display to open it on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("Could not open a window: there is no display (DISPLAY is not set). Try xvfb-run, or --headless.");
+            return false;
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -130,7 +141,7 @@ internal sealed class DesktopHost
         {
             Raylib.BeginDrawing();
             ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
-            code = Screenshot(path);
+            code = ScreenCapture.Write(path);
             Raylib.EndDrawing();
         }
         if (_options.Frames is not null)
@@ -141,115 +152,47 @@ internal sealed class DesktopHost
         return code;
     }
 
+    /// <summary>The game's frame in the window, in order: the window's own keys; the driver's
+    /// input (the player's devices, the script or the bot), which may end the run; the engine
+    /// frame over the last frame's real time; the cursor; the previous frame presented (a software
+    /// driver shaded it meanwhile); this frame drawn and handed over unpresented. Then the last
+    /// frame presented, the screenshot, the frame figures and the driver's report.</summary>
     private int RunGame(Runtime runtime)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
-        var input = new RaylibInput();
-        ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
-        AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
-        double botLimit = bot is null ? 0 : AutoplayRun.Limit(runtime);
-        int framesAfterOutcome = 0;
-        double scriptSeconds = 0;
-        var stats = new FrameStats(_options.Frames ?? 1);
-        var cost = new FrameCost(_options.Frames ?? 0);
-        int frames = 0;
-        bool unshown = false;
-        long last = Stopwatch.GetTimestamp();
-        float delta = 1f / 60f;
-
-        void Show()
-        {
-            cost.BeginPresent();
-            Raylib.SwapScreenBuffer();
-            cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
-            // The player's frame-rate cap: the rest of the frame's share of a second is slept away.
-            if (_display.MinFrameTicks > 0)
-            {
-                long until = last + _display.MinFrameTicks;
-                while (Stopwatch.GetTimestamp() < until)
-                {
-                    double leftMs = (until - Stopwatch.GetTimestamp()) * 1000.0 / Stopwatch.Frequency;
-                    if (leftMs > 2) Thread.Sleep(1);
-                    else Thread.SpinWait(50);
-                }
-            }
-            long now = Stopwatch.GetTimestamp();
-            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            last = now;
-            stats.Add(ms);
-            _lastFrameMs = ms;
-            delta = (float)(ms / 1000.0);
-            frames++;
-            unshown = false;
-        }
-
+        IFrameDriver driver = DriverFor(runtime);
+        var frames = new LatePresenter(_options.Frames);
         try
         {
-            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && (_options.Frames is not int n || frames < n))
+            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !frames.PlannedDone)
             {
                 HandleWindowKeys();
+                frames.MinFrameTicks = _display.MinFrameTicks;
                 bool focused = Raylib.IsWindowFocused();
-                if (script is null && bot is null)
-                {
-                    input.Poll(runtime.Input, delta, focused);
-                }
-                else
-                {
-                    // The script or the bot owns the input; only the window's size is real.
-                    RaylibInput.PollScreenSize(runtime.Input);
-                    if (script is not null && !script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
-                    if (bot is not null)
-                    {
-                        bot.Act(runtime);
-                        if (bot.Outcome != AutoplayOutcome.Playing && ++framesAfterOutcome > FramesAfterOutcome) break;
-                        if (runtime.Time.Now > botLimit) break;
-                    }
-                }
-                runtime.Frame(delta);
-                scriptSeconds += delta;
-                UpdateCursor(runtime, focused && script is null && bot is null);
+                if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
+                runtime.Frame(frames.Delta);
+                driver.AfterFrame(frames.Delta);
+                UpdateCursor(runtime, focused && driver.IsPlayer);
 
-                // The last frame is presented only now: a software driver shaded it while this one was worked out.
-                if (unshown) Show();
-
+                frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
                 Raylib.BeginDrawing();
-                cost.BeginDraw();
+                frames.Cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
-                if (_display.ShowFrameRate) DrawFrameRate();
-                cost.EndDraw();
-                if (script is not null) TakeScriptShots(script);
+                if (_display.ShowFrameRate) DrawFrameRate(frames.Delta * 1000.0);
+                frames.Cost.EndDraw();
+                driver.AfterDraw();
                 HandOver();
-                unshown = true;
-                if (_options.Frames is int planned && frames + 1 >= planned) Show(); // the last one waits for nothing
+                frames.Drawn(scene3D.DrawCalls, scene3D.Triangles);
             }
-            if (unshown) Show();
+            frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
+            driver.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
-            script?.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
-
-            int code = 0;
-            if (_options.ScreenshotPath is string path)
-            {
-                // The frame just shown is drawn once more and read back before it is presented.
-                Raylib.BeginDrawing();
-                Draw(runtime.Scene, scene3D, ui);
-                code = Screenshot(path);
-                Raylib.EndDrawing();
-            }
-            if (_options.Frames is not null)
-            {
-                Console.WriteLine(stats.Summary(frames));
-                Console.WriteLine(cost.Summary());
-            }
-            if (bot is not null) Console.WriteLine("autoplay: " + bot.Outcome switch
-            {
-                AutoplayOutcome.Complete => "complete",
-                AutoplayOutcome.GameOver => "gameover",
-                _ => "timeout",
-            });
-            if (script is not null && ScriptReport.Print(script, scriptSeconds, Console.Out, Console.Error) != 0) code = 1;
+            int code = _options.ScreenshotPath is string path ? LastFrameScreenshot(path, runtime.Scene, scene3D, ui) : 0;
+            if (_options.Frames is not null) frames.PrintSummary(Console.Out);
+            if (driver.Report(Console.Out, Console.Error) != 0) code = 1;
             return code;
         }
         finally
@@ -259,6 +202,23 @@ internal sealed class DesktopHost
             scene3D.Dispose();
             textures.Dispose();
         }
+    }
+
+    private IFrameDriver DriverFor(Runtime runtime)
+    {
+        if (_script is not null) return new ScriptFrameDriver(_script, runtime);
+        if (_options.Autoplay) return new BotFrameDriver(AutoplayRun.TimeLimit(runtime));
+        return new PlayerFrameDriver();
+    }
+
+    /// <summary>The frame just shown, drawn once more and read back before it is presented.</summary>
+    private static int LastFrameScreenshot(string path, Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    {
+        Raylib.BeginDrawing();
+        Draw(scene, scene3D, ui);
+        int code = ScreenCapture.Write(path);
+        Raylib.EndDrawing();
+        return code;
     }
 
     /// <summary>Ends a frame's drawing without presenting it: what is left of it goes to the driver,
@@ -280,10 +240,10 @@ internal sealed class DesktopHost
         scene3D.DrawOverUi(scene, w, h);
     }
 
-    private void DrawFrameRate()
+    private void DrawFrameRate(double lastFrameMs)
     {
         // Left of the clock at the top: the corners hold the heads-up display's panels.
-        string text = _display.FrameRateText(_lastFrameMs);
+        string text = _display.FrameRateText(lastFrameMs);
         int x = Raylib.GetScreenWidth() / 2 - Raylib.GetScreenHeight() * 300 / 720;
         Raylib.DrawRectangle(x, 12, 96, 26, new Raylib_cs.Color(0, 0, 0, 150));
         Raylib.DrawText(text, x + 6, 16, 20, new Raylib_cs.Color(255, 205, 64, 255));
@@ -318,42 +278,5 @@ internal sealed class DesktopHost
         _cursorCaptured = want;
         if (want) Raylib.DisableCursor();
         else Raylib.EnableCursor();
-    }
-
-    /// <summary>Writes the PNGs the script asked for this frame, from the frame just drawn.</summary>
-    private void TakeScriptShots(ScriptRunner script)
-    {
-        foreach (ScriptStep step in _shots)
-        {
-            string? problem = TryScreenshot(step.ImageFile!);
-            if (problem is not null) script.Fail(step, problem);
-        }
-        _shots.Clear();
-    }
-
-    private static int Screenshot(string path)
-    {
-        string? problem = TryScreenshot(path);
-        if (problem is null) return 0;
-        Console.Error.WriteLine(problem);
-        return 1;
-    }
-
-    /// <summary>Null when the PNG was written, otherwise what went wrong.</summary>
-    private static string? TryScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder)) return $"Cannot write the screenshot: the folder {folder} does not exist.";
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, full) ? null : $"Cannot write the screenshot to {full}.";
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

@@ -301,8 +301,8 @@ public partial class FPSPlayer
         AudioSource music = SoundMusicAudioSource[0];
         music.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 1f);
         MusicSlider!.Value = music.Volume;
-        // A stored silence keeps the music paused; an absent key counts as silence here.
-        if (StoredNumbers.Volume(store, PrefKeys.MusicValue, 0f) > 0f) music.UnPause();
+        // A stored silence keeps the music paused; a player who never set the volume hears it.
+        if (music.Volume > 0f) music.UnPause();
 
         _settingsLook = FPSCameraInstance!.GetComponent<SmoothMouseLook>()!;
         _settingsLook.sensitivity = StoredNumbers.Sensitivity(store);
@@ -321,7 +321,7 @@ public partial class FPSPlayer
         float now = Now;
 
         ZombieDistanceFuncText();
-        otherfx!.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 0f);
+        otherfx!.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 1f);
         if (SensitivitySlider!.Value < 1f) SensitivitySlider.Value = 1f;
         BackKey();
 

@@ -131,7 +131,7 @@ internal sealed class LevelMissions
                 ZombieController full = body.AddComponent<ZombieController>();
                 full.FpsPlayerObj = _player;
                 full.LookAtTarget = _player.Transform;
-                full.NearAnim = z.Runner ? 5 : 2;
+                full.NearAnim = z.Runner ? ZombieStates.Run : ZombieStates.Walk;
                 full.Target = goal;
                 full.DamageToPlayer *= _scale.Bite;
                 // Any full zombie takes up a patrol once the player is far enough away (a chaser

@@ -35,6 +35,7 @@ public class CommandLineTests
         Assert.Equal(-3, o.Seed);
         Assert.Equal(240, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.Equal("sounds.log", Parse("--sound-log", "sounds.log").Outcome.Options!.SoundLogPath);
     }
 
     [Theory]
@@ -85,6 +86,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "out.jpg")]
     [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--sound-log", "/no/such/folder/sounds.log")]
+    [InlineData("--sound-log", ".")]
+    [InlineData("--headless", "--sound-log", "sounds.log")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
     [InlineData("--autoplay")]
@@ -178,5 +182,14 @@ public class CommandLineTests
         Assert.Equal(0, outcome.ExitCode);
         foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare", "--script" })
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsCleanly()
+    {
+        (CommandLineOutcome outcome, string output, _) = Parse("--version");
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Matches(@"^Dead Range \d+\.\d+\.\d+\s*$", output);
     }
 }

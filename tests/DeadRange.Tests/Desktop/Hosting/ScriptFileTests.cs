@@ -15,7 +15,7 @@ public sealed class ScriptFileTests
     [InlineData("/dev/zero", "is not a regular file")]
     [InlineData("directory", "is a folder")]
     [InlineData("65 MB", "a script may be at most 64 MB")]
-    public void AnythingButASmallRegularFileIsRefusedAtOnce(string what, string said)
+    public async Task AnythingButASmallRegularFileIsRefusedAtOnce(string what, string said)
     {
         using var folder = new TempFolder();
         string path = what switch
@@ -28,11 +28,11 @@ public sealed class ScriptFileTests
         var output = new StringWriter();
         var error = new StringWriter();
         string data = folder.File("data");
-        var clock = Stopwatch.StartNew();
         Task<int> run = Task.Run(() => Program.Start(["--headless", "--no-ads", "--data-dir", data, "--script", path], output, error));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "the program is still waiting on the script");
+        Task first = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(first == run, "the program is still waiting on the script");
 
-        Assert.Equal(2, run.Result);
+        Assert.Equal(2, await run);
         Assert.Contains(said, error.ToString());
 
         Assert.False(Directory.Exists(data), "progress was touched");
