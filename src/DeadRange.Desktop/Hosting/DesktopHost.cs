@@ -27,6 +27,8 @@ internal sealed class DesktopHost
     private readonly Script? _script;
     private readonly FullscreenSetting _fullscreenSetting;
     private readonly DisplaySettings _display;
+    private readonly WindowModeSetting _windowMode;
+    private bool _exclusive;
     private bool _cursorCaptured;
     private bool _fullscreen;
 
@@ -39,6 +41,7 @@ internal sealed class DesktopHost
         _platform = platform;
         _script = script;
         _fullscreenSetting = new FullscreenSetting(runtime?.Store, options.Fullscreen);
+        _windowMode = new WindowModeSetting(runtime?.Store);
         _display = new DisplaySettings(runtime?.Store, commandLineFree: !options.VSync, windowVSync: options.VSync);
     }
 
@@ -51,7 +54,9 @@ internal sealed class DesktopHost
             SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
+            if (_windowMode.AtStart is (int w, int h)) Raylib.SetWindowSize(w, h);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
+            else if (_windowMode.ExclusiveAtStart) SetExclusive(true);
             return _runtime is null ? RunBare() : RunGame(_runtime);
         }
         finally
@@ -258,8 +263,40 @@ internal sealed class DesktopHost
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Out of the screen-switching fullscreen the key goes back to a window.
+            if (_exclusive) SetExclusive(false);
+            else ToggleFullscreen();
+        }
+        if (_fullscreenSetting.Poll() is bool wanted && wanted != _fullscreen)
+        {
+            if (wanted && _exclusive) SetExclusive(false);
             ToggleFullscreen();
-        if (_fullscreenSetting.Poll() is bool wanted && wanted != _fullscreen) ToggleFullscreen();
+        }
+        if (_windowMode.Poll() is (bool exclusive, int width, int height))
+        {
+            // A new size is taken by the window, or by the screen in fullscreen; borderless keeps the desktop's.
+            // The size is the window's; fullscreen and borderless take the monitor's.
+            if (_exclusive && !exclusive) SetExclusive(false);
+            if (exclusive && _fullscreen) ToggleFullscreen();
+            if (exclusive) SetExclusive(true);
+            else if (!_fullscreen) Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>Fullscreen that takes the screen for the game alone (raylib's own toggle), at the
+    /// monitor's own size: asking the screen for another mode left the picture and the window
+    /// out of step on a display that cannot switch modes. Back in a window, the chosen size.</summary>
+    private void SetExclusive(bool on)
+    {
+        if (on == _exclusive) return;
+        if (on)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+        _exclusive = on;
     }
 
     private void ToggleFullscreen()

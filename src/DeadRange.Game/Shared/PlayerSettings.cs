@@ -13,6 +13,23 @@ public static class PlayerSettings
     public const string FrameRateCap = "Settings.FrameRateCap";
     public const string ShowFrameRate = "Settings.ShowFrameRate";
 
+    /// <summary>0 windowed, 1 fullscreen (the screen the game's alone, at the monitor's size),
+    /// 2 borderless (the desktop's own fullscreen, as the first page's fullscreen option gives).</summary>
+    public const string WindowMode = "Settings.WindowMode";
+
+    /// <summary>The step of <see cref="Resolutions"/>: the window's size.</summary>
+    public const string Resolution = "Settings.Resolution";
+
+    public static readonly string[] WindowModes = ["WINDOWED", "FULLSCREEN", "BORDERLESS"];
+
+    public static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (1024, 768), (1280, 800)];
+
+    /// <summary>The step of <see cref="WindowModes"/>, clamped into it.</summary>
+    public static int Mode(ProgressStore store) => Math.Clamp(store.GetInt(WindowMode), 0, WindowModes.Length - 1);
+
+    /// <summary>The step of <see cref="Resolutions"/>, clamped into it (0, 1280 x 720, when absent).</summary>
+    public static int ResolutionStep(ProgressStore store) => Math.Clamp(store.GetInt(Resolution), 0, Resolutions.Length - 1);
+
     public const float FovMin = 60f, FovMax = 100f, FovDefault = 65f;
 
     /// <summary>The frame-rate caps offered, by step of the setting; 0 is none.</summary>

@@ -1,5 +1,6 @@
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Scenes.Menu;
 using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.EndToEnd;
@@ -29,6 +30,13 @@ public sealed class DisplaySettingsPageTests : IDisposable
         game.Click("SettingPanel/MoreSettings/VSyncToggle");
         Assert.Equal(1, game.Store.GetInt(PlayerSettings.ShowFrameRate));
         Assert.Equal(0, game.Store.GetInt(PlayerSettings.VSync, 1));
+        // The middle of the window-mode slider is fullscreen; it turns the first page's borderless off.
+        game.Store.SetInt(DesktopOptionKeys.Fullscreen, 1);
+        game.Click("SettingPanel/MoreSettings/WindowModeSlider");
+        Assert.Equal("FULLSCREEN", game.Text("SettingPanel/MoreSettings/WindowModeValue"));
+        Assert.Equal(1, game.Store.GetInt(PlayerSettings.WindowMode));
+        Assert.Equal(0, game.Store.GetInt(DesktopOptionKeys.Fullscreen));
+        game.Store.SetInt(PlayerSettings.WindowMode, 0);
         game.Click("SettingPanel/MoreSettings/BackButton");
         game.Click("SettingPanel/BackButton");
 

@@ -6,11 +6,11 @@ using DeadRange.Game.Shared;
 namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>The second page of the settings, in the menu and in the pause menu alike: invert
-/// look, field of view, vsync, a frame-rate cap and the frame-rate read-out. Each control writes
+/// look, field of view, vsync, a frame-rate cap, the frame-rate read-out, the window mode and size. Each control writes
 /// its key as it moves, and the level and the window follow the keys at once.</summary>
 internal static class MoreSettingsOverlay
 {
-    private static readonly Vector2 Box = new(760f, 520f);
+    private static readonly Vector2 Box = new(760f, 650f);
 
     public static SceneObject Build(UiBuilder ui, SceneObject settings, ProgressStore store)
     {
@@ -38,6 +38,19 @@ internal static class MoreSettingsOverlay
         Toggle shown = ToggleRow(ui, o, "ShowFrameRate", "SHOW FRAME RATE", 4, PlayerSettings.FrameRateShown(store));
         shown.ValueChanged += on => store.SetInt(PlayerSettings.ShowFrameRate, on ? 1 : 0);
 
+        // Borderless is what the first page's fullscreen option gives; the two stay in step.
+        int startMode = store.GetInt(DesktopOptionKeys.Fullscreen) == 1 ? 2 : PlayerSettings.Mode(store) == 2 ? 0 : PlayerSettings.Mode(store);
+        Slider mode = SliderRow(ui, o, "WindowMode", "WINDOW MODE", 5, 0f, PlayerSettings.WindowModes.Length - 1, startMode, PlayerSettings.WindowModes);
+        mode.ValueChanged += v =>
+        {
+            int m = Numbers.RoundToInt(v);
+            store.SetInt(PlayerSettings.WindowMode, m);
+            store.SetInt(DesktopOptionKeys.Fullscreen, m == 2 ? 1 : 0);
+        };
+        string[] sizes = PlayerSettings.Resolutions.Select(r => Numbers.ToText(r.Width) + "\u00d7" + Numbers.ToText(r.Height)).ToArray();
+        Slider size = SliderRow(ui, o, "Resolution", "WINDOW SIZE", 6, 0f, sizes.Length - 1, PlayerSettings.ResolutionStep(store), sizes);
+        size.ValueChanged += v => store.SetInt(PlayerSettings.Resolution, Numbers.RoundToInt(v));
+
         Button close = ui.Button(o, "BackButton", "CLOSE", r => r.Anchored(UiRect.Center, new Vector2(220f, MenuUi.ButtonHeight), new Vector2(0f, Box.Y / 2f - 50f)),
             () => o.SetActive(false), UiTheme.Accent);
         _ = close;
@@ -45,7 +58,7 @@ internal static class MoreSettingsOverlay
         return o;
     }
 
-    private static float RowY(int row) => -Box.Y / 2f + 120f + row * 62f;
+    private static float RowY(int row) => -Box.Y / 2f + 110f + row * 64f;
 
     private static void Caption(UiBuilder ui, SceneObject o, string name, string caption, int row) =>
         ui.Text(o, name + "Caption", caption, r => r.Anchored(UiRect.Center, new Vector2(300f, 44f), new Vector2(-190f, RowY(row))),
@@ -60,9 +73,9 @@ internal static class MoreSettingsOverlay
     private static Slider SliderRow(UiBuilder ui, SceneObject o, string name, string caption, int row, float min, float max, float value, string[] texts)
     {
         Caption(ui, o, name, caption, row);
-        Slider s = ui.Slider(o, name + "Slider", r => r.Anchored(UiRect.Center, new Vector2(260f, 30f), new Vector2(130f, RowY(row))), min, max, value);
+        Slider s = ui.Slider(o, name + "Slider", r => r.Anchored(UiRect.Center, new Vector2(220f, 30f), new Vector2(110f, RowY(row))), min, max, value);
         s.WholeNumbers = true;
-        TextWidget text = ui.Text(o, name + "Value", "", r => r.Anchored(UiRect.Center, new Vector2(80f, 44f), new Vector2(310f, RowY(row))),
+        TextWidget text = ui.Text(o, name + "Value", "", r => r.Anchored(UiRect.Center, new Vector2(120f, 44f), new Vector2(300f, RowY(row))),
             UiTheme.BodySize - 2f, TextAlignment.MiddleRight, UiTheme.Gold, bold: true);
         var readout = o.AddComponent<SliderReadout>();
         readout.Source = s;
