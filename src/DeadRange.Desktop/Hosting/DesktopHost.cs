@@ -6,6 +6,7 @@ using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Hosting;
 
@@ -73,7 +74,9 @@ internal sealed class DesktopHost
     private bool OpenWindow()
     {
         bool msaa;
-        if (_options.Msaa is bool forced || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
+        // Below High the player has turned anti-aliasing off; it is read when the window opens.
+        bool qualityOff = _runtime is not null && !RenderQuality.ForStep(PlayerSettings.QualityStep(_runtime.Store)).AntiAliasing;
+        if (_options.Msaa is bool || qualityOff || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
         {
             msaa = _options.Msaa ?? false;
             if (!TryOpen(msaa, hidden: false)) return false;
@@ -176,6 +179,7 @@ internal sealed class DesktopHost
             {
                 HandleWindowKeys();
                 frames.MinFrameTicks = _display.MinFrameTicks;
+                scene3D.Quality = _display.Quality;
                 bool focused = Raylib.IsWindowFocused();
                 if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
                 runtime.Frame(frames.Delta);

@@ -24,6 +24,9 @@ internal sealed class DisplaySettings
         _vsync = windowVSync;
     }
 
+    /// <summary>The graphics quality the renderer draws at.</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.High;
+
     /// <summary>Whether the frame-rate read-out is drawn.</summary>
     public bool ShowFrameRate { get; private set; }
 
@@ -35,6 +38,7 @@ internal sealed class DisplaySettings
     {
         if (_store is null) return null;
         ShowFrameRate = PlayerSettings.FrameRateShown(_store);
+        Quality = RenderQuality.ForStep(PlayerSettings.QualityStep(_store));
         int cap = _commandLineFree ? 0 : PlayerSettings.Cap(_store);
         MinFrameTicks = cap == 0 ? 0 : Stopwatch.Frequency / cap;
         bool vsync = !_commandLineFree && PlayerSettings.VSyncOn(_store);

@@ -20,6 +20,13 @@ public static class PlayerSettings
     /// <summary>The step of <see cref="Resolutions"/>: the window's size.</summary>
     public const string Resolution = "Settings.Resolution";
 
+    /// <summary>0 Low, 1 Medium, 2 High (absent: High, the game as it always was).</summary>
+    public const string Quality = "Settings.Quality";
+
+    public static readonly string[] Qualities = ["LOW", "MEDIUM", "HIGH"];
+
+    public static int QualityStep(ProgressStore store) => Math.Clamp(store.GetInt(Quality, 2), 0, Qualities.Length - 1);
+
     public static readonly string[] WindowModes = ["WINDOWED", "FULLSCREEN", "BORDERLESS"];
 
     public static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (1024, 768), (1280, 800)];

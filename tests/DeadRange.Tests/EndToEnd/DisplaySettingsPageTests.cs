@@ -37,6 +37,10 @@ public sealed class DisplaySettingsPageTests : IDisposable
         Assert.Equal(1, game.Store.GetInt(PlayerSettings.WindowMode));
         Assert.Equal(0, game.Store.GetInt(DesktopOptionKeys.Fullscreen));
         game.Store.SetInt(PlayerSettings.WindowMode, 0);
+        Assert.Equal("HIGH", game.Text("SettingPanel/MoreSettings/QualityValue"));
+        game.Click("SettingPanel/MoreSettings/QualitySlider");
+        Assert.Equal("MEDIUM", game.Text("SettingPanel/MoreSettings/QualityValue"));
+        Assert.Equal(1, game.Store.GetInt(PlayerSettings.Quality, 2));
         game.Click("SettingPanel/MoreSettings/BackButton");
         game.Click("SettingPanel/BackButton");
 

@@ -6,11 +6,12 @@ using DeadRange.Game.Shared;
 namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>The second page of the settings, in the menu and in the pause menu alike: invert
-/// look, field of view, vsync, a frame-rate cap, the frame-rate read-out, the window mode and size. Each control writes
+/// look, field of view, vsync, a frame-rate cap, the frame-rate read-out, the window mode and size,
+/// and the graphics quality. Each control writes
 /// its key as it moves, and the level and the window follow the keys at once.</summary>
 internal static class MoreSettingsOverlay
 {
-    private static readonly Vector2 Box = new(760f, 650f);
+    private static readonly Vector2 Box = new(760f, 700f);
 
     public static SceneObject Build(UiBuilder ui, SceneObject settings, ProgressStore store)
     {
@@ -51,6 +52,9 @@ internal static class MoreSettingsOverlay
         Slider size = SliderRow(ui, o, "Resolution", "WINDOW SIZE", 6, 0f, sizes.Length - 1, PlayerSettings.ResolutionStep(store), sizes);
         size.ValueChanged += v => store.SetInt(PlayerSettings.Resolution, Numbers.RoundToInt(v));
 
+        Slider quality = SliderRow(ui, o, "Quality", "GRAPHICS QUALITY", 7, 0f, PlayerSettings.Qualities.Length - 1, PlayerSettings.QualityStep(store), PlayerSettings.Qualities);
+        quality.ValueChanged += v => store.SetInt(PlayerSettings.Quality, Numbers.RoundToInt(v));
+
         Button close = ui.Button(o, "BackButton", "CLOSE", r => r.Anchored(UiRect.Center, new Vector2(220f, MenuUi.ButtonHeight), new Vector2(0f, Box.Y / 2f - 50f)),
             () => o.SetActive(false), UiTheme.Accent);
         _ = close;
@@ -58,7 +62,7 @@ internal static class MoreSettingsOverlay
         return o;
     }
 
-    private static float RowY(int row) => -Box.Y / 2f + 110f + row * 64f;
+    private static float RowY(int row) => -Box.Y / 2f + 105f + row * 62f;
 
     private static void Caption(UiBuilder ui, SceneObject o, string name, string caption, int row) =>
         ui.Text(o, name + "Caption", caption, r => r.Anchored(UiRect.Center, new Vector2(300f, 44f), new Vector2(-190f, RowY(row))),

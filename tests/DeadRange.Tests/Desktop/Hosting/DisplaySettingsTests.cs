@@ -65,4 +65,22 @@ public class DisplaySettingsTests
         // one slow frame moves the read-out only a tenth of the way
         Assert.Equal("45 FPS", display.FrameRateText(40.0));
     }
+
+    [Theory]
+    [InlineData(null, 2)] // nothing stored: High, all the camera asks for
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(int.MinValue, 0)]
+    public void TheRendererFollowsTheQualityStep(int? stored, int step)
+    {
+        using var store = ProgressStore.InMemory();
+        if (stored is int v) store.SetInt(PlayerSettings.Quality, v);
+        var display = new DisplaySettings(store, commandLineFree: false, windowVSync: true);
+        display.Poll();
+        Assert.Equal(RenderQuality.ForStep(step), display.Quality);
+        // Lower steps draw less far, switch to plainer looks sooner and turn anti-aliasing off.
+        if (step < 2) Assert.True(display.Quality.MaxDrawDistance < 1000f && display.Quality.DetailScale > 1f && !display.Quality.AntiAliasing);
+        else Assert.Equal((float.PositiveInfinity, 1f, true), (display.Quality.MaxDrawDistance, display.Quality.DetailScale, display.Quality.AntiAliasing));
+    }
 }
