@@ -17,7 +17,7 @@ internal static class Program
     /// <summary>The whole program, with its output streams handed in so a test can run it.</summary>
     internal static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        CommandLineOutcome parsed = CommandLine.Parse(args, output, error);
+        CommandLineOutcome parsed = CommandLine.Parse(args, output, error, CampaignLength);
         if (parsed.Options is not LaunchOptions options) return parsed.ExitCode;
 
         Script? script = null;
@@ -55,6 +55,20 @@ internal static class Program
             // A broken data file is the player's (or the modder's) to fix: one clear line, no trace.
             error.WriteLine("Dead Range cannot start: " + e.Message);
             return 1;
+        }
+    }
+
+    /// <summary>The number of missions, from the catalog; null when the content cannot be read,
+    /// which the start-up then reports in full.</summary>
+    private static int? CampaignLength()
+    {
+        try
+        {
+            return MissionCatalog.Load(ContentLocator.Find()).Count;
+        }
+        catch (ContentException)
+        {
+            return null;
         }
     }
 

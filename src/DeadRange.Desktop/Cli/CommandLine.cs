@@ -13,13 +13,12 @@ namespace DeadRange.Desktop.Cli;
 internal static class CommandLine
 {
     public const int UsageExitCode = 2;
-    public const int MissionCount = 20;
 
     private static readonly Option<int?> MissionOption = new("--mission")
     {
-        Description = $"Start straight in mission N (1-{MissionCount}).",
+        Description = "Start straight in mission N (1 to the campaign's last).",
         HelpName = "N",
-        CustomParser = WholeNumber(1, MissionCount),
+        CustomParser = WholeNumber(1, int.MaxValue),
     };
 
     private static readonly Option<string?> CustomMissionOption = new("--custom-mission")
@@ -142,7 +141,9 @@ internal static class CommandLine
     public static string Version { get; } =
         typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
-    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="missionCount">How many missions the campaign has, asked only when --mission
+    /// is given; null when it cannot be told (the start-up then reports the broken file).</param>
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<int?>? missionCount = null)
     {
         RootCommand root = BuildRoot();
         ParseResult result = root.Parse(args);
@@ -199,7 +200,7 @@ internal static class CommandLine
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
 
-        string? conflict = Conflict(options);
+        string? conflict = Conflict(options) ?? NoSuchMission(options, missionCount);
         if (conflict is not null)
         {
             error.WriteLine(conflict);
@@ -225,6 +226,11 @@ internal static class CommandLine
         if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
     }
+
+    private static string? NoSuchMission(LaunchOptions o, Func<int?>? missionCount) =>
+        o.Mission is int n && missionCount?.Invoke() is int count && n > count
+            ? $"--mission expects a whole number from 1 to {count}, not '{n}'."
+            : null;
 
     private static void PrintUsage(RootCommand root, TextWriter to)
     {

@@ -84,7 +84,7 @@ public partial class MainMenue : Behaviour
     protected override void Start()
     {
         // The highest unlocked mission is preselected.
-        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1);
+        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1, LevelLocks.Length - 1);
         CustomLevel = null;
         Difficulty = DifficultyScale.FromStored(Runtime.Store.GetInt(PrefKeys.Difficulty, (int)Difficulty.Normal));
         LoadRewardRest();

@@ -1,5 +1,6 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
@@ -58,6 +59,8 @@ public partial class FPSPlayer
     public AdsManager? adsInstance;
 
     // The distance read-outs refresh every frame; their texts are rebuilt only when the number changes.
+    private int LastMission => MissionCatalog.LastIn(Runtime);
+
     private int _shownZombieDistance;
     private string? _zombieDistanceText;
     private int _shownTargetRange;
@@ -182,7 +185,7 @@ public partial class FPSPlayer
         ProgressStore store = Runtime.Store;
         int played = MainMenue.LevelNo;
         // A player's own mission unlocks nothing: its place after the campaign is only borrowed.
-        if (MainMenue.CustomLevel is null && StoredNumbers.Unlocked(store, 1) == MainMenue.LevelNo)
+        if (MainMenue.CustomLevel is null && StoredNumbers.Unlocked(store, 1, LastMission) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);
@@ -203,7 +206,7 @@ public partial class FPSPlayer
     /// shown, the seconds the clock ran and the difficulty. A player's own mission keeps none.</summary>
     private void RecordBest(ProgressStore store, int mission, int stars)
     {
-        if (MainMenue.CustomLevel is not null || mission < 1 || mission > ExtraWork.LastMission) return;
+        if (MainMenue.CustomLevel is not null || mission < 1 || mission > LastMission) return;
         if (ExtraWorkInstance is not { TimeInstance: TimeScript clock } rules) return;
         float seconds = ExtraWork.MissionEntry(rules.LevelsTime, mission) - clock.totalTime;
         if (seconds > 0f) new MissionBest(stars, seconds, MainMenue.Difficulty).Record(store, mission);
@@ -235,7 +238,7 @@ public partial class FPSPlayer
         PlaymodePanel!.SetActive(false);
         TempPanel?.SetActive(false);
         LoadingPanel!.SetActive(true);
-        bool campaignOver = MainMenue.CustomLevel is not null || MainMenue.LevelNo > ExtraWork.LastMission;
+        bool campaignOver = MainMenue.CustomLevel is not null || MainMenue.LevelNo > LastMission;
         StartCoroutine(AsynchronousLoad(campaignOver ? SceneNumbers.Menu : SceneNumbers.Level));
         LeaveAdverts();
     }

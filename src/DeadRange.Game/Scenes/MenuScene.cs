@@ -67,7 +67,7 @@ internal sealed class MenuScene : ISceneBuilder
         string content = _contentDirectory ?? ContentLocator.Find();
         LinkSettings links = LinkSettings.Load(content);
         WeaponCatalog catalog = WeaponCatalog.Load(content);
-        MissionCatalog? missions = runtime.Services.Get<MissionCatalog>();
+        MissionCatalog missions = runtime.Services.Get<MissionCatalog>() ?? MissionCatalog.Load(content);
         SoundBank sounds = runtime.Services.Get<SoundBank>() ?? SetSounds(runtime);
         // The music takes longest to make; it is made alongside the rest of the scene.
         Task<AudioClip> music = Task.Run(() => sounds.Get(SoundNames.MenuMusic));
@@ -96,7 +96,7 @@ internal sealed class MenuScene : ISceneBuilder
         MenuMainPanels.BuildMain(m, links, zombie);
         MenuMainPanels.BuildMissions(m, missions);
         MenuMainPanels.BuildCustom(m);
-        MenuMainPanels.BuildStatistics(m);
+        MenuMainPanels.BuildStatistics(m, missions);
         yield return 0.65f;
         MenuStorePanels.BuildStore(m, catalog);
         MenuStorePanels.BuildVault(m);

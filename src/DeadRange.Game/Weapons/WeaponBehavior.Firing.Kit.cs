@@ -202,7 +202,7 @@ public partial class WeaponBehavior
         }
     }
 
-    private static bool IsWater(Collider c) => c.CompareTag("Water") || c.GetComponent<WaterZone>() is not null;
+    private static bool IsWater(Collider c) => c.CompareTag(Tags.Water) || c.GetComponent<WaterZone>() is not null;
 
     // ---- reloading ----
 

@@ -209,7 +209,7 @@ internal sealed class LevelPanels
         TextWidget t = _ui.Text(InstructionPanel, "InstructionText" + n, mission.Instruction,
             r => r.Anchored(UiRect.Center, new Vector2(660f, 150f), new Vector2(0f, 0f)), UiTheme.BodySize, TextAlignment.MiddleCenter);
         t.WrapWidth = 660f;
-        string title = mission.Number > ExtraWork.LastMission && MainMenue.CustomLevel is not null ? "CUSTOM MISSION" : "MISSION " + n;
+        string title = mission.Number > MissionCatalog.LastIn(_ui.Scene.Runtime) && MainMenue.CustomLevel is not null ? "CUSTOM MISSION" : "MISSION " + n;
         _ui.Text(t.SceneObject, "Heading", title + "  -  " + Objective(mission), r => r.Anchored(UiRect.Top, new Vector2(660f, 30f), new Vector2(0f, -24f)),
             UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
         t.SceneObject.SetActive(false);

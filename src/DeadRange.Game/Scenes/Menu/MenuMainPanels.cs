@@ -12,9 +12,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// <summary>The main panel, the mission selection, the quit dialog and the loading panel.</summary>
 internal static class MenuMainPanels
 {
-    public const int Missions = 20;
-
-    // The mission grid: five columns, four rows.
+    // The mission grid: five columns, as many rows as the campaign needs (four for twenty).
     private const int Columns = 5;
     private static readonly Vector2 MissionButton = new(150f, 92f);
     private const float GridGap = 18f, GridTop = 104f;
@@ -91,7 +89,7 @@ internal static class MenuMainPanels
                 moves[i].Act, UiTheme.SmallSize);
     }
 
-    public static void BuildMissions(MenuUi m, MissionCatalog? missions)
+    public static void BuildMissions(MenuUi m, MissionCatalog missions)
     {
         MainMenue menu = m.Menu;
         SceneObject p = m.FullPanel("LevelManagerPanel", shown: false, SelectionDim);
@@ -106,10 +104,11 @@ internal static class MenuMainPanels
 
         // Entry 0 has no button of its own; the start-up hides it on a first run.
         SceneObject lock0 = ui.Group(p, "Lock0", MenuUi.At(UiRect.TopLeft, Vector2.Zero));
-        var locks = new SceneObject[Missions + 1];
+        int count = missions.Count;
+        var locks = new SceneObject[count + 1];
         locks[0] = lock0;
-        var highlights = new SceneObject[Missions + 1];
-        for (int n = 1; n <= Missions; n++)
+        var highlights = new SceneObject[count + 1];
+        for (int n = 1; n <= count; n++)
         {
             int row = (n - 1) / Columns, col = (n - 1) % Columns;
             var offset = new Vector2((col - (Columns - 1) / 2f) * (MissionButton.X + GridGap), GridTop + row * (MissionButton.Y + GridGap));
@@ -135,7 +134,8 @@ internal static class MenuMainPanels
         }
         menu.LevelLocks = locks;
 
-        float gridBottom = GridTop + 4 * MissionButton.Y + 3 * GridGap;
+        int rows = (count + Columns - 1) / Columns;
+        float gridBottom = GridTop + rows * MissionButton.Y + (rows - 1) * GridGap;
         float gridWidth = Columns * MissionButton.X + (Columns - 1) * GridGap;
         TextWidget info = ui.Text(p, "Info", "", MenuUi.At(UiRect.Top, new Vector2(gridWidth, 62f), new Vector2(0f, gridBottom + 12f)),
             UiTheme.SmallSize + 1f, TextAlignment.UpperCenter, UiTheme.Text);
@@ -168,7 +168,7 @@ internal static class MenuMainPanels
     }
 
     /// <summary>The statistics page: the tallies on the left, each mission's best on the right.</summary>
-    public static void BuildStatistics(MenuUi m)
+    public static void BuildStatistics(MenuUi m, MissionCatalog missions)
     {
         MainMenue menu = m.Menu;
         SceneObject p = m.FullPanel("StatisticsPanel", shown: false, SelectionDim);
@@ -193,8 +193,9 @@ internal static class MenuMainPanels
 
         ui.Text(p, "BestHeading", "BEST WIN", MenuUi.At(UiRect.TopRight, new Vector2(440f, 28f), new Vector2(-MenuUi.Margin, top - 6f)),
             UiTheme.SmallSize, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
-        var bests = new TextWidget[Missions];
-        for (int n = 1; n <= Missions; n++)
+        // The page lists twenty; a longer campaign's best wins past them are kept but not shown.
+        var bests = new TextWidget[Math.Min(missions.Count, 20)];
+        for (int n = 1; n <= bests.Length; n++)
         {
             float y = top + 22f + (n - 1) * rowSmall;
             ui.Text(p, "Mission" + Numbers.ToText(n), "MISSION " + Numbers.ToText(n), MenuUi.At(UiRect.TopRight, new Vector2(130f, 22f), new Vector2(-MenuUi.Margin - 310f, y)),
@@ -256,14 +257,14 @@ internal static class MenuMainPanels
     }
 
     /// <summary>The line under the grid for each mission, made once.</summary>
-    private static string[] Describe(MissionCatalog? missions, ProgressStore store)
+    private static string[] Describe(MissionCatalog missions, ProgressStore store)
     {
-        var lines = new string[Missions + 1];
-        for (int n = 0; n <= Missions; n++)
+        var lines = new string[missions.Count + 1];
+        for (int n = 0; n <= missions.Count; n++)
         {
             string head = "MISSION " + Numbers.ToText(n);
             if (n >= 1 && MissionBest.Read(store, n) is MissionBest best) head += "  (best: " + best.Describe() + ")";
-            lines[n] = missions is not null && missions.Contains(n) && missions[n].Instruction.Length > 0
+            lines[n] = missions.Contains(n) && missions[n].Instruction.Length > 0
                 ? head + "  \u2014  " + missions[n].Instruction
                 : head;
         }
