@@ -34,7 +34,7 @@ internal static class AutoplayRun
         CustomMission? custom = MainMenue.CustomLevel;
         int number = MainMenue.LevelNo;
         MissionData played = custom?.Mission ?? missions[number];
-        string mission = custom is null ? number.ToString(CultureInfo.InvariantCulture) : JsonSerializer.Serialize(Path.GetFileName(custom.Path));
+        string mission = custom is null ? number.ToString(CultureInfo.InvariantCulture) : "\"" + JsonEncodedText.Encode(Path.GetFileName(custom.Path)).ToString() + "\"";
         float limit = played.TimeLimit * MainMenue.Scale.TimeLimit + GraceSeconds;
         var bot = new AutoplayBot();
         // Read as the player reads it, so a negative stored balance cannot make the difference overflow.
