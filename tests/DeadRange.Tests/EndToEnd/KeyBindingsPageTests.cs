@@ -51,4 +51,30 @@ public sealed class KeyBindingsPageTests : IDisposable
         Assert.Equal("E", game.Text(Use + "/Keys8"));
         Assert.Equal(Key.E, KeyBindings.For(game.Host.Runtime)[BoundAction.Use]);
     }
+
+    [Fact]
+    public void AKeyChangedInThePauseMenuIsTheOneThatWorksWhenPlayResumes()
+    {
+        using var game = new HeadlessGame(_folder);
+        game.Tap(Key.Space);
+        game.Click("MainPanel/PlayButton");
+        Scene menu = game.Scene;
+        game.Click("LevelManagerPanel/PlayButton");
+        game.WaitForLevel(menu, "mission 1");
+        game.Click("InstructionPanel/OkButton");
+        game.Click("Hud/PauseButton");
+        game.Click("PausePanel/SettingsButton");
+        game.Click("SettingPanel/KeyBindingsButton");
+        game.Click(Reload);
+        game.Tap(Key.F);
+        Assert.Equal("F", game.Text(Reload + "/Keys7"));
+        game.Click("SettingPanel/KeyBindings/BackButton");
+        game.Click("SettingPanel/BackButton");
+
+        var input = game.Scene.FindComponent<InputControl>()!;
+        game.Host.Input.SetKey(Key.F, true);
+        game.Host.Step();
+        Assert.True(input.reloadPress);
+        game.Host.Input.SetKey(Key.F, false);
+    }
 }

@@ -51,11 +51,20 @@ internal sealed class LevelPanels
         SensitivitySlider = SettingRow("Look speed", 20f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
         AutomaticFiring = SettingRow("Automatic firing", 85f, r => ui.Toggle(r, "AutomaticFiringToggle",
             c => c.Anchored(UiRect.Right, new Vector2(44f, 44f), new Vector2(-10f, 0f)), on: true));
-        SceneObject? more = null;
-        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-195f, 180f), player.DefaultSliderValues, UiTheme.Secondary, 180f);
-        Centre(SettingPanel, "MoreButton", "DISPLAY", new Vector2(0f, 180f), () => more!.SetActive(true), UiTheme.Secondary, 180f);
-        Centre(SettingPanel, "BackButton", "BACK", new Vector2(195f, 180f), player.BackSettingFunc, UiTheme.Accent, 180f);
+        SceneObject? more = null, controls = null;
+        // Four to a row: a size smaller than the other panels' buttons, so each word has room.
+        (string Name, string Label, Action Click, Color Colour)[] row =
+        [
+            ("DefaultsButton", "DEFAULTS", player.DefaultSliderValues, UiTheme.Secondary),
+            ("MoreButton", "DISPLAY", () => more!.SetActive(true), UiTheme.Secondary),
+            ("KeyBindingsButton", "CONTROLS", () => controls!.SetActive(true), UiTheme.Secondary),
+            ("BackButton", "BACK", player.BackSettingFunc, UiTheme.Accent),
+        ];
+        for (int i = 0; i < row.Length; i++)
+            _ui.Button(SettingPanel, row[i].Name, row[i].Label, r => r.Anchored(UiRect.Center, new Vector2(140f, 60f), new Vector2(-219f + i * 146f, 180f)),
+                row[i].Click, row[i].Colour, UiTheme.SmallSize + 3f);
         more = Menu.MoreSettingsOverlay.Build(ui, SettingPanel, ui.Scene.Runtime.Store);
+        controls = Menu.MenuSettingsPanel.BuildKeyBindings(ui, SettingPanel);
         SettingPanel.SetActive(false);
 
         VaultPanel = Screen("VaultPanel", new Vector2(860f, 520f), "WEAPONS");

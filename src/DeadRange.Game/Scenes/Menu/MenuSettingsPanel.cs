@@ -78,7 +78,7 @@ internal static class MenuSettingsPanel
         m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 76f)),
             () => menu.BackFunc("SettingPanelBack"), UiTheme.Accent);
         confirm = BuildResetConfirm(m, p);
-        bindings = BuildKeyBindings(m, p);
+        bindings = BuildKeyBindings(ui, p);
         more = MoreSettingsOverlay.Build(ui, p, store);
     }
 
@@ -132,9 +132,9 @@ internal static class MenuSettingsPanel
         return o;
     }
 
-    private static SceneObject BuildKeyBindings(MenuUi m, SceneObject settings)
+    /// <summary>The controls page, over the settings of the menu or of the pause menu.</summary>
+    public static SceneObject BuildKeyBindings(UiBuilder ui, SceneObject settings)
     {
-        UiBuilder ui = m.Ui;
         SceneObject o = ui.Group(settings, "KeyBindings", r => r.Stretch());
         ui.Backdrop(o);
         var box = new Vector2(1040f, 660f);
@@ -177,9 +177,9 @@ internal static class MenuSettingsPanel
         view.KeyTexts = keyTexts;
         view.Buttons = buttons;
         view.Actions = Controls.Select(c => c.Bound).ToArray();
-        m.Plain(o, "ResetBindingsButton", "DEFAULT KEYS", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(-125f, box.Y / 2f - 46f)),
-            view.ResetKeys, UiTheme.SmallSize + 1f);
-        m.Button(o, "BackButton", "CLOSE", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(125f, box.Y / 2f - 46f)),
+        ui.Button(o, "ResetBindingsButton", "DEFAULT KEYS", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(-125f, box.Y / 2f - 46f)),
+            view.ResetKeys, UiTheme.Secondary, UiTheme.SmallSize + 1f);
+        ui.Button(o, "BackButton", "CLOSE", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(125f, box.Y / 2f - 46f)),
             () => o.SetActive(false), UiTheme.Accent);
         o.SetActive(false);
         return o;
