@@ -35,6 +35,7 @@ internal static class Program
             }
         }
 
+        // A bad mission file is named before anything is made or opened.
         CustomMission? custom = null;
         if (options.CustomMissionPath is string missionPath)
         {
@@ -46,9 +47,19 @@ internal static class Program
             }
         }
 
+        if (options.DataDirectory is string dir && UnusableFolder(dir) is string problem)
+            return CommandLine.Refuse($"--data-dir: cannot use the folder {dir}: {problem}", error);
+
+        using StopSignals signals = StopSignals.Listen();
         try
         {
-            return Run(options, script, custom, output, error);
+            return StopSignals.ExitCode(Run(options, script, custom, output, error));
+        }
+        catch (ProgressFolderInUseException e)
+        {
+            // Nothing in the folder was touched: the other copy's files are its own.
+            error.WriteLine("Dead Range cannot start: " + e.Message);
+            return 1;
         }
         catch (ContentException e)
         {
@@ -69,6 +80,20 @@ internal static class Program
         catch (ContentException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Null when the folder is there or could be made, else why not.</summary>
+    private static string? UnusableFolder(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.ReplaceLineEndings(" ").Trim();
         }
     }
 

@@ -38,6 +38,7 @@ internal static class CommandLine
     {
         Description = "Keep progress in DIR instead of the usual place.",
         HelpName = "DIR",
+        Validators = { CheckDataDir },
     };
 
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
@@ -232,6 +233,16 @@ internal static class CommandLine
             ? $"--mission expects a whole number from 1 to {count}, not '{n}'."
             : null;
 
+    /// <summary>A command-line error found after parsing (a folder that cannot be made, say):
+    /// the one line, the usage, and the exit code to return.</summary>
+    public static int Refuse(string problem, TextWriter error)
+    {
+        error.WriteLine(problem);
+        error.WriteLine();
+        PrintUsage(BuildRoot(), error);
+        return UsageExitCode;
+    }
+
     private static void PrintUsage(RootCommand root, TextWriter to)
     {
         ParseResult help = root.Parse(["--help"]);
@@ -269,6 +280,15 @@ internal static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--custom-mission needs a file name.");
         else if (Directory.Exists(path)) r.AddError($"--custom-mission: {path} is a folder, not a mission file.");
         else if (!File.Exists(path)) r.AddError($"--custom-mission: the file {path} does not exist.");
+    }
+
+    // What can be told without touching the disk; a folder that cannot be created is found when it is made.
+    private static void CheckDataDir(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--data-dir needs a folder name.");
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"--data-dir: '{path}' is not a usable folder name.");
+        else if (File.Exists(path)) r.AddError($"--data-dir: {path} is a file, not a folder.");
     }
 
     private static void CheckDemo(OptionResult r)

@@ -42,7 +42,7 @@ internal static class AutoplayRun
         double startedAt = host.Time.Now;
         int frames = 0;
         int maxFrames = (int)MathF.Ceiling(limit / host.FrameDelta) * 4; // a clock stopped by a panel must not hang the run
-        while (frames < maxFrames)
+        while (frames < maxFrames && !StopSignals.Stopping)
         {
             bot.Act(host.Runtime);
             if (bot.Outcome != AutoplayOutcome.Playing) break;

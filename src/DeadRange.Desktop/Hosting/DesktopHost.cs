@@ -133,7 +133,7 @@ internal sealed class DesktopHost
         var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frames < n))
+        while (!Raylib.WindowShouldClose() && !StopSignals.Stopping && (_options.Frames is not int n || frames < n))
         {
             Raylib.BeginDrawing();
             ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
@@ -175,7 +175,8 @@ internal sealed class DesktopHost
         var frames = new LatePresenter(_options.Frames);
         try
         {
-            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !frames.PlannedDone)
+            DisplayLoss.Watch(() => runtime.Store.Save());
+            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !StopSignals.Stopping && !frames.PlannedDone)
             {
                 HandleWindowKeys();
                 frames.MinFrameTicks = _display.MinFrameTicks;
@@ -197,7 +198,7 @@ internal sealed class DesktopHost
                 frames.Drawn(scene3D.DrawCalls, scene3D.Triangles);
             }
             frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
-            driver.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
+            driver.Stop(StopSignals.Stopping ? "a signal stopped the game" : Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
             int code = _options.ScreenshotPath is string path ? LastFrameScreenshot(path, runtime.Scene, scene3D, ui) : 0;
             if (_options.Frames is not null) frames.PrintSummary(Console.Out);
@@ -206,6 +207,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            DisplayLoss.Stop();
             runtime.Store.Save();
             if (_cursorCaptured) Raylib.EnableCursor();
             scene3D.Dispose();

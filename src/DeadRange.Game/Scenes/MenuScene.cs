@@ -119,6 +119,7 @@ internal sealed class MenuScene : ISceneBuilder
         view.Moon = moon;
         view.StoreLight = storeLight;
 
+        MenuNoticePanel.Build(ui, controller);
         SceneObject splash = BuildSplash(ui);
         menu.Splash = splash.GetComponent<SplashDismiss>();
         AdOverlay.Create(scene);
