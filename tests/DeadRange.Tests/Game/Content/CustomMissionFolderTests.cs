@@ -56,6 +56,21 @@ public sealed class CustomMissionFolderTests : IDisposable
         Assert.Equal(night, MissionCatalog.Parse("missions.json", "{\"missions\":[" + Mission.Replace("{ \"spawn\"", "{ \"number\": 1, \"spawn\"") + "]}").With(m)[2].IsNight);
     }
 
+    [Fact]
+    public void TheTownsNamedPlacesWorkInAPlayersFileAsInTheCampaign()
+    {
+        MissionData m = MissionCatalog.ParseOne("own.json", """
+            { "spawn": "FieldEdge", "timeLimit": 120, "killsNeeded": 1, "targetRange": 50, "completionCoins": 100,
+              "instruction": "Stop the walker.", "target": "FarmHouseDoor",
+              "zombies": [ { "start": "patrol", "position": [0, 0, -140], "patrol": "FieldPatrol" } ] }
+            """);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -97f), m.SpawnPosition);
+        Assert.Equal(180f, m.SpawnYaw); // the spawn's own facing
+        Assert.NotNull(m.Target);
+        Assert.Equal(4, m.Zombies[0].Waypoints.Count);
+        Assert.Null(CustomMissionFolder.OutsideTheTown(m));
+    }
+
     [Theory]
     [InlineData("{\"missions\": []}", "mission, field 'missions'")]
     [InlineData("[1, 2]", "top level")]
