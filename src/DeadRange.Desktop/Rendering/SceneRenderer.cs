@@ -114,6 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawStillTown();
         DrawMovers();
         if (world.Settings.Skybox is { } sky) _sky.Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        DrawContactShadows(world);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
         DrawSeeThrough();
         DrawParticles(world.Emitters.AsSpan());
@@ -208,6 +209,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FlushIf(_flushBudget.Close());
     }
 
+    /// <summary>The soft patches under figures, cars and props, leaning away from the sun.</summary>
+    private void DrawContactShadows(RenderWorld world)
+    {
+        DirectionalLight? light = world.Sun;
+        ContactShadowPass.Draw(world.Shadows.AsSpan(), _frustum, _scope, _eye, _fogDensity, _fogCullDistance,
+            light is null ? Vector3.UnitY : -light.Transform.Forward, _textures.Get(ContactShadow.Texture));
+    }
+
     /// <summary>What moves and is opaque, grouped by program and texture.</summary>
     private void DrawMovers()
     {
@@ -262,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litFrame = new LitFrame(
             Vector3.Normalize(GlSpace.ToGl(toSun)), sunColor,
             ColorBytes.Rgb(settings.AmbientSkyColor), ColorBytes.Rgb(settings.AmbientEquatorColor), ColorBytes.Rgb(settings.AmbientGroundColor),
-            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor));
+            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor), new Vector3(settings.Grade.R, settings.Grade.G, settings.Grade.B));
         _fogCullDistance = FogCull.Distance(_fogDensity);
         // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
         // sky does not make them glow.
@@ -388,7 +397,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : FarLook.Pick(r, Vector3.Distance(r.Transform.Position, _eye), _pixelAngle);
         Raylib_cs.Mesh[] parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
-        Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
+        LitProgram program = Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
+        if (m.Showcase is { } studio && !m.Unlit) program.SetShowcase(studio);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
@@ -399,7 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Points the shared material at the program, texture and colour of the next draw.</summary>
-    private void Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
+    private LitProgram Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
     {
         LitProgram program = _programs.Get(features);
         program.UseInFrame(_frame, _litFrame);
@@ -407,6 +417,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(color);
+        return program;
     }
 
     /// <summary>Program features first (the costliest switch), then texture; the list place keeps the order fixed from frame to frame.</summary>

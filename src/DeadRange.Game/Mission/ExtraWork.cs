@@ -101,13 +101,17 @@ public sealed class ExtraWork : Behaviour
         MissionEntry(InstructionText, n).SceneObject.SetActive(true);
     }
 
+    /// <summary>The light by day runs a little warm, by night a little blue: the lamps and lit
+    /// windows, which make their own light, stay warm against it.</summary>
+    public static readonly Color DayGrade = new(1.05f, 1f, 0.9f), NightGrade = new(0.84f, 0.92f, 1.14f);
+
     private void SetUpDay() => SetUpEnvironment(night: false, "#86889C", "#2C3478", "#9C490A");
 
     private void SetUpNight() => SetUpEnvironment(night: true, "#4F526A", "#131C67", "#0C6684");
 
     /// <summary>Day: the day scenery, the sun and the day sky without fog. Night: the night
-    /// scenery, no sun, and the night sky with its fog. Either way the ambient colours, from
-    /// the sky down.</summary>
+    /// scenery, no sun, and the night sky with its fog. Either way the colour grade and the
+    /// ambient colours, from the sky down.</summary>
     private void SetUpEnvironment(bool night, string skyColor, string equatorColor, string groundColor)
     {
         DayEnv!.SetActive(!night);
@@ -125,6 +129,7 @@ public sealed class ExtraWork : Behaviour
             render.Fog = true;
             render.FogColor = fog;
         }
+        render.Grade = night ? NightGrade : DayGrade;
         if (HtmlColor.TryParse(skyColor, out Color sky)) render.AmbientSkyColor = sky;
         if (HtmlColor.TryParse(equatorColor, out Color equator)) render.AmbientEquatorColor = equator;
         if (HtmlColor.TryParse(groundColor, out Color ground)) render.AmbientGroundColor = ground;
