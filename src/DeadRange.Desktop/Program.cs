@@ -35,13 +35,25 @@ internal static class Program
             }
         }
 
+        // A bad mission file is named before anything is made or opened.
+        CustomMission? custom = null;
+        if (options.CustomMissionPath is string missionPath)
+        {
+            custom = CustomMissionFolder.Read(missionPath);
+            if (!custom.Playable)
+            {
+                error.WriteLine($"--custom-mission: {missionPath}: {custom.Error}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
         if (options.DataDirectory is string dir && UnusableFolder(dir) is string problem)
             return CommandLine.Refuse($"--data-dir: cannot use the folder {dir}: {problem}", error);
 
         using StopSignals signals = StopSignals.Listen();
         try
         {
-            return StopSignals.ExitCode(Run(options, script, output, error));
+            return StopSignals.ExitCode(Run(options, script, custom, output, error));
         }
         catch (ProgressFolderInUseException e)
         {
@@ -85,14 +97,14 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, Script? script, TextWriter output, TextWriter error)
+    private static int Run(LaunchOptions options, Script? script, CustomMission? custom, TextWriter output, TextWriter error)
     {
         using ProgressStore store = OpenStore(options);
         if (options.Headless)
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
-            LoadFirstScene(headless.Runtime, options);
-            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, output);
+            LoadFirstScene(headless.Runtime, options, custom);
+            if (options.Autoplay) return AutoplayRun.Run(headless, output);
             return script is null
                 ? HeadlessRun.Run(headless, options, output)
                 : HeadlessRun.RunScript(headless, script, output, error);
@@ -106,7 +118,7 @@ internal static class Program
         if (!options.Bare)
         {
             runtime = new Runtime(store, (IAudioBackend?)log ?? audio!, platform, options.Seed);
-            LoadFirstScene(runtime, options);
+            LoadFirstScene(runtime, options, custom);
         }
         return new DesktopHost(options, runtime, platform, script).Run();
     }
@@ -133,7 +145,7 @@ internal static class Program
         return ProgressStore.Open(ProgressStore.DefaultDirectory());
     }
 
-    private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
+    private static void LoadFirstScene(Runtime runtime, LaunchOptions options, CustomMission? custom)
     {
         if (options.Demo)
         {
@@ -144,6 +156,6 @@ internal static class Program
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }
-        GameBoot.Start(runtime, options.Mission, options.Ads);
+        GameBoot.Start(runtime, options.Mission, options.Ads, custom: custom, difficulty: options.Difficulty);
     }
 }

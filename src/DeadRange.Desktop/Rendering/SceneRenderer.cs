@@ -94,6 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// surface marks; see-through meshes; particles; the view models in their own depth range;
     /// close the view; then the overlays and the scope mask over it. Without a camera the screen
     /// is black under the overlays.</summary>
+    /// <summary>The player's graphics quality; High draws all the camera asks for.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     public void Draw(Scene scene, int width, int height)
     {
         RenderWorld world = scene.Rendering;
@@ -154,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _aspect = width / (float)Math.Max(height, 1);
         _fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float near = MathF.Max(camera.Near, 0.01f);
-        float far = MathF.Max(camera.Far, near + 0.1f);
+        float far = MathF.Max(MathF.Min(camera.Far, Quality.MaxDrawDistance), near + 0.1f);
         _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         _fogColor = settings.FogColor;
 
@@ -165,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(settings, world.Sun);
         _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), _fov, CameraProjection.Perspective);
 
-        _pixelAngle = DetailLevel.PixelAngle(_fov, height);
+        _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
         _frustum = new ViewFrustum(_eye, _rotation, _fov, _aspect, near, far);
         _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, _fov) : ScopeCone.Open;
         if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);

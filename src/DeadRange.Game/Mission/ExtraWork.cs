@@ -31,6 +31,10 @@ public sealed class ExtraWork : Behaviour
     public int[] ZombiesPerLevel = [];
     public TextWidget[] InstructionText = [];
 
+    /// <summary>By mission number: plays by night. Without it, odd missions of the campaign play by
+    /// day and even ones by night.</summary>
+    public bool[] NightLevels = [];
+
     /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
     public int LastMission => MissionCatalog.LastIn(Runtime);
 
@@ -68,7 +72,12 @@ public sealed class ExtraWork : Behaviour
         // A civilian shot in the last run is that run's failure: leaving within the shot's five
         // seconds (restart, home, the vault's store) cancels the failure but not the flag.
         WeaponBehavior.CivillianDead = false;
-        if (n >= 1 && n <= LastMission)
+        if (n >= 1 && n < NightLevels.Length)
+        {
+            if (NightLevels[n]) SetUpNight();
+            else SetUpDay();
+        }
+        else if (n >= 1 && n <= LastMission)
         {
             if (n % 2 == 1) SetUpDay();
             else SetUpNight();
