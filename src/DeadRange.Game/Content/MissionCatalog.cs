@@ -77,9 +77,28 @@ public sealed class MissionCatalog
         return new MissionCatalog(missions);
     }
 
-    private static MissionData ParseMission(JsonFields m)
+    /// <summary>A player's own mission: one mission object in the campaign's format, checked by the
+    /// same rules. Its number is optional (it only picks day or night, as in the campaign) and
+    /// "night" may say so outright; the level gives it a place after the campaign.</summary>
+    public static MissionData ParseOne(string file, string json)
     {
-        int number = m.Int("number", min: 1);
+        using var doc = JsonFields.Parse(file, json);
+        var mission = new JsonFields(file, "mission", doc.RootElement);
+        if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+            throw new ContentException(file, "top level", "must be one mission object { ... }");
+        if (mission.Has("missions"))
+            throw mission.Error("missions", "a mission file holds one mission, not a list; copy one entry of the list");
+        MissionData m = ParseMission(mission, numberRequired: false);
+        // Fixed now: the place the level gives it would otherwise pick day or night by its own number.
+        return m with { Night = mission.Has("night") ? mission.Bool("night", false) : m.Number >= 1 && m.Number % 2 == 0 };
+    }
+
+    /// <summary>The campaign with <paramref name="extra"/> after its last mission, numbered so.</summary>
+    public MissionCatalog With(MissionData extra) => new([.. _missions, extra with { Number = _missions.Count + 1 }]);
+
+    private static MissionData ParseMission(JsonFields m, bool numberRequired = true)
+    {
+        int number = numberRequired || m.Has("number") ? m.Int("number", min: 1) : 0;
         var zombies = m.Objects("zombies", "zombie").Select(ParseZombie).ToList();
         var civilians = m.Objects("civilians", "civilian").Select(ParseCivilian).ToList();
         var vehicles = m.Objects("vehicles", "vehicle")

@@ -21,6 +21,9 @@ public sealed class SmoothMouseLook : Behaviour
     /// <summary>The zoom the look speed follows; without it the speed is the same at any zoom.</summary>
     public Ironsights? IronsightsComponent;
 
+    /// <summary>Looking up and down the other way round (the player's setting).</summary>
+    public bool invertY;
+
     /// <summary>0 follows the input at once; towards 1 the view trails it more.</summary>
     public float smoothing = 0.35f;
 
@@ -76,7 +79,7 @@ public sealed class SmoothMouseLook : Behaviour
         {
             float speed = sensitivity * LookScale;
             rotationX += input.lookX * speed;
-            rotationY = Math.Clamp(rotationY + input.lookY * speed, minimumY, maximumY);
+            rotationY = Math.Clamp(rotationY + (invertY ? -input.lookY : input.lookY) * speed, minimumY, maximumY);
         }
         float follow = smoothing <= 0f ? 1f : Math.Clamp(Time.UnscaledDeltaTime * 60f * (1f - smoothing), 0f, 1f);
         currentX += (rotationX - currentX) * follow;

@@ -31,6 +31,10 @@ public sealed class ExtraWork : Behaviour
     public int[] ZombiesPerLevel = [];
     public TextWidget[] InstructionText = [];
 
+    /// <summary>By mission number: plays by night. Without it, odd missions of the campaign play by
+    /// day and even ones by night.</summary>
+    public bool[] NightLevels = [];
+
     /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
     public int LastMission => MissionCatalog.LastIn(Runtime);
 
@@ -68,7 +72,12 @@ public sealed class ExtraWork : Behaviour
         // A civilian shot in the last run is that run's failure: leaving within the shot's five
         // seconds (restart, home, the vault's store) cancels the failure but not the flag.
         WeaponBehavior.CivillianDead = false;
-        if (n >= 1 && n <= LastMission)
+        if (n >= 1 && n < NightLevels.Length)
+        {
+            if (NightLevels[n]) SetUpNight();
+            else SetUpDay();
+        }
+        else if (n >= 1 && n <= LastMission)
         {
             if (n % 2 == 1) SetUpDay();
             else SetUpNight();
@@ -92,13 +101,17 @@ public sealed class ExtraWork : Behaviour
         MissionEntry(InstructionText, n).SceneObject.SetActive(true);
     }
 
+    /// <summary>The light by day runs a little warm, by night a little blue: the lamps and lit
+    /// windows, which make their own light, stay warm against it.</summary>
+    public static readonly Color DayGrade = new(1.05f, 1f, 0.9f), NightGrade = new(0.84f, 0.92f, 1.14f);
+
     private void SetUpDay() => SetUpEnvironment(night: false, "#86889C", "#2C3478", "#9C490A");
 
     private void SetUpNight() => SetUpEnvironment(night: true, "#4F526A", "#131C67", "#0C6684");
 
     /// <summary>Day: the day scenery, the sun and the day sky without fog. Night: the night
-    /// scenery, no sun, and the night sky with its fog. Either way the ambient colours, from
-    /// the sky down.</summary>
+    /// scenery, no sun, and the night sky with its fog. Either way the colour grade and the
+    /// ambient colours, from the sky down.</summary>
     private void SetUpEnvironment(bool night, string skyColor, string equatorColor, string groundColor)
     {
         DayEnv!.SetActive(!night);
@@ -116,6 +129,7 @@ public sealed class ExtraWork : Behaviour
             render.Fog = true;
             render.FogColor = fog;
         }
+        render.Grade = night ? NightGrade : DayGrade;
         if (HtmlColor.TryParse(skyColor, out Color sky)) render.AmbientSkyColor = sky;
         if (HtmlColor.TryParse(equatorColor, out Color equator)) render.AmbientEquatorColor = equator;
         if (HtmlColor.TryParse(groundColor, out Color ground)) render.AmbientGroundColor = ground;

@@ -149,6 +149,7 @@ public partial class WeaponBehavior
         shootStartTime = (float)Time.Now;
         hitCount = 0;
         bulletsLeft--;
+        CountShot();
         if (fireSnd is not null && firefx is not null) firefx.PlayOneShot(fireSnd, KitSound.Volume(this));
 
         bool aiming = FPSPlayerComponent is { zoomed: true } && !zoomIsBlock;

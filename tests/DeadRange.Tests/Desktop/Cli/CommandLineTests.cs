@@ -115,6 +115,13 @@ public class CommandLineTests
     [InlineData("--script", "DeadRange.Tests.dll", "--frames", "10")]
     [InlineData("--script", "DeadRange.Tests.dll", "--bare")]
     [InlineData("--script", "DeadRange.Tests.dll", "--headless", "--autoplay", "--mission", "3")]
+    [InlineData("--custom-mission")]
+    [InlineData("--difficulty", "nightmare")]
+    [InlineData("--difficulty")]
+    [InlineData("--custom-mission", "no-such-mission.json")]
+    [InlineData("--custom-mission", ".")]
+    [InlineData("--custom-mission", "DeadRange.Tests.dll", "--mission", "3")]
+    [InlineData("--custom-mission", "DeadRange.Tests.dll", "--demo")]
     public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
     {
         (CommandLineOutcome outcome, string _, string err) = Parse(args);

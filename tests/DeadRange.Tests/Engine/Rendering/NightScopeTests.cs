@@ -6,7 +6,7 @@ namespace DeadRange.Tests.Engine.Rendering;
 public class NightScopeTests
 {
     private static LitFrame Frame(float ambient, float sun) => new(Vector3.UnitY, new Vector3(sun), new Vector3(ambient),
-        new Vector3(ambient * 0.8f), new Vector3(ambient * 0.5f), Vector3.Zero, 0.02f, new Vector3(0.05f));
+        new Vector3(ambient * 0.8f), new Vector3(ambient * 0.5f), Vector3.Zero, 0.02f, new Vector3(0.05f), Vector3.One);
 
     [Theory]
     [InlineData(0.05f, 0.05f, true, true)]   // a night, through the scope: lifted
