@@ -65,6 +65,13 @@ public static class CommandLine
         Validators = { CheckScreenshotPath },
     };
 
+    private static readonly Option<string?> FrameLogOption = new("--frame-log")
+    {
+        Description = "Write a CSV line for every frame the window presents to FILE (frame,ms,scene,timescale,draws,triangles,bytes,gc0,gc1,gc2).",
+        HelpName = "FILE",
+        Validators = { CheckFrameLogPath },
+    };
+
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (fixed frame time, no sound)." };
 
     private static readonly Option<string?> DemoOption = new("--demo")
@@ -103,7 +110,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
                      ScriptOption, MsaaOption,
                  })
             root.Options.Add(o);
@@ -142,6 +149,7 @@ public static class CommandLine
             Seed = result.GetValue(SeedOption),
             Frames = result.GetValue(FramesOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            FrameLogPath = result.GetValue(FrameLogOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
@@ -167,6 +175,7 @@ public static class CommandLine
     private static string? Conflict(LaunchOptions o)
     {
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; it cannot be used with --headless.";
+        if (o.Headless && o.FrameLogPath is not null) return "--frame-log times the window's frames; it cannot be used with --headless.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
@@ -219,6 +228,16 @@ public static class CommandLine
             return;
         }
         r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
+    }
+
+    private static void CheckFrameLogPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--frame-log needs a file name.");
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
+        else if (Directory.Exists(path)) r.AddError($"--frame-log: {path} is a folder, not a file.");
+        else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
+            r.AddError($"--frame-log: the folder {folder} does not exist.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>Run this many frames, report the frame times, then quit.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A CSV file with a line for every frame the window presents.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>A PNG of the last frame, written just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -31,6 +31,7 @@ public sealed class DesktopHost
     private readonly Script? _script;
     private readonly List<ScriptStep> _shots = new();
     private readonly FullscreenSetting _fullscreenSetting;
+    private FrameLog? _frameLog;
     private bool _cursorCaptured;
     private bool _fullscreen;
 
@@ -48,7 +49,12 @@ public sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow()) return 1;
+        if (_options.FrameLogPath is string logPath)
+        {
+            _frameLog = FrameLog.Open(logPath, Console.Error);
+            if (_frameLog is null) return 1;
+        }
+        if (!OpenWindow()) { _frameLog?.Dispose(); return 1; }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -59,6 +65,7 @@ public sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+            _frameLog?.Dispose();
         }
     }
 
@@ -117,7 +124,9 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             cost.EndFrame();
             long now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            stats.Add(ms);
+            _frameLog?.Frame(ms, "bare", 1f, 0, 0);
             last = now;
             frames++;
         }
@@ -153,6 +162,9 @@ public sealed class DesktopHost
         var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         bool unshown = false;
+        string shownScene = runtime.Scene.Name;
+        float shownTimeScale = 1f;
+        _frameLog?.Mark();
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
 
@@ -165,6 +177,7 @@ public sealed class DesktopHost
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
             stats.Add(ms);
+            _frameLog?.Frame(ms, shownScene, shownTimeScale, scene3D.DrawCalls, scene3D.Triangles);
             delta = (float)(ms / 1000.0);
             frames++;
             unshown = false;
@@ -201,6 +214,8 @@ public sealed class DesktopHost
 
                 Raylib.BeginDrawing();
                 cost.BeginDraw();
+                shownScene = runtime.Scene.Name;
+                shownTimeScale = runtime.Time.TimeScale;
                 Draw(runtime.Scene, scene3D, ui);
                 cost.EndDraw();
                 if (script is not null) TakeScriptShots(script);

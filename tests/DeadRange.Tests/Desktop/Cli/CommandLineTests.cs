@@ -26,7 +26,8 @@ public class CommandLineTests
     public void GoodValuesAreParsed()
     {
         LaunchOptions o = Parse("--mission", "7", "--data-dir", "/tmp/dr", "--fullscreen", "--width", "1600", "--height", "900",
-            "--no-vsync", "--no-audio", "--no-ads", "--seed", "-3", "--frames", "240", "--screenshot", "out.png").Outcome.Options!;
+            "--no-vsync", "--no-audio", "--no-ads", "--seed", "-3", "--frames", "240", "--screenshot", "out.png",
+            "--frame-log", "frames.csv").Outcome.Options!;
         Assert.Equal(7, o.Mission);
         Assert.Equal("/tmp/dr", o.DataDirectory);
         Assert.True(o.Fullscreen);
@@ -35,6 +36,7 @@ public class CommandLineTests
         Assert.Equal(-3, o.Seed);
         Assert.Equal(240, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.Equal("frames.csv", o.FrameLogPath);
     }
 
     [Theory]
@@ -85,6 +87,10 @@ public class CommandLineTests
     [InlineData("--screenshot", "out.jpg")]
     [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--frame-log", "/no/such/folder/frames.csv")]
+    [InlineData("--frame-log", ".")]
+    [InlineData("--frame-log", "")]
+    [InlineData("--headless", "--frame-log", "frames.csv")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
     [InlineData("--autoplay")]
