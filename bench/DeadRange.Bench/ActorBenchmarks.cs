@@ -1,9 +1,11 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.Waypoints;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Bench;
 

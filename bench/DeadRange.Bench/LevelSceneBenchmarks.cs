@@ -1,9 +1,11 @@
 using BenchmarkDotNet.Attributes;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Content;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Mission;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Bench;
 

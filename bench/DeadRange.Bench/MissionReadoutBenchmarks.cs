@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Bench;
 

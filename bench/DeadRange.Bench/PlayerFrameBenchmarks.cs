@@ -1,8 +1,11 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Ads;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Bench;
 

@@ -1,3 +1,5 @@
+using DeadRange.Desktop.Audio;
+using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Hosting;
 using DeadRange.Engine;
 using DeadRange.Game.Content;

@@ -1,7 +1,10 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Art.Weapons;
+using DeadRange.Game.Art.World;
 
 namespace DeadRange.Bench.Art;
 

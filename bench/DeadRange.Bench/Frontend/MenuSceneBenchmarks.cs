@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Bench.Frontend;
 

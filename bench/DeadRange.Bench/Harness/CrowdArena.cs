@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Bench.Harness;
 

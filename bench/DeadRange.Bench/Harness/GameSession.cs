@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Bench.Harness;
 

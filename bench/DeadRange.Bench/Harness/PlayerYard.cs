@@ -1,6 +1,8 @@
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Bench.Harness;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using Raylib_cs;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Audio;
 
 /// <summary>Plays the engine's audio sources through raylib. Every clip is uploaded once;
 /// voices are pooled, so steady play allocates nothing. Without a sound device (a machine

@@ -1,7 +1,7 @@
 using DeadRange.Engine;
 using Raylib_cs;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Audio;
 
 /// <summary>A clip uploaded to the device once, with the aliases that let it sound several
 /// times at once, each at its own volume, pitch and pan.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using Raylib_cs;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Audio;
 
 /// <summary>One sound being heard: a source's main clip, one of its one-shots, or a point
 /// sound. Short clips play on a sound alias; looping clips are streamed so the loop point is

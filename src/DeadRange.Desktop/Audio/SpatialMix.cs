@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Audio;
 
 /// <summary>How loud, and how far left or right, a voice is heard from the listener.</summary>
 internal static class SpatialMix

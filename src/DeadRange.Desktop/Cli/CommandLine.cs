@@ -3,7 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using DeadRange.Game.Scenes.Level.World;
 
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Cli;
 
 /// <summary>Turns the program's arguments into <see cref="LaunchOptions"/>. An unknown option or a
 /// bad value prints what went wrong and the usage, and asks for exit code 2.</summary>

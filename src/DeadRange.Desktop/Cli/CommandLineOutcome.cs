@@ -1,4 +1,4 @@
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Cli;
 
 /// <summary>The options to run with, or, when there are none, the exit code to leave with
 /// (0 after --help, 2 after a bad command line).</summary>

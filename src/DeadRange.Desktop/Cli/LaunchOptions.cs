@@ -1,4 +1,4 @@
-namespace DeadRange.Desktop;
+namespace DeadRange.Desktop.Cli;
 
 /// <summary>How the program was asked to run, parsed from the command line.</summary>
 public sealed record LaunchOptions

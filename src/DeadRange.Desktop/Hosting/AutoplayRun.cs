@@ -1,8 +1,9 @@
 using System.Globalization;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Hosting;
 

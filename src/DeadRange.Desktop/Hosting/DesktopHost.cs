@@ -1,4 +1,6 @@
+using Raylib_cs;
 using System.Diagnostics;
+using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
@@ -6,7 +8,6 @@ using DeadRange.Engine;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
-using Raylib_cs;
 
 namespace DeadRange.Desktop.Hosting;
 

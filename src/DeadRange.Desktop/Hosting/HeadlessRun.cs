@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DeadRange.Desktop.Cli;
 using DeadRange.Engine;
 using DeadRange.Game.Scripting;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A vehicle shuttling along its waypoints, 0, 1, …, last, …, 1, 0, 1, … for ever. It
 /// moves a fixed <see cref="speed"/> per frame, not per second, so it keeps driving while the

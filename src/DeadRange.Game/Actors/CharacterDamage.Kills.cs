@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>The mission's side of a character's damage: every hit wakes the zombie into its hit
 /// reaction, and a death is counted, paid for, shown on the remaining-enemy text and the

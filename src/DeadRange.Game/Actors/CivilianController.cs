@@ -1,8 +1,11 @@
 using DeadRange.Engine;
-using DeadRange.Game.Art;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.Waypoints;
+using DeadRange.Game.Player;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A bystander: walks its route, runs while zombies are near the player, works in place
 /// in missions 4 and 6, and dies when its health is gone or the player has shot a civilian.

@@ -1,6 +1,8 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A civilian's health: zombies touching its trigger volume wear it down, one
 /// <see cref="DamageRate"/> per physics step per touching zombie collider. Health is not

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A trigger volume that switches another collider on the first time anything enters it;
 /// nothing switches it off again.</summary>

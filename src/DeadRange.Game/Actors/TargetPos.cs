@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A mission marker that stays on its target (its own rotation is left alone).</summary>
 public class TargetPos : Behaviour

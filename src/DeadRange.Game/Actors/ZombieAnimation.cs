@@ -1,7 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Animation;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>The animator controllers of the characters, over the procedural clips. A controller
 /// may be shared by every animator of its kind: each animator copies it when it is assigned.</summary>

@@ -1,9 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Characters;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A zombie's body as every placement needs it: the jointed figure, its tag, the
 /// characters' layer, the hit capsule and the navigation agent. The behaviour goes on top.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>The full zombie: stands idle, feeds, runs to a target or patrols its waypoints;
 /// gives chase once the player comes near, bites when in range, flinches when hit, and dies when

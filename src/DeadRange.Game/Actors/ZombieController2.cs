@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>A feeding zombie that a scene switch can send charging at its target. It never
 /// attacks and has no death of its own. Uses "ZombieParameter" like <see cref="ZombieController"/>.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>The simple chaser: walks to its target and, once within 2 units, bites at random,
 /// on 2 frames in 8. Animator parameter "Zombie1Animations": 0 at first, 1 moving, 4 biting,

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Actors;
 
 /// <summary>Clears a body away 100 seconds after it appears.</summary>
 public class ZombieRagdoll : Behaviour

@@ -1,9 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
-using DeadRange.Game.Scenes;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Scenes.Ui;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Ads;
 
 /// <summary>Draws what the mobile-services facade has on screen: the full-screen advert card
 /// (network, title, text, countdown and a close button that works once the card may be closed)

@@ -1,7 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Ads;
 
 /// <summary>The game's one door to advertising: preloads on scene start, shows full-screen
 /// adverts from a preferred network with a fall-back to the other, and puts the Admob banner

@@ -1,3 +1,8 @@
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Art.Weapons;
+
 namespace DeadRange.Game.Art;
 
 /// <summary>Makes the shared art up front, so the first zombie, gun or icon of a level costs

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Autoplay;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Touch;
 
 namespace DeadRange.Game.Autoplay;
 

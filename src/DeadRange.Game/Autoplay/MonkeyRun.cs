@@ -1,6 +1,9 @@
 using DeadRange.Engine;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Player;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Autoplay;
 

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>Buttons that open promotion links; the addresses come from content/links.json.</summary>
 public class GamePromtionScript : Behaviour

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>Opens links from the menu through the platform's opener. Only absolute http and
 /// https addresses are passed on; anything else is ignored, so a bad scene or content value can

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using DeadRange.Game.Content;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The menu's link addresses from content/links.json: the game's store page (rate us),
 /// the developer's page (more games) and the promotion links. Each must be an http or https

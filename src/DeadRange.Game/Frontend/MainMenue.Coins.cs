@@ -1,7 +1,8 @@
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The menu's side of the coin balance, and the free-coins offer: a rewarded video
 /// pays 100 coins, three times, and then the offer rests for 900 seconds of game time. The rest

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The menu's weapon store, vault and reset. Ownership lives twice: in the progress
 /// store (what the level scene reads) and in the showcase models' <see cref="WeaponsRotation.Buy"/>

@@ -1,7 +1,9 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The menu scene's controller. This file holds the panel navigation, mission
 /// selection, settings, quit dialog and links, and the start-up and every-frame steps that run

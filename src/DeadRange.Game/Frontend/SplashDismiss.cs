@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>Takes the splash off the screen after <see cref="Seconds"/> of real time, or at once
 /// on any key, click, pad button or touch. It counts real time because the splash must go even

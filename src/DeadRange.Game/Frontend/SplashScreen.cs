@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The splash: after two seconds of game time it makes sure the clock runs. What takes
 /// the splash off the screen is up to the scene.</summary>

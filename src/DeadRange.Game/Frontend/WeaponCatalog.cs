@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Game.Content;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend;
 
 /// <summary>The store's prices and statistic bars from content/weapons.json, checked on load:
 /// exactly the seven weapons, named as the store keys and in slot order, with prices of 0 or

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
 
@@ -47,8 +49,8 @@ public sealed class AI : Behaviour
 
     protected override void Start()
     {
-        playerTransform ??= Scene.Find(Game.Tags.Player)?.Transform;
-        NPCRegistryComponent ??= Scene.Find(Game.Tags.NpcManager)?.GetComponent<NPCRegistry>() ?? Scene.FindComponent<NPCRegistry>();
+        playerTransform ??= Scene.Find(Tags.Player)?.Transform;
+        NPCRegistryComponent ??= Scene.Find(Tags.NpcManager)?.GetComponent<NPCRegistry>() ?? Scene.FindComponent<NPCRegistry>();
         NPCRegistryComponent?.Register(this);
     }
 

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 

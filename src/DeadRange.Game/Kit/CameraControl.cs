@@ -1,5 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
@@ -34,7 +37,7 @@ public sealed class CameraControl : Behaviour
 
     protected override void Start()
     {
-        SceneObject? player = Scene.Find(Game.Tags.Player);
+        SceneObject? player = Scene.Find(Tags.Player);
         FPSWalkerComponent ??= player?.GetComponent<FPSRigidBodyWalker>() ?? Scene.FindComponent<FPSRigidBodyWalker>();
         FPSPlayerComponent ??= FPSWalkerComponent?.GetComponent<FPSPlayer>();
         InputComponent ??= FPSWalkerComponent?.GetComponent<InputControl>();

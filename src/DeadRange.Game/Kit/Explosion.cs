@@ -1,5 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Kit;
 
@@ -64,9 +66,9 @@ public static class Explosion
             if (target.IsDestroyed) continue;
             switch (target)
             {
-                case FPSPlayer player: player.DamageFromKit(amount, attacker, false); break;
+                case FPSPlayer player: player.ApplyDamage(amount, attacker, false); break;
                 case CharacterDamage character:
-                    character.DamageFromKit(amount, dir, center, attacker, byPlayer, true, character.GetComponent<RigidBody>(), force);
+                    character.ApplyDamage(amount, dir, center, attacker, byPlayer, true, character.GetComponent<RigidBody>(), force);
                     break;
                 case ExplosiveObject barrel: barrel.ApplyDamage(amount); break;
                 case BreakableObject breakable: breakable.ApplyDamage(amount); break;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
@@ -221,7 +223,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
             {
                 float drop = _fallStartY - Transform.Position.Y;
                 if (falling && drop > fallDamageThreshold && currentWater is null)
-                    FPSPlayerComponent?.DamageFromKit((drop - fallDamageThreshold) * fallDamageMultiplier, null, false);
+                    FPSPlayerComponent?.ApplyDamage((drop - fallDamageThreshold) * fallDamageMultiplier, null, false);
             }
             falling = false;
             _fallStartY = Transform.Position.Y;
@@ -256,7 +258,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
         if (drowning && now - _lastDrownTick >= drownInterval)
         {
             _lastDrownTick = now;
-            FPSPlayerComponent?.DamageFromKit(drownDamage, null, false);
+            FPSPlayerComponent?.ApplyDamage(drownDamage, null, false);
         }
     }
 

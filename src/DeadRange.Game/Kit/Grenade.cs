@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Kit;
 

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Kit;
 
@@ -14,7 +15,7 @@ public sealed class HealthPickup : Behaviour
     {
         FPSPlayer? player = user.GetComponent<FPSPlayer>();
         if (player is null) return;
-        player.HealFromKit(healthToAdd);
+        player.HealPlayer(healthToAdd, false);
         if (pickupSound is not null) Runtime.AudioSystem.PlayClipAtPoint(pickupSound, Transform.Position, KitSound.Volume(this), 3f, 500f);
         if (removeOnUse) Destroy(SceneObject);
     }

@@ -1,12 +1,14 @@
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
 /// <summary>Aiming down the sights: the zoom button's mode (hold, toggle or both), the weapon's
 /// field-of-view zoom, the sniper's scope and the zoom sounds.
 /// <para>While the game's player component runs its own frame loop it decides
-/// <see cref="FPSPlayer.zoomed"/> and this component only shows it; otherwise (no such loop,
-/// or the player component switched off) this component turns the zoom button into
+/// <see cref="FPSPlayer.zoomed"/> and this component only shows it; otherwise (the player
+/// component switched off) this component turns the zoom button into
 /// <c>zoomed</c> by the same rules.</para></summary>
 public sealed class Ironsights : Behaviour
 {
@@ -64,7 +66,7 @@ public sealed class Ironsights : Behaviour
         FPSPlayer? player = FPSPlayerComponent;
         if (player is null) return;
         WeaponBehavior? weapon = player.WeaponBehaviorComponent;
-        if (!FPSPlayer.GameDecidesZoom || !player.IsActiveAndEnabled) DecideZoom(player, weapon);
+        if (!player.IsActiveAndEnabled) DecideZoom(player, weapon);
         ApplyZoom(player, weapon);
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
 
@@ -34,11 +37,11 @@ public sealed class LocationDamage : Behaviour
         CharacterDamage? character = CharacterDamageComponent;
         if (character is null) return;
         bool wasAlive = character.IsAlive;
-        character.DamageFromKit(damage * damageMultiplier, attackDir, attackerPos, attacker, isPlayer, isExplosion, GetComponent<RigidBody>());
+        character.ApplyDamage(damage * damageMultiplier, attackDir, attackerPos, attacker, isPlayer, isExplosion, GetComponent<RigidBody>(), 0f);
         if (isHead && isPlayer && !isExplosion && wasAlive && headShotBulletTime > 0f)
         {
-            FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
-            FPSPlayerComponent?.BulletTimeFromKit(headShotBulletTime);
+            FPSPlayerComponent ??= Scene.Find(Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
+            if (FPSPlayerComponent is { } player) player.StartCoroutine(player.ActivateBulletTime(headShotBulletTime));
         }
     }
 }

@@ -1,4 +1,6 @@
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
 
@@ -13,7 +15,7 @@ public sealed class MainMenu : Behaviour
     public FPSPlayer? FPSPlayerComponent;
 
     protected override void Start() =>
-        FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
+        FPSPlayerComponent ??= Scene.Find(Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
 
     protected override void OnEnable() => menuPanel?.SetActive(true);
 
@@ -29,6 +31,6 @@ public sealed class MainMenu : Behaviour
     public void RestartFunc()
     {
         Enabled = false;
-        FPSPlayerComponent?.RestartFromKit();
+        FPSPlayerComponent?.RestartMap();
     }
 }

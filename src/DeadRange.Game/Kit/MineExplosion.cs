@@ -1,4 +1,6 @@
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Kit;
 

@@ -1,4 +1,6 @@
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 

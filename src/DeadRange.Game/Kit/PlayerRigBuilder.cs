@@ -1,5 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
@@ -34,7 +37,7 @@ public static class PlayerRigBuilder
         Quaternion facing = MathUtil.Euler(0f, yawDegrees, 0f);
 
         // The walker: physics capsule, input, aim, footsteps, the player component.
-        SceneObject player = scene.CreateObject(Game.Tags.Player, root.Transform);
+        SceneObject player = scene.CreateObject(Tags.Player, root.Transform);
         player.Layer = KitLayers.Player;
         player.Tag = "Player";
         player.Transform.Position = position + new Vector3(0f, 0.9f, 0f);
@@ -146,11 +149,11 @@ public static class PlayerRigBuilder
     /// <summary>A drop template by weapon name ("Pickup_Bow" and "Pickup_Grenade" are the names the game recognises).</summary>
     internal static Template DropTemplate(string weaponName)
     {
-        string name = weaponName == "Frag Grenade" ? Game.Tags.PickupGrenade : "Pickup_" + weaponName;
+        string name = weaponName == "Frag Grenade" ? Tags.PickupGrenade : "Pickup_" + weaponName;
         return new Template(name, scene =>
         {
             SceneObject p = scene.CreateObject(name);
-            p.Tag = Game.Tags.Usable;
+            p.Tag = Tags.Usable;
             p.AddComponent<SphereCollider>().IsTrigger = true;
             WeaponPickup pickup = p.AddComponent<WeaponPickup>();
             pickup.weaponNumber = Array.IndexOf(WeaponNames, weaponName);

@@ -1,4 +1,6 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
@@ -35,7 +37,7 @@ public sealed class SmoothMouseLook : Behaviour
 
     protected override void Start()
     {
-        InputComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<InputControl>() ?? Scene.FindComponent<InputControl>();
+        InputComponent ??= Scene.Find(Tags.Player)?.GetComponent<InputControl>() ?? Scene.FindComponent<InputControl>();
         rotationX = currentX = Transform.EulerAngles.Y;
     }
 

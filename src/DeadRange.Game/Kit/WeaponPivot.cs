@@ -1,5 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
@@ -31,7 +33,7 @@ public sealed class WeaponPivot : Behaviour
     protected override void Start()
     {
         if (childTransform is null && Transform.ChildCount > 0) childTransform = Transform.GetChild(0);
-        SceneObject? player = Scene.Find(Game.Tags.Player);
+        SceneObject? player = Scene.Find(Tags.Player);
         InputComponent ??= player?.GetComponent<InputControl>() ?? Scene.FindComponent<InputControl>();
         FPSWalkerComponent ??= player?.GetComponent<FPSRigidBodyWalker>() ?? Scene.FindComponent<FPSRigidBodyWalker>();
     }

@@ -1,4 +1,4 @@
-using DeadRange.Game;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 

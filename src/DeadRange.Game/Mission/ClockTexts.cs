@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Mission;
 
 /// <summary>The countdown's "m:ss" texts, made before a mission starts so the clock's change
 /// once a second builds no string in play. Shared by every mission of the process; it only

@@ -1,7 +1,12 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Mission;
 
 /// <summary>Turns the level scene into mission <see cref="MainMenue.LevelNo"/> when it starts
 /// (day or night, spawn point, the mission's objects, kills needed, instructions), then keeps

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
+using DeadRange.Game.Frontend;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Mission;
 
 /// <summary>The mission's countdown, shown as minutes and seconds. It runs on game time, so it
 /// stands still while a panel holds the clock at 0.</summary>

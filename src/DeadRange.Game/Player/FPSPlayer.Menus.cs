@@ -1,6 +1,8 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>The in-level panels: pause, settings and the vault with its prompt for a weapon not
 /// owned. Each one stops the game clock while it is open; the settings panel's sliders are

@@ -1,8 +1,13 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>How a mission ends: the tallies and distance read-outs, the distance reward, the
 /// game-over and mission-complete panels with coins, progression and stars, and the buttons

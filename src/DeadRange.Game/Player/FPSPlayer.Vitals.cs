@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>The player's vital side: damage, blocking, healing, hunger and thirst, death, the
 /// pain and hit-marker feedback, the crosshair texture and bullet time. The frame loop calls

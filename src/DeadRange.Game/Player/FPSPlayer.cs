@@ -1,8 +1,11 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Player;
 
 /// <summary>The player: the hub of a mission. At start it wires itself to the kit, restores
 /// coins and settings, fades the level in and makes the heads-up display; every frame it runs,

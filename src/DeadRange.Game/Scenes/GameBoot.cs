@@ -1,7 +1,9 @@
 using DeadRange.Engine;
 using DeadRange.Game.Content;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.MobileServices;
 using DeadRange.Game.Scenes.Level;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes;
 

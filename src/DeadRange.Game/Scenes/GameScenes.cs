@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes;
 

@@ -1,10 +1,21 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Art.Sounds;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Art.Weapons;
+using DeadRange.Game.Art.World;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Touch;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
 using DeadRange.Game.Scenes.Level;
 using DeadRange.Game.Scenes.Level.World;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes;
 

@@ -1,7 +1,11 @@
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Art.Sounds;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Menu;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes;
 

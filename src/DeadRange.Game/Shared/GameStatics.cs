@@ -1,4 +1,8 @@
-namespace DeadRange.Game;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Weapons;
+
+namespace DeadRange.Game.Shared;
 
 /// <summary>The values carried from one scene to the next in memory. They start over with the
 /// program, and tests put them back between cases.</summary>

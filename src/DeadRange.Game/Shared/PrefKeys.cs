@@ -1,4 +1,4 @@
-namespace DeadRange.Game;
+namespace DeadRange.Game.Shared;
 
 /// <summary>The progress-store keys, spelled exactly as stored. Weapon keys double as the
 /// weapon objects' names and as values of <see cref="CurrentWeapon"/>.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Shared;
 
 /// <summary>The one scene load routine behind every loading screen: the menu's, the reduced
 /// menu's and the player's. Each owner passes its own percentage text and bar.</summary>

@@ -1,4 +1,4 @@
-namespace DeadRange.Game;
+namespace DeadRange.Game.Shared;
 
 /// <summary>Build indices of the game's two scenes.</summary>
 public static class SceneNumbers

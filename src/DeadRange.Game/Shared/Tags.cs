@@ -1,4 +1,4 @@
-namespace DeadRange.Game;
+namespace DeadRange.Game.Shared;
 
 /// <summary>Tags and object names the game's components look for in the scenes.</summary>
 public static class Tags

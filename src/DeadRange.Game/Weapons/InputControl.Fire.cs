@@ -1,6 +1,7 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The game's part of the input mapping: with automatic firing on, the aiming ray pulls
 /// the trigger of an ordinary gun and the fire input is ignored; the bow always answers the fire
@@ -24,7 +25,7 @@ public partial class InputControl
 
     private bool HoldsGrenade => CurrentWeapon is not null && CurrentWeapon.Name == Tags.PickupGrenade;
 
-    partial void FilterFireHold(bool restartingOrNoPlayer, bool fireInputHeld, ref bool fireHoldNext)
+    private void FilterFireHold(bool restartingOrNoPlayer, bool fireInputHeld, ref bool fireHoldNext)
     {
         bool ordinaryGun = !HoldsBow && !HoldsGrenade;
         if (restartingOrNoPlayer)

@@ -1,7 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The game's part of the weapon inventory: the loadout brought up when the level
 /// starts and whenever the vault closes, the highlight of the chosen vault button, and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>An auxiliary camera that keeps facing <see cref="Cube"/> while stepping to its own
 /// left, so it drifts around the point in a slowly widening circle.</summary>

@@ -1,8 +1,13 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The game's part of the weapon: every frame the weapon in hand casts an aiming ray
 /// before the kit's weapon logic runs. With automatic firing on (ordinary guns only) the ray
@@ -36,12 +41,12 @@ public partial class WeaponBehavior
 
     private bool IsDropNamed(string name) => weaponDropObj is not null && weaponDropObj.Name == name;
 
-    partial void OnWeaponStarted()
+    private void OnWeaponStarted()
     {
         if (IsBow || IsGrenade) InputComponent!.FireButton!.SetActive(true);
     }
 
-    partial void OnWeaponFrame()
+    private void OnWeaponFrame()
     {
         InputControl input = InputComponent!;
         input.CurrentWeapon = weaponDropObj;
@@ -128,7 +133,7 @@ public partial class WeaponBehavior
     /// <summary>One hit of a shot: push, damage by the hit object's layer, the civilian failure,
     /// then the impact effects (flesh once per shot). The kit's second cast under water only
     /// pushes and damages.</summary>
-    partial void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
+    private void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
     {
         RigidBody? body = hit.RigidBody;
         if (body is { UseGravity: true })

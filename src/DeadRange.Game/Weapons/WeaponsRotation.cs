@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 /// <summary>Turns a store model on its stand, on the game clock, and carries the store's owned
 /// flag for its weapon (the turning ignores it).</summary>

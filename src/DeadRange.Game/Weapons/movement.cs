@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 #pragma warning disable CS8981 // the scenes know the component by this name
 /// <summary>Four on-screen buttons that switch a showcase zombie's animation. The animator set up

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.EndToEnd;
 

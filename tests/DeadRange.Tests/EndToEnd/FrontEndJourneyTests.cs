@@ -1,5 +1,5 @@
-using DeadRange.Game;
 using DeadRange.Game.Scenes.Menu;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.EndToEnd;
 

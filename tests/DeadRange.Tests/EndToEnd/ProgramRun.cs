@@ -1,6 +1,6 @@
 using DeadRange.Desktop;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.EndToEnd;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Ads;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 using DeadRange.Tests.Game.Player;
 
 namespace DeadRange.Tests.Game;

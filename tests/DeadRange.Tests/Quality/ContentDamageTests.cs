@@ -1,7 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Engine.Storage;
 using static DeadRange.Tests.Quality.BrokenContentFolder;
 

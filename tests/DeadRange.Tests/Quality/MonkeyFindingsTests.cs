@@ -1,8 +1,8 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
-using DeadRange.Game.Kit;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Quality;
 

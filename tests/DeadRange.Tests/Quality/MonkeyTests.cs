@@ -1,6 +1,6 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Engine.Storage;
 
 namespace DeadRange.Tests.Quality;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Engine.Storage;
 
 namespace DeadRange.Tests.Quality;

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Animation;
 
 /// <summary>The numbers that make one walk or run different from another, in degrees and metres.</summary>
 internal readonly record struct GaitStyle(

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Animation;
 
 /// <summary>The characters' animation clips, by state name. Zombie states: "Idle", "Walk",
 /// "Run", "Attack" (the bite lunge), "HitReaction", "Death", "Feed", "Scream". Civilian states

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Characters;
 
 public enum HairStyle
 {

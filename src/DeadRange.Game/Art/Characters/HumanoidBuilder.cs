@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Animation;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Characters;
 
 /// <summary>Builds a jointed character: a root object standing on y = 0 facing +Z, with a chain
 /// of joint objects (pivots at the joints) each carrying its body part as a child renderer.

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Characters;
 
 /// <summary>What a generated character looks like: colours, hair, damage and posture. Looks are
 /// values, so two equal looks share their cached meshes.</summary>

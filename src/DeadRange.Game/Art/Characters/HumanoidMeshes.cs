@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Characters;
 
 /// <summary>The body-part meshes of one look, each in the frame of the joint it hangs from,
 /// built once per look and shared by every character wearing it.</summary>

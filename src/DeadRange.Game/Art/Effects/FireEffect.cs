@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Effects;
 
 /// <summary>The flames of a burning drum: one look for the demo, the menu backdrop and the town.</summary>
 public static class FireEffect

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Meshes;
 
 /// <summary>Faces of an axis-aligned box, named by the way they face; used to leave out faces
 /// that stand against a wall or the ground and can never be seen.</summary>

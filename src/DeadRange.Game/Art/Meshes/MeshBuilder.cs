@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Meshes;
 
 /// <summary>Accumulates low-poly geometry with per-vertex colours and UVs, then bakes it into
 /// one <see cref="Mesh"/>. Every shape goes through the current transform, so a part can be

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>A second-order filter (the usual cookbook shapes) in transposed direct form. The
 /// coefficients can be re-aimed while it runs, which is how sweeps are made.</summary>

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>Small building blocks shared by the sound recipes.</summary>
 internal static class Dsp

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>The character of one firearm's report: how long it rings, how bright the blast
 /// is, how deep the thump, how much of the shot comes back from the surroundings.</summary>

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>Sounds that belong to the screen rather than the world.</summary>
 internal static class InterfaceSounds

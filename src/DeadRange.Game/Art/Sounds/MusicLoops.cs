@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>The two music loops. Every note is written round the loop (a note ringing past the
 /// end sounds at the start), and every filter and echo is primed with the loop's own end, so the loop point

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>A tiny xorshift generator: the same seed gives the same sound on every machine and
 /// every .NET version, which <see cref="System.Random"/> does not promise.</summary>

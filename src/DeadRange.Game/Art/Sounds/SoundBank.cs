@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>Every sound in the game, synthesised on first use and kept. The same seed always
 /// gives the same samples, and each clip's randomness depends only on the seed and its name,

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>The names of the game's sounds, as clips carry them. Each firearm's report is
 /// named after the weapon.</summary>

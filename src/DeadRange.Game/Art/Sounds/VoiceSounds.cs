@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>Throats: zombie groans and bites, the player's pain and death. A buzzing source
 /// (with a growl of period doubling for the dead) shaped by three moving formants.</summary>

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>One vocal utterance: pitch contour, the vowel it moves between, how rough and
 /// breathy the throat is, and its shape in time.</summary>

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>The first three formants of a vowel, in hertz.</summary>
 internal readonly record struct Vowel(float F1, float F2, float F3)

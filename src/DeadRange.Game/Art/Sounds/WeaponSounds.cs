@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>Firearm reports and the handling noises around them.</summary>
 internal static class WeaponSounds

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>Sounds of things hitting things: the explosion, bullet impacts, footsteps.</summary>
 internal static class WorldSounds

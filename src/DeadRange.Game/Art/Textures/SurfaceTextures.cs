@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Textures;
 
 /// <summary>Small tileable surface textures (128 px, RGBA8), made on first use and shared.</summary>
 public static class SurfaceTextures

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Textures;
 
 /// <summary>A small canvas for generated textures. Shapes are given as signed distances in
 /// pixels (negative inside) and blended with one pixel of soft edge, which is all the

@@ -1,8 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using static DeadRange.Game.Art.TexturePainter;
+using static DeadRange.Game.Art.Textures.TexturePainter;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Textures;
 
 /// <summary>Interface and effect textures (RGBA8, transparent backgrounds, soft edges), made on
 /// first use and shared.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.Weapons;
 
 /// <summary>Low-poly models of the seven weapons, by their game names. Each model points along
 /// +Z (muzzle forward) with +Y up, its origin where the firing hand holds it, sized in metres,

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
 /// <summary>What the scene builder needs to make a world piece solid: the boxes (in the piece's
 /// own space) that box colliders should cover, and the whole footprint. Nothing physical.</summary>

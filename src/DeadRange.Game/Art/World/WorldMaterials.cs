@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
 /// <summary>The few materials world pieces share, so the renderer can batch by material.</summary>
 public static class WorldMaterials

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
+using DeadRange.Game.Art.Textures;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
 public static partial class WorldPieces
 {

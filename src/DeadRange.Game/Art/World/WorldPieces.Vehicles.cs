@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
 public static partial class WorldPieces
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Meshes;
+using DeadRange.Game.Art.Textures;
 
-namespace DeadRange.Game.Art;
+namespace DeadRange.Game.Art.World;
 
 /// <summary>Builders for the level's scenery. Each takes the scene, a position on the ground, a
 /// turn about the vertical in degrees and a variant (or seed), and returns a root object with

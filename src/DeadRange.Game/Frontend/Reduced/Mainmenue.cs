@@ -1,7 +1,8 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Frontend.Reduced;
 
 /// <summary>The reduced menu controller: a play button, a quit dialog and the back key, with no
 /// sounds and no adverts. (Kept in its own folder: its file name differs from MainMenue.cs only

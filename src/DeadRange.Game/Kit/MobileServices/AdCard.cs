@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>A full-screen advert on show: what it says, and how long before it can be closed
 /// (interstitial) or until it closes itself (rewarded video, with a countdown).</summary>

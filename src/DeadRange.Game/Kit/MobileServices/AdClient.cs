@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>One network's client as the facade hands it out: load, ask and show adverts on the
 /// default placement, and (Admob) the banner.</summary>

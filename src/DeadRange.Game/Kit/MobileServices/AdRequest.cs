@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>What was asked of a network's client, kept so the ads logic can be checked.</summary>
 public enum AdOperation

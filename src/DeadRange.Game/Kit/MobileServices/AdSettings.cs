@@ -1,7 +1,7 @@
 using System.Text.Json;
 using DeadRange.Game.Content;
 
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>Advert settings from content/ads.json: the networks' unit identifiers, how the local
 /// advert service behaves, and the house adverts it shows.</summary>

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>Banner positions as the facade numbers them.</summary>
 public enum BannerPosition

@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>One of the game's own adverts: a tip or a store offer.</summary>
 public sealed record HouseAd(string Title, string Body);

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.MobileServices;
 
 /// <summary>The mobile-services facade: it owns the two ad networks' clients, the loaded adverts,
 /// the advert on screen and the banner, and outlives scenes. Behind it is the game's own local

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.Touch;
 
 /// <summary>The on-screen controls: a move stick on the left, a look pad over the right of the
 /// screen, and buttons. They turn presses into the input state's virtual buttons and axes

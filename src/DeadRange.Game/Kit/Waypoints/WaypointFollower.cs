@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.Waypoints;
 
 /// <summary>Walks its object along a route of waypoints with the object's navigation agent
 /// (speed is the agent's: whoever owns the character sets it). Disable it to stop following;

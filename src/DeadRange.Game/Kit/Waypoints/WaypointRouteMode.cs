@@ -1,4 +1,4 @@
-namespace DeadRange.Game.Kit;
+namespace DeadRange.Game.Kit.Waypoints;
 
 /// <summary>What a path follower does at the end of its route.</summary>
 public enum WaypointRouteMode

@@ -1,6 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Effects;
 
 namespace DeadRange.Game.Scenes.Demo;
 

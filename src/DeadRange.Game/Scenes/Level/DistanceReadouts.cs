@@ -1,4 +1,6 @@
 using DeadRange.Engine;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes.Level;
 

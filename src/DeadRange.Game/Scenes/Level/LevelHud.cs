@@ -1,7 +1,13 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Touch;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Level;
 

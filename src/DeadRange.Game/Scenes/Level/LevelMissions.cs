@@ -1,8 +1,16 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Sounds;
+using DeadRange.Game.Art.World;
 using DeadRange.Game.Content;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Waypoints;
+using DeadRange.Game.Player;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes.Level;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes.Level;
 

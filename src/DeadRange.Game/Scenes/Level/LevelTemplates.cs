@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Scenes.Ui;
 
 namespace DeadRange.Game.Scenes.Level;
 

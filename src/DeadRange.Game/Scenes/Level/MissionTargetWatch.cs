@@ -1,6 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Meshes;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Mission;
 
 namespace DeadRange.Game.Scenes.Level;
 

@@ -1,3 +1,4 @@
+
 namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>Progress-store keys of the desktop's own options, set in the menu's settings and read

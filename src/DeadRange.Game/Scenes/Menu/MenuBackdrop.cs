@@ -1,6 +1,15 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Art.Effects;
+using DeadRange.Game.Art.Meshes;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Art.Weapons;
+using DeadRange.Game.Art.World;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Menu;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Menu;
 

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Frontend;
 
 namespace DeadRange.Game.Scenes.Menu;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Scenes.Ui;
 
 namespace DeadRange.Game.Scenes.Menu;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes.Menu;
 

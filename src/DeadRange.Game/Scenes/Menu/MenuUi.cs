@@ -1,6 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Scenes.Ui;
 
 namespace DeadRange.Game.Scenes.Menu;
 

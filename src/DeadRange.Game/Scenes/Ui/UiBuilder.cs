@@ -1,7 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Scenes;
+namespace DeadRange.Game.Scenes.Ui;
 
 /// <summary>Small helpers that put themed widgets into a scene. Every helper returns the widget
 /// so scene code can keep a reference for the components that drive it.</summary>

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
 
-namespace DeadRange.Game.Scenes;
+namespace DeadRange.Game.Scenes.Ui;
 
 /// <summary>The look of every panel and control: dark glass, bone-white text and a rust-red
 /// accent, so the menus and the heads-up display read as one game.</summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DeadRange.Desktop;
+using DeadRange.Desktop.Audio;
 using DeadRange.Engine;
 
 namespace DeadRange.Tests.Desktop.Audio;

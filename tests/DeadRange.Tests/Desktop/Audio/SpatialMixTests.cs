@@ -1,5 +1,5 @@
 using System.Numerics;
-using DeadRange.Desktop;
+using DeadRange.Desktop.Audio;
 
 namespace DeadRange.Tests.Desktop.Audio;
 

@@ -1,4 +1,4 @@
-using DeadRange.Desktop;
+using DeadRange.Desktop.Cli;
 
 namespace DeadRange.Tests.Desktop.Cli;
 

@@ -1,5 +1,5 @@
 using DeadRange.Desktop;
-using DeadRange.Game;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DeadRange.Desktop.Rendering;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Meshes;
 using Mesh = DeadRange.Engine.Mesh;
 
 namespace DeadRange.Tests.Desktop.Rendering;

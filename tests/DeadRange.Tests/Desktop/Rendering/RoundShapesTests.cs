@@ -1,6 +1,6 @@
 using System.Numerics;
 using DeadRange.Desktop.Rendering;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Meshes;
 using Color = DeadRange.Engine.Color;
 using Mesh = DeadRange.Engine.Mesh;
 

@@ -232,7 +232,7 @@ public class StaticBatchesTests
     public void AChunkGoesUpByBlockWithTheBiggestShapesLeadingEachSoAPrefixDropsOnlyTheSmall()
     {
         // One still mesh: thin bars added before a wall, in two blocks of ground 20 m apart.
-        var b = new DeadRange.Game.Art.MeshBuilder();
+        var b = new DeadRange.Game.Art.Meshes.MeshBuilder();
         foreach (float x in new[] { 2f, 22f })
         {
             for (int i = 0; i < 5; i++) b.Box(new Vector3(x + i * 0.3f, 0.6f, 2f), new Vector3(0.03f, 1.2f, 0.03f));
@@ -273,7 +273,7 @@ public class StaticBatchesTests
     public void ABlockWithRoundShapesHasANearAndAFarLookSharingOneBoxNearLooksFirst()
     {
         // Block one: a wall and a crown; block two, 20 m on: a wall only.
-        var b = new DeadRange.Game.Art.MeshBuilder();
+        var b = new DeadRange.Game.Art.Meshes.MeshBuilder();
         b.Box(new Vector3(3f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));
         b.Ellipsoid(new Vector3(6f, 4f, 4f), new Vector3(1.5f, 1.2f, 1.4f), 6, 4);
         b.Box(new Vector3(23f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));

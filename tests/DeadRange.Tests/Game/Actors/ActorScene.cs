@@ -1,6 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Game.Player;
 
 namespace DeadRange.Tests.Game.Actors;

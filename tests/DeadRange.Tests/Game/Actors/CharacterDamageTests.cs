@@ -1,6 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Actors;
 
@@ -160,7 +163,7 @@ public class CharacterDamageTests
         SceneObject npc = s.Marker("Friend", new Vector3(0f, 0f, 40f));
         CharacterDamage d = npc.AddComponent<CharacterDamage>();
         s.Step();
-        d.DamageFromKit(150f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        d.ApplyDamage(150f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0f);
         Assert.Equal(0f, d.hitPoints);
         Assert.Equal(0, s.Player.KilledEnemies);
         Assert.Equal(3, s.Player.TotalEnemies);

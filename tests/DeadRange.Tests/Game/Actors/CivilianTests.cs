@@ -1,8 +1,12 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.Waypoints;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Actors;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 
 namespace DeadRange.Tests.Game.Actors;
 

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Characters;
 
 namespace DeadRange.Tests.Game.Actors;
 

@@ -1,6 +1,6 @@
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Kit.MobileServices;
 
 namespace DeadRange.Tests.Game.Ads;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Characters;
 
 namespace DeadRange.Tests.Game.Art;
 

@@ -1,5 +1,5 @@
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
 
 namespace DeadRange.Tests.Game.Art;
 

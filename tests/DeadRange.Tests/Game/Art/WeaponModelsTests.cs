@@ -1,6 +1,5 @@
-using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Weapons;
 
 namespace DeadRange.Tests.Game.Art;
 

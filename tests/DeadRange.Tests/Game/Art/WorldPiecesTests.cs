@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.World;
 
 namespace DeadRange.Tests.Game.Art;
 

@@ -1,8 +1,11 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Player;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Autoplay;
 

@@ -1,5 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Frontend.Reduced;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Frontend;
 

@@ -1,5 +1,6 @@
-using DeadRange.Game;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Frontend;
 

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Frontend;
 

@@ -1,5 +1,6 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Frontend;
 

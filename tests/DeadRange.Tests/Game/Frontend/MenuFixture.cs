@@ -1,7 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Ads;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Frontend;
 

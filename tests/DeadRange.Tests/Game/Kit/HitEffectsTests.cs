@@ -1,6 +1,5 @@
-using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
 
 namespace DeadRange.Tests.Game.Kit;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Kit;
 
@@ -59,7 +61,7 @@ public class NpcAndPickupTests
         kit.Step();
         Assert.False(npc.playerIsBehind);
 
-        npc.CharacterDamageComponent!.DamageFromKit(500f, Vector3.UnitZ, Vector3.Zero, null, true, false);
+        npc.CharacterDamageComponent!.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false, null, 0f);
         kit.Step();
         Assert.True(npc.dead);
         npc.CommandNPC();

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Kit;
 

@@ -1,5 +1,5 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Kit;
 

@@ -1,5 +1,4 @@
-using DeadRange.Game;
-using Xunit;
+using DeadRange.Game.Mission;
 
 namespace DeadRange.Tests.Game.Mission;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 using DeadRange.Tests.Game.Player;
 
 namespace DeadRange.Tests.Game.Mission;

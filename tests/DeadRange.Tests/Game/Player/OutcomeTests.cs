@@ -1,6 +1,8 @@
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 using DeadRange.Tests.Engine.Storage;
 
 namespace DeadRange.Tests.Game.Player;

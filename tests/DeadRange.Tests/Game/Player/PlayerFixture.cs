@@ -1,6 +1,10 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Ads;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Player;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Player;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Player;
 
@@ -519,21 +521,33 @@ public class VitalsTests
     }
 
     [Fact]
-    public void TheKitReachesTheGamesDamageHealingHitMarkerBulletTimeAndRestart()
+    public void TheKitsPickupHeadShotAndMenuReachThePlayersHealingBulletTimeAndRestart()
     {
-        var f = Fixture(100f);
+        var f = Fixture(50f);
+        Scene scene = f.Host.Scene;
 
-        f.Player.DamageFromKit(30f, null, false);
-        Assert.Equal(70f, f.Player.hitPoints);
-        f.Player.HealFromKit(10f);
-        Assert.Equal(80f, f.Player.hitPoints);
+        HealthPickup medkit = scene.CreateObject("Medkit").AddComponent<HealthPickup>();
+        medkit.healthToAdd = 10f;
+        medkit.PickUpItem(f.Player.SceneObject);
+        Assert.Equal(60f, f.Player.hitPoints);
+
+        SceneObject friend = scene.CreateObject("Friend");
+        friend.AddComponent<CharacterDamage>();
+        SceneObject headObject = scene.CreateObject("Head");
+        headObject.Transform.SetParent(friend.Transform);
+        LocationDamage head = headObject.AddComponent<LocationDamage>();
+        head.isHead = true;
+        head.headShotBulletTime = 1f;
+        head.FPSPlayerComponent = f.Player;
         f.Host.Step();
-        f.Player.HitMarkFromKit();
-        Assert.Equal(f.Now, f.Player.hitTime);
-        f.Player.BulletTimeFromKit(1f);
+        head.ApplyDamage(10f, Vector3.UnitZ, Vector3.Zero, f.Player.Transform, true, false);
+        Assert.Equal(90f, friend.GetComponent<CharacterDamage>()!.hitPoints);
         Assert.True(f.Player.bulletTimeActive);
+
+        MainMenu menu = scene.CreateObject("Menu").AddComponent<MainMenu>();
+        menu.FPSPlayerComponent = f.Player;
         f.Weapon.shooting = true;
-        f.Player.RestartFromKit();
+        menu.RestartFunc();
         Assert.False(f.Weapon.shooting);
     }
 

@@ -1,6 +1,5 @@
-using System.Collections;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Shared;
 

@@ -1,6 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Weapons;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Weapons;
 

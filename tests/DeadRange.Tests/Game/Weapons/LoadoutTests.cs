@@ -1,5 +1,6 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Weapons;
 

@@ -1,7 +1,9 @@
-using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 using DeadRange.Tests.Game.Kit;
 
 namespace DeadRange.Tests.Game.Weapons;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Textures;
+using DeadRange.Game.Art.World;
 
 namespace DeadRange.Game.Scenes.Level.World;
 

@@ -1,4 +1,4 @@
-using DeadRange.Game.Art;
+using DeadRange.Game.Art.Sounds;
 
 namespace DeadRange.Tests.Game.Art.Sounds;
 

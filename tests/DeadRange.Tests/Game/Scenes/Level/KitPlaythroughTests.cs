@@ -1,7 +1,8 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Scenes.Level;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
-using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Kit;
 using Xunit.Abstractions;
+using DeadRange.Engine;
+using DeadRange.Game.Actors;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit;
+using DeadRange.Game.Mission;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Scenes.Level;
 

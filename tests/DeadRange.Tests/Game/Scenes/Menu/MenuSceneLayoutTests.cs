@@ -1,6 +1,5 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
 
 namespace DeadRange.Tests.Game.Scenes.Menu;
 

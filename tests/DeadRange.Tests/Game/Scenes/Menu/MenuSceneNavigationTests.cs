@@ -1,6 +1,7 @@
 using DeadRange.Engine;
-using DeadRange.Game;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Menu;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Scenes.Menu;
 

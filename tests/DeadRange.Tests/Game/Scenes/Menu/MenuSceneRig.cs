@@ -1,8 +1,9 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Tests.Game.Scenes.Menu;
 

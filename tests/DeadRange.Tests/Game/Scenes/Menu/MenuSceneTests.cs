@@ -1,8 +1,10 @@
 using System.Numerics;
 using DeadRange.Engine;
-using DeadRange.Game;
-using DeadRange.Game.Art;
-using DeadRange.Game.Scenes.Menu;
+using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Sounds;
+using DeadRange.Game.Frontend;
+using DeadRange.Game.Shared;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Scenes.Menu;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using DeadRange.Engine;
-using DeadRange.Game.Art;
-using DeadRange.Game.Scenes.Level.World;
-using Xunit;
 using Xunit.Abstractions;
+using DeadRange.Engine;
+using DeadRange.Game.Art.World;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Tests.Game.Scenes.World;
 

@@ -1,20 +1,19 @@
 using System.Collections;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-// Partial kit class, namespace DeadRange.Game: the game's part adds to it (see FPSPlayer.cs).
-namespace DeadRange.Game;
+// Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The weapon inventory: the kit's part. An ordered set of weapon slots
 /// (<see cref="weaponOrder"/>, each an object with a <see cref="WeaponBehavior"/>), the
 /// resumable switch that puts one away and brings another up, slot keys and cycling.
-/// <para>The game's part may supply <c>public void WeaponSelectionFunc()</c>: the kit calls it
-/// as the last step of its start-up. It must not override Start or Update.</para></summary>
+/// <para>The last step of its start-up is the game's <c>WeaponSelectionFunc</c> (every weapon filled,
+/// the sniper rifle brought up). The game's parts must not override Start or Update.</para></summary>
 public partial class PlayerWeapons : Behaviour
 {
-    private static readonly Action<PlayerWeapons>? GameWeaponSelection =
-        GameHooks.Find<Action<PlayerWeapons>>(typeof(PlayerWeapons), "WeaponSelectionFunc");
-
     /// <summary>The weapon objects by slot (scene-set).</summary>
     public SceneObject[] weaponOrder = Array.Empty<SceneObject>();
 
@@ -115,7 +114,7 @@ public partial class PlayerWeapons : Behaviour
 
     protected override void Start()
     {
-        FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
+        FPSPlayerComponent ??= Scene.Find(Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
         InputComponent ??= FPSPlayerComponent?.GetComponent<InputControl>();
         IronsightsComponent ??= FPSPlayerComponent?.GetComponent<Ironsights>();
         audioSource ??= GetComponent<AudioSource>();
@@ -140,7 +139,7 @@ public partial class PlayerWeapons : Behaviour
         int slot = first is not null && first.haveWeapon ? firstWeapon : 0;
         StartCoroutine(SelectWeapon(slot, false, false));
 
-        GameWeaponSelection?.Invoke(this);
+        WeaponSelectionFunc();
     }
 
     protected override void Update()

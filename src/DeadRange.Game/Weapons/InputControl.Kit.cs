@@ -1,8 +1,9 @@
 using DeadRange.Engine;
-using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.Touch;
+using DeadRange.Game.Player;
 
-// Partial kit class, namespace DeadRange.Game: the game's part adds to it (see FPSPlayer.cs).
-namespace DeadRange.Game;
+// Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
+namespace DeadRange.Game.Weapons;
 
 /// <summary>The kit's input mapping: turns keyboard and mouse, gamepad and the touch-control
 /// kit's virtual buttons into the held and pressed flags the rest of the kit reads each frame.
@@ -16,9 +17,8 @@ namespace DeadRange.Game;
 /// press sprints, Start opens the menu, Back pauses.</item>
 /// <item>Touch kit buttons: "Fire", "Aim", "Reload", "Jump", "Crouch", "Use", "Grenade".</item>
 /// </list>
-/// The game's part narrows the fire input by supplying
-/// <c>partial void FilterFireHold(bool restartingOrNoPlayer, bool fireInputHeld, ref bool fireHoldNext)</c>;
-/// without it, <see cref="fireHold"/> follows the fire input and is cleared while restarting.</summary>
+/// The game's <c>FilterFireHold</c> (in <c>InputControl.Fire.cs</c>) narrows the fire input into
+/// <see cref="fireHold"/>, which otherwise follows the fire input and is cleared while restarting.</summary>
 public partial class InputControl : Behaviour
 {
     /// <summary>Gamepad stick values below this are treated as centred.</summary>
@@ -85,9 +85,6 @@ public partial class InputControl : Behaviour
         }
         ReadInput();
     }
-
-    /// <summary>The game's rule for the fire input (see the class summary).</summary>
-    partial void FilterFireHold(bool restartingOrNoPlayer, bool fireInputHeld, ref bool fireHoldNext);
 
     private void ReadInput()
     {

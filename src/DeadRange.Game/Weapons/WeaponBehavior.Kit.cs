@@ -1,26 +1,22 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
 
-// Partial kit class, namespace DeadRange.Game: the game's part adds to it (see FPSPlayer.cs).
-namespace DeadRange.Game;
+// Partial kit class: the game's parts add to it (see Player/FPSPlayer.Kit.cs).
+namespace DeadRange.Game.Weapons;
 
 /// <summary>One weapon slot: the kit's part — ammunition, clip and reload, firing at
 /// <see cref="fireRate"/> while <see cref="InputControl.fireHold"/> is held, spread, recoil,
 /// shotgun pellets, empty clicks, melee blocks and the hand grenade (pulled while fire is held,
 /// thrown on release).
-/// <para>The game's part plugs in through partial methods, all optional:
-/// <c>partial void OnWeaponFrame()</c> runs first in every frame, whatever the time scale;
-/// <c>partial void OnWeaponStarted()</c> runs after the kit's start-up;
-/// <c>partial void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)</c> is the
-/// hit handler for every ray or sphere hit of a shot — when the game supplies it, the kit's own
-/// handler (<see cref="KitHitObject"/>) is not used. The game's part must not override the
-/// lifecycle methods the kit part overrides (Awake, Start, Update, OnEnable, OnDisable).</para></summary>
+/// <para>The kit calls three of the game's methods (in <c>WeaponBehavior.Aiming.cs</c>):
+/// <c>OnWeaponFrame</c> first in every frame, whatever the time scale; <c>OnWeaponStarted</c>
+/// after the kit's start-up; <c>HitObject</c> for every ray or sphere hit of a shot. The game's
+/// parts must not override the lifecycle methods the kit part overrides (Awake, Start, Update,
+/// OnEnable, OnDisable).</para></summary>
 public partial class WeaponBehavior : Behaviour
 {
-    /// <summary>True when the game's part supplies the hit handler.</summary>
-    internal static readonly bool GameHandlesHits = GameHooks.Declares(typeof(WeaponBehavior), "HitObject");
-
     // ---- ownership and selection ----
     /// <summary>The player owns this weapon; the switch refuses a weapon not owned.</summary>
     public bool haveWeapon;
@@ -195,13 +191,4 @@ public partial class WeaponBehavior : Behaviour
 
     /// <summary>0 while put away, 1 when ready: the weapon model's raise animation reads it.</summary>
     public float raiseAmount;
-
-    /// <summary>The game's first step of every frame (runs at any time scale).</summary>
-    partial void OnWeaponFrame();
-
-    /// <summary>The game's step after the kit's start-up.</summary>
-    partial void OnWeaponStarted();
-
-    /// <summary>The game's hit handler; see the class summary.</summary>
-    partial void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast);
 }

@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Kit;
+using DeadRange.Game.Player;
+using DeadRange.Game.Shared;
 
-namespace DeadRange.Game;
+namespace DeadRange.Game.Weapons;
 
 // The kit's weapon logic: bring-up and put-away, firing, reloading and the hand grenade.
 public partial class WeaponBehavior
@@ -33,7 +35,7 @@ public partial class WeaponBehavior
 
     protected override void Start()
     {
-        FPSPlayerComponent ??= Scene.Find(Game.Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
+        FPSPlayerComponent ??= Scene.Find(Tags.Player)?.GetComponent<FPSPlayer>() ?? Scene.FindComponent<FPSPlayer>();
         SceneObject? player = FPSPlayerComponent?.SceneObject;
         InputComponent ??= player?.GetComponent<InputControl>();
         IronsightsComponent ??= player?.GetComponent<Ironsights>();
@@ -182,15 +184,15 @@ public partial class WeaponBehavior
             if (!any) return;
             if (!hit.Collider.IsTrigger)
             {
-                DispatchHit(hit, dir, false);
+                HitObject(hit, dir, false);
                 return;
             }
             if (IsWater(hit.Collider))
             {
-                DispatchHit(hit, dir, false);
+                HitObject(hit, dir, false);
                 Vector3 below = hit.Point + dir * 0.01f;
                 if (physics.Raycast(below, dir, out RaycastHit under, left - hit.Distance, bulletMask, false))
-                    DispatchHit(under, dir, true);
+                    HitObject(under, dir, true);
                 return;
             }
             // Some other trigger (a pickup, a zone): carry on just past it.
@@ -200,48 +202,6 @@ public partial class WeaponBehavior
     }
 
     private static bool IsWater(Collider c) => c.CompareTag("Water") || c.GetComponent<WaterZone>() is not null;
-
-    private void DispatchHit(RaycastHit hit, Vector3 dir, bool isSecondCast)
-    {
-        if (GameHandlesHits) HitObject(hit, dir, isSecondCast);
-        else KitHitObject(hit, dir, isSecondCast);
-    }
-
-    /// <summary>The kit's own hit handling, used when the game supplies no <c>HitObject</c>:
-    /// push, damage through the hit part or prop, hit marker, then effects (flesh once per shot).</summary>
-    internal void KitHitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
-    {
-        RigidBody? body = hit.RigidBody;
-        if (body is { UseGravity: true, IsKinematic: false })
-            body.AddForceAtPosition(directionArg * (force / (Time.FixedDeltaTime * 600f)), hit.Point);
-
-        damageAmt = meleeActive ? offhandMeleeDamage : damage;
-        SceneObject target = hit.Collider.SceneObject;
-        Vector3 attackerPos = _camera?.Position ?? origin;
-        bool damaged = true;
-        if (target.GetComponent<LocationDamage>() is { } part)
-            part.ApplyDamage(damageAmt, directionArg, attackerPos, Transform, true, false);
-        else if (target.GetComponent<CharacterDamage>() is { } character)
-            character.DamageFromKit(damageAmt, directionArg, attackerPos, Transform, true, false, body);
-        else if (target.GetComponent<AppleFall>() is { } apple) apple.ApplyDamage(damageAmt);
-        else if (target.GetComponent<BreakableObject>() is { } breakable) breakable.ApplyDamage(damageAmt);
-        else if (target.GetComponent<ExplosiveObject>() is { } barrel) barrel.ApplyDamage(damageAmt);
-        else if (target.GetComponent<MineExplosion>() is { } mine) mine.ApplyDamage(damageAmt);
-        else damaged = false;
-        if (damaged) FPSPlayerComponent?.HitMarkFromKit();
-
-        if (isSecondCast) return;
-        bool melee = meleeSwingDelay != 0f || meleeActive;
-        if (target.CompareTag("Flesh") || target.CompareTag("SpecificZombie"))
-        {
-            hitCount++;
-            if (hitCount > 1) return;
-            WeaponEffectsComponent?.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);
-            return;
-        }
-        WeaponEffectsComponent?.ImpactEffects(hit.Collider, hit.Point, false, melee, hit.Normal);
-        if (!hit.Collider.IsTrigger) WeaponEffectsComponent?.BulletMarks(hit, melee);
-    }
 
     // ---- reloading ----
 
