@@ -26,6 +26,9 @@ public sealed class DesktopHost
     /// <summary>Frames still drawn once the bot's mission has ended, for the panel to be seen.</summary>
     public const int FramesAfterOutcome = 30;
 
+    /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
+    public const double PrepareSliceMs = 25;
+
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
@@ -163,6 +166,7 @@ public sealed class DesktopHost
         var cost = new FrameCost(_options.Frames ?? 0);
         int frames = 0;
         bool unshown = false;
+        Scene? prepared = null;
         string shownScene = runtime.Scene.Name;
         float shownTimeScale = 1f;
         _frameLog?.Mark();
@@ -206,12 +210,41 @@ public sealed class DesktopHost
                         if (runtime.Time.Now > botLimit) break;
                     }
                 }
+                Scene stepped = runtime.Scene;
                 runtime.Frame(delta);
                 scriptSeconds += delta;
                 UpdateCursor(runtime, focused && script is null && bot is null);
 
                 // The last frame is presented only now: a software driver shaded it while this one was worked out.
                 if (unshown) Show();
+
+                // A scene that came in this frame is first drawn after its set-up has run (its first
+                // frame); one whose set-up has just run goes onto the graphics card first, a slice a
+                // frame behind the loading screen, with the game held still meanwhile.
+                if (!ReferenceEquals(runtime.Scene, stepped)) continue;
+                if (!ReferenceEquals(stepped, prepared))
+                {
+                    // Each loading frame does one slice: the first physics step's broad phase and
+                    // contacts, then uploads and merging, then one whole frame of the scene drawn
+                    // under the loading screen, so a driver that compiles its shading at the first
+                    // draw of each kind does it now, not in play.
+                    for (int stage = 0; stage < 3 && !Raylib.WindowShouldClose(); )
+                    {
+                        Raylib.BeginDrawing();
+                        cost.BeginDraw();
+                        if (stage == 0) { stepped.PreparePhysics(); stage = 1; }
+                        else if (stage == 1) { if (scene3D.Prepare(stepped, PrepareSliceMs)) stage = 2; }
+                        else { Draw(stepped, scene3D, ui); stage = 3; }
+                        shownScene = stepped.Name;
+                        shownTimeScale = 0f;
+                        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), stage == 3 ? 1f : scene3D.PrepareProgress);
+                        cost.EndDraw();
+                        HandOver();
+                        Show();
+                    }
+                    prepared = stepped;
+                    delta = GameTime.FrameAfterSwitch; // the loading frames were not play
+                }
 
                 Raylib.BeginDrawing();
                 cost.BeginDraw();
