@@ -188,6 +188,18 @@ public sealed class DesktopHost
             unshown = false;
         }
 
+        void ShowLoading(float progress)
+        {
+            Raylib.BeginDrawing();
+            cost.BeginDraw();
+            shownScene = runtime.Scene.Name;
+            shownTimeScale = 0f;
+            LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), progress);
+            cost.EndDraw();
+            HandOver();
+            Show();
+        }
+
         try
         {
             while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && (_options.Frames is not int n || frames < n))
@@ -221,23 +233,29 @@ public sealed class DesktopHost
                 // A scene that came in this frame is first drawn after its set-up has run (its first
                 // frame); one whose set-up has just run goes onto the graphics card first, a slice a
                 // frame behind the loading screen, with the game held still meanwhile.
-                if (!ReferenceEquals(runtime.Scene, stepped)) continue;
+                if (!ReferenceEquals(runtime.Scene, stepped))
+                {
+                    ShowLoading(0f); // the switch itself (the old scene gone, the new one woken) is a frame of its own
+                    continue;
+                }
                 if (!ReferenceEquals(stepped, prepared))
                 {
                     // Each loading frame does one slice: the first physics step's broad phase and
                     // contacts, then uploads and merging, then one whole frame of the scene drawn
                     // under the loading screen, so a driver that compiles its shading at the first
                     // draw of each kind does it now, not in play.
-                    for (int stage = 0; stage < 3 && !Raylib.WindowShouldClose(); )
+                    // (The frame just run, the scene's set-up, is shown as the first of them.)
+                    for (int stage = 0; stage < 4 && !Raylib.WindowShouldClose(); )
                     {
                         Raylib.BeginDrawing();
                         cost.BeginDraw();
-                        if (stage == 0) { stepped.PreparePhysics(); stage = 1; }
-                        else if (stage == 1) { if (scene3D.Prepare(stepped, PrepareSliceMs)) stage = 2; }
-                        else { Draw(stepped, scene3D, ui); stage = 3; }
+                        if (stage == 0) stage = 1;
+                        else if (stage == 1) { stepped.PreparePhysics(); stage = 2; }
+                        else if (stage == 2) { if (scene3D.Prepare(stepped, PrepareSliceMs)) stage = 3; }
+                        else { Draw(stepped, scene3D, ui); stage = 4; }
                         shownScene = stepped.Name;
                         shownTimeScale = 0f;
-                        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), stage == 3 ? 1f : scene3D.PrepareProgress);
+                        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), stage == 4 ? 1f : scene3D.PrepareProgress);
                         cost.EndDraw();
                         HandOver();
                         Show();
