@@ -62,8 +62,9 @@ public static class Program
 
         var platform = new DesktopPlatform();
         Runtime? runtime = null;
-        using RaylibAudioBackend? audio = options.Bare ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
-        if (!options.Bare)
+        bool gameless = options.Bare || options.Floor is not null;
+        using RaylibAudioBackend? audio = gameless ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
+        if (!gameless)
         {
             runtime = new Runtime(store, audio!, platform, options.Seed);
             LoadFirstScene(runtime, options);
@@ -76,7 +77,7 @@ public static class Program
     private static ProgressStore OpenStore(LaunchOptions options)
     {
         if (options.DataDirectory is string dir) return ProgressStore.Open(dir);
-        if (options.Bare || options.Demo) return ProgressStore.InMemory();
+        if (options.Bare || options.Floor is not null || options.Demo) return ProgressStore.InMemory();
         return ProgressStore.Open(ProgressStore.DefaultDirectory());
     }
 

@@ -95,6 +95,13 @@ public static class CommandLine
         HelpName = "on|off",
     };
 
+    private static readonly Option<string?> FloorOption = new("--floor")
+    {
+        Description = "A plain lit scene sending DRAWS mesh draws of TRIANGLES triangles in all each frame (the renderer's floor, for measuring).",
+        HelpName = "DRAWS:TRIANGLES",
+        Validators = { CheckFloor },
+    };
+
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
     static CommandLine() => MsaaOption.AcceptOnlyFromAmong("on", "off");
@@ -110,7 +117,7 @@ public static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
                      ScriptOption, MsaaOption,
                  })
             root.Options.Add(o);
@@ -156,6 +163,7 @@ public static class CommandLine
             DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
             DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
+            Floor = ParseFloor(result.GetValue(FloorOption)),
             Autoplay = result.GetValue(AutoplayOption),
             ScriptPath = result.GetValue(ScriptOption),
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
@@ -176,6 +184,8 @@ public static class CommandLine
     {
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; it cannot be used with --headless.";
         if (o.Headless && o.FrameLogPath is not null) return "--frame-log times the window's frames; it cannot be used with --headless.";
+        if (o.Floor is not null && (o.Headless || o.Bare || o.Demo || o.Mission is not null || o.ScriptPath is not null))
+            return "--floor draws its own test scene in a window; it cannot be combined with --headless, --bare, --demo, --mission or --script.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
@@ -228,6 +238,25 @@ public static class CommandLine
             return;
         }
         r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
+    }
+
+    private static (int, int)? ParseFloor(string? value)
+    {
+        if (value is null) return null;
+        string[] parts = value.Split(':');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void CheckFloor(OptionResult r)
+    {
+        string? value = r.GetValueOrDefault<string?>();
+        string[] parts = value?.Split(':') ?? [];
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int draws)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int triangles)
+            && draws is >= 1 and <= 10_000 && triangles >= 2 * draws && triangles <= 10_000_000)
+            return;
+        r.AddError($"--floor takes DRAWS:TRIANGLES (1-10000 draws, at least two triangles a draw, at most 10000000), not '{value}'.");
     }
 
     private static void CheckFrameLogPath(OptionResult r)

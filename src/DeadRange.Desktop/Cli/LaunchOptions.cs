@@ -53,6 +53,10 @@ public sealed record LaunchOptions
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
 
+    /// <summary>The floor instead of the game: a plain lit scene sending this many mesh draws and
+    /// triangles in all each frame (see the bench's window table).</summary>
+    public (int Draws, int Triangles)? Floor { get; init; }
+
     /// <summary>The bot plays the mission (see <see cref="Mission"/>).</summary>
     public bool Autoplay { get; init; }
 }

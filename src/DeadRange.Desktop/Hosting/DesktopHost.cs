@@ -119,18 +119,22 @@ public sealed class DesktopHost
     {
         var stats = new FrameStats(_options.Frames ?? 1);
         var cost = new FrameCost(_options.Frames ?? 0);
+        using FloorScene? floor = _options.Floor is (int draws, int triangles)
+            ? new FloorScene(draws, triangles, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()))
+            : null;
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frames < n))
         {
             Raylib.BeginDrawing();
-            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            else floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
-            cost.EndFrame();
+            cost.EndFrame(floor?.Draws ?? 0, floor?.Triangles ?? 0);
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             stats.Add(ms);
-            _frameLog?.Frame(ms, "bare", 1f, 0, 0);
+            _frameLog?.Frame(ms, floor is null ? "bare" : "floor", 1f, floor?.Draws ?? 0, floor?.Triangles ?? 0);
             last = now;
             frames++;
         }
@@ -138,7 +142,8 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath is string path)
         {
             Raylib.BeginDrawing();
-            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            else floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             code = Screenshot(path);
             Raylib.EndDrawing();
         }

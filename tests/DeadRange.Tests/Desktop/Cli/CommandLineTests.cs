@@ -37,6 +37,8 @@ public class CommandLineTests
         Assert.Equal(240, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal("frames.csv", o.FrameLogPath);
+        Assert.Null(o.Floor);
+        Assert.Equal((120, 45000), Parse("--floor", "120:45000").Outcome.Options!.Floor);
     }
 
     [Theory]
@@ -88,6 +90,12 @@ public class CommandLineTests
     [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--frame-log", "/no/such/folder/frames.csv")]
+    [InlineData("--floor", "200")]
+    [InlineData("--floor", "0:100")]
+    [InlineData("--floor", "10:5")]
+    [InlineData("--floor", "-1:100")]
+    [InlineData("--floor", "100:48000", "--mission", "2")]
+    [InlineData("--floor", "100:48000", "--bare")]
     [InlineData("--frame-log", ".")]
     [InlineData("--frame-log", "")]
     [InlineData("--headless", "--frame-log", "frames.csv")]
