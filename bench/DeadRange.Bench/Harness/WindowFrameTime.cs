@@ -17,7 +17,7 @@ public static class WindowFrameTime
     {
         var section = new ReportSection("Window frames, no vsync, the bot playing",
             "run", "size", "played frames", "mean ms", "p95 ms", "p99 ms", "max ms", "over 33 ms", "over 2× median",
-            "bytes per frame", "loading frames", "loading max ms", "draws", "triangles", "floor mean ms", "game ÷ floor");
+            "bytes per frame", "loading frames", "loading s", "loading max ms", "draws", "triangles", "floor mean ms", "game ÷ floor");
         MissionData day = Busiest(missions, night: false), night = Busiest(missions, night: true);
         var runs = new List<(string Name, string Size, string[] Args)> { ("bare window", "1280×720", ["--bare"]) };
         foreach (MissionData m in missions.Missions.OrderBy(m => m.Number))
@@ -43,60 +43,55 @@ public static class WindowFrameTime
         try
         {
             string Log(int i) => Path.Combine(data, $"run{i}.csv");
+            string FloorLog(int i) => Path.Combine(data, $"floor{i}.csv");
             // One shell runs the windows one after another, so they share one X server; each
-            // mission's floor runs right after it, with the draws and triangles it reported.
+            // run's floor comes right after it, with the mean draws and triangles its frames of
+            // play sent (read from its log: scene names hold no commas, so fields count from the end).
             var script = new List<string>();
             for (int i = 0; i < runs.Count; i++)
             {
                 string[] args = runs[i].Args;
-                bool size = args.Contains("--width");
+                bool big = args.Contains("--width");
+                string[] size = big ? ["--width", "1920", "--height", "1080"] : ["--width", "1280", "--height", "720"];
                 string[] play = args[0] == "--mission" ? ["--autoplay"] : [];
-                string[] common = ["--no-vsync", "--no-audio", "--frames", Frames.ToString(), .. size ? Array.Empty<string>() : ["--width", "1280", "--height", "720"]];
+                string[] common = ["--no-vsync", "--no-audio", "--frames", Frames.ToString(), .. big ? Array.Empty<string>() : size];
                 string[] all = [.. args, .. play, .. common, "--frame-log", Log(i), .. (args[0] == "--bare" ? Array.Empty<string>() : ["--data-dir", data, "--no-ads"])];
-                script.Add($"echo 'run {i}'; \"$0\" \"$1\" {string.Join(' ', all.Select(a => "'" + a + "'"))} > /dev/null");
+                script.Add($"\"$0\" \"$1\" {string.Join(' ', all.Select(a => "'" + a + "'"))} > /dev/null");
+                if (i == 0) continue;
+                script.Add($"f=$(awk -F, 'NR>1 && $(NF-6)+0>0 {{d+=$(NF-5); t+=$(NF-4); n++}} END {{if (n>0 && d/n>=1) printf \"%d:%d\", d/n, (t/n>2*d/n ? t/n : 2*d/n)}}' '{Log(i)}')");
+                script.Add($"[ -n \"$f\" ] && \"$0\" \"$1\" --floor \"$f\" --no-vsync --no-audio --frames 300 {string.Join(' ', size)} --frame-log '{FloorLog(i)}' > /dev/null");
             }
             Run(script, display);
 
             var logs = runs.Select((_, i) => FrameLogRun.Read(Log(i))).ToArray();
-
-            // The floors, in a second session, each with its run's mean draws and triangles.
-            var floors = new List<string>();
-            for (int i = 1; i < runs.Count; i++)
-            {
-                if (logs[i] is not { Played.Length: > 0 } log) continue;
-                string[] size = runs[i].Args.Contains("--width") ? ["--width", "1920", "--height", "1080"] : ["--width", "1280", "--height", "720"];
-                string floor = $"{(int)Math.Round(log.MeanDraws)}:{(int)Math.Round(log.MeanTriangles)}";
-                floors.Add($"\"$0\" \"$1\" --floor {floor} --no-vsync --no-audio --frames 300 {string.Join(' ', size)} --frame-log '{Path.Combine(data, $"floor{i}.csv")}' > /dev/null");
-            }
-            Run(floors, display);
 
             for (int i = 0; i < runs.Count; i++)
             {
                 (string name, string size, _) = runs[i];
                 if (logs[i] is not FrameLogRun log || log.Played.Length == 0)
                 {
-                    section.Row(name, size, "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "did not report");
+                    section.Row(name, size, "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "–", "did not report");
                     continue;
                 }
                 double median = log.Median;
-                FrameLogRun? floorLog = FrameLogRun.Read(Path.Combine(data, $"floor{i}.csv"));
+                FrameLogRun? floorLog = FrameLogRun.Read(FloorLog(i));
                 double floorMean = floorLog is { Played.Length: > 0 } ? floorLog.Played.Skip(30).DefaultIfEmpty(double.NaN).Average() : double.NaN;
                 double mean = log.Played.Average();
                 section.Row(name, size, log.Played.Length.ToString(), Format.Ms(mean), Format.Ms(FrameLogRun.Percentile(log.Played, 0.95)),
                     Format.Ms(FrameLogRun.Percentile(log.Played, 0.99)), Format.Ms(log.Played.Max()),
                     log.Played.Count(ms => ms > 33).ToString(), log.Played.Count(ms => ms > 2 * median).ToString(),
                     log.PlayedBytes.Length == 0 ? "–" : Format.Number(log.PlayedBytes.Average(), "0"),
-                    log.Loading.Length.ToString(), log.Loading.Length == 0 ? "–" : Format.Ms(log.Loading.Max()),
+                    log.Loading.Length.ToString(), Format.Number(log.Loading.Sum() / 1000.0, "0.00"), log.Loading.Length == 0 ? "–" : Format.Ms(log.Loading.Max()),
                     Format.Number(log.MeanDraws, "0"), Format.Number(log.MeanTriangles, "0"),
                     i == 0 ? "–" : Format.Ms(floorMean), i == 0 || double.IsNaN(floorMean) ? "–" : Format.Number(mean / floorMean, "0.00") + "×");
             }
             section.Note((display ? "Under the current DISPLAY. " : "Under xvfb-run -a -s \"-screen 0 1920x1080x24\" (Mesa llvmpipe, software). ") +
                          $"Each run is the program with --no-vsync --frames {Frames} --no-audio --frame-log; the missions also --autoplay --no-ads and a scratch --data-dir. " +
                          "Played frames run from the first frame with the clock running (the bot dismisses the briefing at once) to the last before the outcome panel stops it; " +
-                         "the loading frames come before them (the loading screen while the level goes onto the graphics card). " +
+                         "the loading frames come before them (the loading screen while the level goes onto the graphics card; loading s is their sum, from the first frame of the process). " +
                          $"Bytes per frame: the main thread's allocations over the played frames after the first {FrameLogRun.SteadyAfter}. " +
                          "Draws and triangles: the mean a played frame sent. The floor is the program's --floor DRAWS:TRIANGLES, a plain lit program sending that many draws and triangles " +
-                         "over the whole view at the same size (300 frames, the first 30 left out), run after all the game's runs in a second X session.");
+                         "over the whole view at the same size (300 frames, the first 30 left out), run right after its game run.");
         }
         finally
         {

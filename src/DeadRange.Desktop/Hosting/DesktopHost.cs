@@ -178,31 +178,31 @@ public sealed class DesktopHost
         long last = Stopwatch.GetTimestamp();
         float delta = 1f / 60f;
 
-        void Show()
+        // A loading frame is logged but is not one of the --frames the run was asked for, nor in its times.
+        void Show(bool loading = false)
         {
-            cost.BeginPresent();
+            if (!loading) cost.BeginPresent();
             Raylib.SwapScreenBuffer();
-            cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
             long now = Stopwatch.GetTimestamp();
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
-            stats.Add(ms);
             _frameLog?.Frame(ms, shownScene, shownTimeScale, scene3D.DrawCalls, scene3D.Triangles);
             delta = (float)(ms / 1000.0);
-            frames++;
             unshown = false;
+            if (loading) return;
+            cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
+            stats.Add(ms);
+            frames++;
         }
 
         void ShowLoading(float progress)
         {
             Raylib.BeginDrawing();
-            cost.BeginDraw();
             shownScene = runtime.Scene.Name;
             shownTimeScale = 0f;
             LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), progress);
-            cost.EndDraw();
             HandOver();
-            Show();
+            Show(loading: true);
         }
 
         try
@@ -253,7 +253,6 @@ public sealed class DesktopHost
                     for (int stage = 0; stage < 4 && !Raylib.WindowShouldClose(); )
                     {
                         Raylib.BeginDrawing();
-                        cost.BeginDraw();
                         if (stage == 0) stage = 1;
                         else if (stage == 1) { stepped.PreparePhysics(); stage = 2; }
                         else if (stage == 2) { if (scene3D.Prepare(stepped, PrepareSliceMs)) stage = 3; }
@@ -261,9 +260,8 @@ public sealed class DesktopHost
                         shownScene = stepped.Name;
                         shownTimeScale = 0f;
                         LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), stage == 4 ? 1f : scene3D.PrepareProgress);
-                        cost.EndDraw();
                         HandOver();
-                        Show();
+                        Show(loading: true);
                     }
                     prepared = stepped;
                     delta = GameTime.FrameAfterSwitch; // the loading frames were not play
