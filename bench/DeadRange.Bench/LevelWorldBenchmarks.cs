@@ -10,7 +10,7 @@ namespace DeadRange.Bench;
 public class LevelWorldBenchmarks
 {
     [Benchmark]
-    public LevelWorldHandles BuildTown()
+    public object BuildTown()
     {
         var host = new HeadlessHost();
         return LevelWorld.Build(host.Scene);

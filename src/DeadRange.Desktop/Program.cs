@@ -10,7 +10,7 @@ using DeadRange.Game.Scripting;
 
 namespace DeadRange.Desktop;
 
-public static class Program
+internal static class Program
 {
     public static int Main(string[] args) => Start(args, Console.Out, Console.Error);
 
@@ -64,12 +64,27 @@ public static class Program
         Runtime? runtime = null;
         bool gameless = options.Bare || options.Floor is not null;
         using RaylibAudioBackend? audio = gameless ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
+        using SoundLog? log = options.SoundLogPath is string logPath && audio is not null ? OpenSoundLog(audio, logPath, error) : null;
+        if (options.SoundLogPath is not null && log is null && audio is not null) return 1;
         if (!gameless)
         {
-            runtime = new Runtime(store, audio!, platform, options.Seed);
+            runtime = new Runtime(store, (IAudioBackend?)log ?? audio!, platform, options.Seed);
             LoadFirstScene(runtime, options);
         }
         return new DesktopHost(options, runtime, platform, script).Run();
+    }
+
+    private static SoundLog? OpenSoundLog(IAudioBackend device, string path, TextWriter error)
+    {
+        try
+        {
+            return new SoundLog(device, new StreamWriter(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"--sound-log: cannot write {path}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The player's progress, from --data-dir or the usual place; the demo and the bare

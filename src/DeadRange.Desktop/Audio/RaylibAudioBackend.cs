@@ -37,6 +37,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend TryCreate(bool enabled, TextWriter log)
     {
         if (!enabled) return new RaylibAudioBackend(false);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the device's start-up chatter is no news to a player
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

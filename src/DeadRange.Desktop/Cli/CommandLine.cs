@@ -1,13 +1,15 @@
 using System.CommandLine;
+using System.Globalization;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using System.Reflection;
 using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Desktop.Cli;
 
 /// <summary>Turns the program's arguments into <see cref="LaunchOptions"/>. An unknown option or a
 /// bad value prints what went wrong and the usage, and asks for exit code 2.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public const int UsageExitCode = 2;
     public const int MissionCount = 20;
@@ -16,7 +18,7 @@ public static class CommandLine
     {
         Description = $"Start straight in mission N (1-{MissionCount}).",
         HelpName = "N",
-        Validators = { r => Range(r, 1, MissionCount) },
+        CustomParser = WholeNumber(1, MissionCount),
     };
 
     private static readonly Option<string?> DataDirOption = new("--data-dir")
@@ -31,14 +33,14 @@ public static class CommandLine
     {
         Description = $"Window width in pixels (default {LaunchOptions.DefaultWidth}).",
         HelpName = "PIXELS",
-        Validators = { r => Range(r, 320, 16384) },
+        CustomParser = WholeNumber(320, 16384),
     };
 
     private static readonly Option<int?> HeightOption = new("--height")
     {
         Description = $"Window height in pixels (default {LaunchOptions.DefaultHeight}).",
         HelpName = "PIXELS",
-        Validators = { r => Range(r, 240, 16384) },
+        CustomParser = WholeNumber(240, 16384),
     };
 
     private static readonly Option<bool> NoVsyncOption = new("--no-vsync") { Description = "Draw as fast as possible (for measuring)." };
@@ -49,13 +51,14 @@ public static class CommandLine
     {
         Description = "Seed the game's random numbers, for a repeatable run.",
         HelpName = "N",
+        CustomParser = WholeNumber(int.MinValue, int.MaxValue),
     };
 
     private static readonly Option<int?> FramesOption = new("--frames")
     {
         Description = "Run N frames, print the frame times, then quit.",
         HelpName = "N",
-        Validators = { r => Range(r, 1, int.MaxValue) },
+        CustomParser = WholeNumber(1, int.MaxValue),
     };
 
     private static readonly Option<string?> ScreenshotOption = new("--screenshot")
@@ -69,7 +72,14 @@ public static class CommandLine
     {
         Description = "Write a CSV line for every frame the window presents to FILE (frame,ms,scene,timescale,draws,triangles,bytes,gc0,gc1,gc2).",
         HelpName = "FILE",
-        Validators = { CheckFrameLogPath },
+        Validators = { r => CheckNewFilePath(r, "--frame-log") },
+    };
+
+    private static readonly Option<string?> SoundLogOption = new("--sound-log")
+    {
+        Description = "Write a line to FILE for every sound that starts or stops, stamped with the clock (for checking a recording).",
+        HelpName = "FILE",
+        Validators = { r => CheckNewFilePath(r, "--sound-log") },
     };
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (fixed frame time, no sound)." };
@@ -118,11 +128,15 @@ public static class CommandLine
                  {
                      MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
-                     ScriptOption, MsaaOption,
+                     ScriptOption, MsaaOption, SoundLogOption,
                  })
             root.Options.Add(o);
         return root;
     }
+
+    /// <summary>The game's version, set once for the whole build (Directory.Build.props).</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -141,6 +155,11 @@ public static class CommandLine
             PrintUsage(root, output);
             return new CommandLineOutcome(null, 0);
         }
+        if (root.Options.OfType<VersionOption>().FirstOrDefault() is VersionOption version && result.GetResult(version) is not null)
+        {
+            output.WriteLine($"Dead Range {Version}");
+            return new CommandLineOutcome(null, 0);
+        }
 
         bool demo = result.GetResult(DemoOption) is not null;
         var options = new LaunchOptions
@@ -157,6 +176,7 @@ public static class CommandLine
             Frames = result.GetValue(FramesOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
             FrameLogPath = result.GetValue(FrameLogOption),
+            SoundLogPath = result.GetValue(SoundLogOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
             DemoNight = demo && result.GetValue(DemoOption)?.Split(':')[0] is "night" or "town-night",
@@ -186,6 +206,7 @@ public static class CommandLine
         if (o.Headless && o.FrameLogPath is not null) return "--frame-log times the window's frames; it cannot be used with --headless.";
         if (o.Floor is not null && (o.Headless || o.Bare || o.Demo || o.Mission is not null || o.ScriptPath is not null))
             return "--floor draws its own test scene in a window; it cannot be combined with --headless, --bare, --demo, --mission or --script.";
+        if (o.Headless && o.SoundLogPath is not null) return "--sound-log logs the sound device; it cannot be used with --headless.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
@@ -202,20 +223,20 @@ public static class CommandLine
         help.Invoke(new InvocationConfiguration { Output = to, Error = to });
     }
 
-    private static void Range(OptionResult r, int min, int max)
+    /// <summary>An int option's parser whose complaints speak of numbers, not of the runtime's
+    /// type names, and that checks the range as it reads.</summary>
+    private static Func<ArgumentResult, int?> WholeNumber(int min, int max) => r =>
     {
-        int? value;
-        try
-        {
-            value = r.GetValueOrDefault<int?>();
-        }
-        catch (InvalidOperationException)
-        {
-            return; // not a number at all: the parser reports that itself
-        }
-        if (value is int v && (v < min || v > max))
-            r.AddError($"{r.IdentifierToken?.Value ?? "value"} must be between {min} and {max}, not {v}.");
-    }
+        if (r.Tokens.Count == 0) return null;
+        string text = r.Tokens[0].Value;
+        string name = r.Parent is OptionResult o ? o.IdentifierToken?.Value ?? o.Option.Name : "the value";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+        string wanted = min == int.MinValue && max == int.MaxValue ? "a whole number"
+            : max == int.MaxValue ? $"a whole number of {min} or more"
+            : $"a whole number from {min} to {max}";
+        r.AddError($"{name} expects {wanted}, not '{text}'.");
+        return null;
+    };
 
     // Only that the file is there: its lines are checked when it is read, before anything runs.
     private static void CheckScriptPath(OptionResult r)
@@ -259,14 +280,15 @@ public static class CommandLine
         r.AddError($"--floor takes DRAWS:TRIANGLES (1-10000 draws, at least two triangles a draw, at most 10000000), not '{value}'.");
     }
 
-    private static void CheckFrameLogPath(OptionResult r)
+    /// <summary>A file the run writes: a usable name, not a folder, in a folder that is there.</summary>
+    private static void CheckNewFilePath(OptionResult r, string option)
     {
         string? path = r.GetValueOrDefault<string?>();
-        if (string.IsNullOrWhiteSpace(path)) r.AddError("--frame-log needs a file name.");
+        if (string.IsNullOrWhiteSpace(path)) r.AddError($"{option} needs a file name.");
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
-        else if (Directory.Exists(path)) r.AddError($"--frame-log: {path} is a folder, not a file.");
+        else if (Directory.Exists(path)) r.AddError($"{option}: {path} is a folder, not a file.");
         else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
-            r.AddError($"--frame-log: the folder {folder} does not exist.");
+            r.AddError($"{option}: the folder {folder} does not exist.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

@@ -1,7 +1,7 @@
 namespace DeadRange.Desktop.Cli;
 
 /// <summary>How the program was asked to run, parsed from the command line.</summary>
-public sealed record LaunchOptions
+internal sealed record LaunchOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     /// <summary>A PNG of the last frame, written just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>A file to log every sound's start and stop to, stamped with the clock.</summary>
+    public string? SoundLogPath { get; init; }
 
     public bool Headless { get; init; }
 

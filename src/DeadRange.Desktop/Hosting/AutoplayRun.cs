@@ -9,7 +9,7 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>Lets the bot play one mission headless, as fast as the machine allows, until an
 /// outcome panel shows or the time limit plus 30 s has passed, then prints one JSON line.</summary>
-public static class AutoplayRun
+internal static class AutoplayRun
 {
     public const float GraceSeconds = 30f;
 
@@ -18,7 +18,8 @@ public static class AutoplayRun
         MissionCatalog missions = host.Runtime.Services.Require<MissionCatalog>();
         float limit = missions[mission].TimeLimit + GraceSeconds;
         var bot = new AutoplayBot();
-        int coinsAtStart = host.Runtime.Store.GetInt(PrefKeys.PlayerCoins, 0);
+        // Read as the player reads it, so a negative stored balance cannot make the difference overflow.
+        int coinsAtStart = StoredNumbers.Coins(host.Runtime.Store, 0);
         double startedAt = host.Time.Now;
         int frames = 0;
         int maxFrames = (int)MathF.Ceiling(limit / host.FrameDelta) * 4; // a clock stopped by a panel must not hang the run
@@ -43,7 +44,9 @@ public static class AutoplayRun
         if (bot.Outcome == AutoplayOutcome.GameOver)
             Console.Error.WriteLine(player is not null && player.hitPoints < 1f ? "autoplay: the player died" : "autoplay: the mission was failed (a civilian was shot or a marked zombie got through)");
         output.WriteLine($"{{\"mission\":{mission},\"outcome\":\"{outcome}\",\"kills\":{kills},\"coinsEarned\":{coins},\"gameSeconds\":{seconds},\"frames\":{frames}}}");
-        host.Runtime.Store.Save();
-        return 0;
+        if (host.Runtime.Store.Save()) return 0;
+        // The outcome line stands; what went wrong with the folder is on the line before this one.
+        Console.Error.WriteLine("autoplay: the progress of this run could not be saved");
+        return 1;
     }
 }

@@ -1,11 +1,9 @@
 using Raylib_cs;
 using System.Diagnostics;
 using DeadRange.Desktop.Cli;
-using DeadRange.Desktop.Input;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
-using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 
@@ -19,12 +17,9 @@ namespace DeadRange.Desktop.Hosting;
 /// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
 /// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
 /// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
-public sealed class DesktopHost
+internal sealed class DesktopHost
 {
     public const string Title = "Dead Range";
-
-    /// <summary>Frames still drawn once the bot's mission has ended, for the panel to be seen.</summary>
-    public const int FramesAfterOutcome = 30;
 
     /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
     public const double PrepareSliceMs = 25;
@@ -33,7 +28,6 @@ public sealed class DesktopHost
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
     private readonly Script? _script;
-    private readonly List<ScriptStep> _shots = new();
     private readonly FullscreenSetting _fullscreenSetting;
     private FrameLog? _frameLog;
     private bool _cursorCaptured;
@@ -61,6 +55,7 @@ public sealed class DesktopHost
         if (!OpenWindow()) { _frameLog?.Dispose(); return 1; }
         try
         {
+            SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
@@ -102,8 +97,25 @@ public sealed class DesktopHost
         return true;
     }
 
+    /// <summary>The window's icon, drawn by tools/make_icon.py; without the file the window keeps
+    /// the system's own.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "icon.png");
+        if (!File.Exists(path)) return;
+        Raylib_cs.Image icon = Raylib.LoadImage(path);
+        if (icon.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     private bool TryOpen(bool msaa, bool hidden)
     {
+        // raylib's X11 window crashes the process when there is no display to open it on.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("Could not open a window: there is no display (DISPLAY is not set). Try xvfb-run, or --headless.");
+            return false;
+        }
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -115,6 +127,7 @@ public sealed class DesktopHost
         return false;
     }
 
+    /// <summary>The bare window, or with --floor the floor scene: no game, only the drawing.</summary>
     private int RunBare()
     {
         var stats = new FrameStats(_options.Frames ?? 1);
@@ -128,7 +141,7 @@ public sealed class DesktopHost
         {
             Raylib.BeginDrawing();
             if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
-            else floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            else floor.Draw();
             Raylib.EndDrawing();
             cost.EndFrame(floor?.Draws ?? 0, floor?.Triangles ?? 0);
             long now = Stopwatch.GetTimestamp();
@@ -143,8 +156,8 @@ public sealed class DesktopHost
         {
             Raylib.BeginDrawing();
             if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
-            else floor.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            code = Screenshot(path);
+            else floor.Draw();
+            code = ScreenCapture.Write(path);
             Raylib.EndDrawing();
         }
         if (_options.Frames is not null)
@@ -155,154 +168,60 @@ public sealed class DesktopHost
         return code;
     }
 
+    /// <summary>The game's frame in the window, in order: the window's own keys; the driver's
+    /// input (the player's devices, the script or the bot), which may end the run; the engine
+    /// frame over the last frame's real time; the cursor; the previous frame presented (a software
+    /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
+    /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
+    /// presented, the screenshot, the frame figures and the driver's report.</summary>
     private int RunGame(Runtime runtime)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
-        var input = new RaylibInput();
-        ScriptRunner? script = _script is null ? null : new ScriptRunner(_script, runtime.Input, _shots.Add, Console.Out);
-        AutoplayBot? bot = _options.Autoplay ? new AutoplayBot() : null;
-        double botLimit = bot is null ? 0 : runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit + AutoplayRun.GraceSeconds;
-        int framesAfterOutcome = 0;
-        double scriptSeconds = 0;
-        var stats = new FrameStats(_options.Frames ?? 1);
-        var cost = new FrameCost(_options.Frames ?? 0);
-        int frames = 0;
-        bool unshown = false;
+        IFrameDriver driver = DriverFor(runtime);
+        var frames = new LatePresenter(_options.Frames, _frameLog);
         Scene? prepared = null;
-        string shownScene = runtime.Scene.Name;
-        float shownTimeScale = 1f;
-        _frameLog?.Mark();
-        long last = Stopwatch.GetTimestamp();
-        float delta = 1f / 60f;
-
-        // A loading frame is logged but is not one of the --frames the run was asked for, nor in its times.
-        void Show(bool loading = false)
-        {
-            if (!loading) cost.BeginPresent();
-            Raylib.SwapScreenBuffer();
-            long now = Stopwatch.GetTimestamp();
-            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            last = now;
-            _frameLog?.Frame(ms, shownScene, shownTimeScale, scene3D.DrawCalls, scene3D.Triangles);
-            delta = (float)(ms / 1000.0);
-            unshown = false;
-            if (loading) return;
-            cost.EndFrame(scene3D.DrawCalls, scene3D.Triangles);
-            stats.Add(ms);
-            frames++;
-        }
-
-        void ShowLoading(float progress)
-        {
-            Raylib.BeginDrawing();
-            shownScene = runtime.Scene.Name;
-            shownTimeScale = 0f;
-            LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), progress);
-            HandOver();
-            Show(loading: true);
-        }
-
         try
         {
-            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && (_options.Frames is not int n || frames < n))
+            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !frames.PlannedDone)
             {
                 HandleWindowKeys();
                 bool focused = Raylib.IsWindowFocused();
-                if (script is null && bot is null)
-                {
-                    input.Poll(runtime.Input, delta, focused);
-                }
-                else
-                {
-                    // The script or the bot owns the input; only the window's size is real.
-                    RaylibInput.PollScreenSize(runtime.Input);
-                    if (script is not null && !script.BeforeFrame(runtime.Scene, scriptSeconds)) break;
-                    if (bot is not null)
-                    {
-                        bot.Act(runtime);
-                        if (bot.Outcome != AutoplayOutcome.Playing && ++framesAfterOutcome > FramesAfterOutcome) break;
-                        if (runtime.Time.Now > botLimit) break;
-                    }
-                }
+                if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
                 Scene stepped = runtime.Scene;
-                runtime.Frame(delta);
-                scriptSeconds += delta;
-                UpdateCursor(runtime, focused && script is null && bot is null);
+                runtime.Frame(frames.Delta);
+                driver.AfterFrame(frames.Delta);
+                UpdateCursor(runtime, focused && driver.IsPlayer);
 
-                // The last frame is presented only now: a software driver shaded it while this one was worked out.
-                if (unshown) Show();
-
-                // A scene that came in this frame is first drawn after its set-up has run (its first
-                // frame); one whose set-up has just run goes onto the graphics card first, a slice a
-                // frame behind the loading screen, with the game held still meanwhile.
+                frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
+                // A scene that came in this frame is first drawn after its set-up has run (its
+                // first frame); one whose set-up has just run goes onto the graphics card first.
                 if (!ReferenceEquals(runtime.Scene, stepped))
                 {
-                    ShowLoading(0f); // the switch itself (the old scene gone, the new one woken) is a frame of its own
+                    ShowLoading(frames, runtime.Scene, 0f); // the switch itself (the old scene gone, the new one woken)
                     continue;
                 }
                 if (!ReferenceEquals(stepped, prepared))
                 {
-                    // Each loading frame does one slice: the first physics step's broad phase and
-                    // contacts, then uploads and merging, then one whole frame of the scene drawn
-                    // under the loading screen, so a driver that compiles its shading at the first
-                    // draw of each kind does it now, not in play.
-                    // (The frame just run, the scene's set-up, is shown as the first of them.)
-                    for (int stage = 0; stage < 4 && !Raylib.WindowShouldClose(); )
-                    {
-                        Raylib.BeginDrawing();
-                        if (stage == 0) stage = 1;
-                        else if (stage == 1) { stepped.PreparePhysics(); stage = 2; }
-                        else if (stage == 2) { if (scene3D.Prepare(stepped, PrepareSliceMs)) stage = 3; }
-                        else { Draw(stepped, scene3D, ui); stage = 4; }
-                        shownScene = stepped.Name;
-                        shownTimeScale = 0f;
-                        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), stage == 4 ? 1f : scene3D.PrepareProgress);
-                        HandOver();
-                        Show(loading: true);
-                    }
+                    Prepare(frames, stepped, scene3D, ui);
                     prepared = stepped;
-                    delta = GameTime.FrameAfterSwitch; // the loading frames were not play
                 }
-
                 Raylib.BeginDrawing();
-                cost.BeginDraw();
-                shownScene = runtime.Scene.Name;
-                shownTimeScale = runtime.Time.TimeScale;
+                frames.Cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
-                cost.EndDraw();
-                if (script is not null) TakeScriptShots(script);
+                frames.Cost.EndDraw();
+                driver.AfterDraw();
                 HandOver();
-                unshown = true;
-                if (_options.Frames is int planned && frames + 1 >= planned) Show(); // the last one waits for nothing
+                frames.Drawn(scene3D.DrawCalls, scene3D.Triangles, runtime.Scene.Name, runtime.Time.TimeScale);
             }
-            if (unshown) Show();
+            frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
+            driver.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
-            script?.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
-
-            int code = 0;
-            if (_options.ScreenshotPath is string path)
-            {
-                // The frame just shown is drawn once more and read back before it is presented.
-                Raylib.BeginDrawing();
-                Draw(runtime.Scene, scene3D, ui);
-                code = Screenshot(path);
-                Raylib.EndDrawing();
-            }
-            if (_options.Frames is not null)
-            {
-                Console.WriteLine(stats.Summary(frames));
-                Console.WriteLine(cost.Summary());
-            }
-            if (bot is not null) Console.WriteLine("autoplay: " + bot.Outcome switch
-            {
-                AutoplayOutcome.Complete => "complete",
-                AutoplayOutcome.GameOver => "gameover",
-                _ => "timeout",
-            });
-            if (script is not null && ScriptReport.Print(script, scriptSeconds, Console.Out, Console.Error) != 0) code = 1;
+            int code = _options.ScreenshotPath is string path ? LastFrameScreenshot(path, runtime.Scene, scene3D, ui) : 0;
+            if (_options.Frames is not null) frames.PrintSummary(Console.Out);
+            if (driver.Report(Console.Out, Console.Error) != 0) code = 1;
             return code;
         }
         finally
@@ -312,6 +231,55 @@ public sealed class DesktopHost
             scene3D.Dispose();
             textures.Dispose();
         }
+    }
+
+    /// <summary>Loading frames, a slice of work each behind the loading screen, with the game held
+    /// still: the scene's set-up (the frame just run) shown as the first of them, then the first
+    /// physics step's broad phase and contacts, then uploads and merging a slice at a time, then
+    /// one whole frame of the scene drawn under the screen, so a driver that compiles its shading
+    /// at the first draw of each kind does it now, not in play.</summary>
+    private static void Prepare(LatePresenter frames, Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    {
+        ShowLoading(frames, scene, 0f);
+        if (Raylib.WindowShouldClose()) return;
+        scene.PreparePhysics();
+        ShowLoading(frames, scene, 0f);
+        while (!scene3D.Prepare(scene, PrepareSliceMs))
+        {
+            if (Raylib.WindowShouldClose()) return;
+            ShowLoading(frames, scene, scene3D.PrepareProgress);
+        }
+        Raylib.BeginDrawing();
+        Draw(scene, scene3D, ui);
+        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1f);
+        HandOver();
+        frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
+        frames.HoldDelta(GameTime.FrameAfterSwitch); // the loading frames were not play
+    }
+
+    private static void ShowLoading(LatePresenter frames, Scene scene, float progress)
+    {
+        Raylib.BeginDrawing();
+        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), progress);
+        HandOver();
+        frames.PresentLoading(scene.Name, 0, 0);
+    }
+
+    private IFrameDriver DriverFor(Runtime runtime)
+    {
+        if (_script is not null) return new ScriptFrameDriver(_script, runtime);
+        if (_options.Autoplay) return new BotFrameDriver(runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit);
+        return new PlayerFrameDriver();
+    }
+
+    /// <summary>The frame just shown, drawn once more and read back before it is presented.</summary>
+    private static int LastFrameScreenshot(string path, Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    {
+        Raylib.BeginDrawing();
+        Draw(scene, scene3D, ui);
+        int code = ScreenCapture.Write(path);
+        Raylib.EndDrawing();
+        return code;
     }
 
     /// <summary>Ends a frame's drawing without presenting it: what is left of it goes to the driver,
@@ -357,42 +325,5 @@ public sealed class DesktopHost
         _cursorCaptured = want;
         if (want) Raylib.DisableCursor();
         else Raylib.EnableCursor();
-    }
-
-    /// <summary>Writes the PNGs the script asked for this frame, from the frame just drawn.</summary>
-    private void TakeScriptShots(ScriptRunner script)
-    {
-        foreach (ScriptStep step in _shots)
-        {
-            string? problem = TryScreenshot(step.ImageFile!);
-            if (problem is not null) script.Fail(step, problem);
-        }
-        _shots.Clear();
-    }
-
-    private static int Screenshot(string path)
-    {
-        string? problem = TryScreenshot(path);
-        if (problem is null) return 0;
-        Console.Error.WriteLine(problem);
-        return 1;
-    }
-
-    /// <summary>Null when the PNG was written, otherwise what went wrong.</summary>
-    private static string? TryScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder)) return $"Cannot write the screenshot: the folder {folder} does not exist.";
-        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, full) ? null : $"Cannot write the screenshot to {full}.";
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

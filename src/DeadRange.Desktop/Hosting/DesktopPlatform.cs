@@ -6,7 +6,7 @@ namespace DeadRange.Desktop.Hosting;
 /// <summary>The real machine: links open in the player's browser through the system's opener,
 /// started directly with the address as its one argument (never through a shell), and only
 /// for http and https addresses; anything else is ignored.</summary>
-public sealed class DesktopPlatform : IPlatform
+internal sealed class DesktopPlatform : IPlatform
 {
     private readonly Action<ProcessStartInfo> _start;
 

@@ -9,7 +9,7 @@ namespace DeadRange.Desktop.Hosting;
 /// way it inflates frame times; bytes the main thread allocates per frame, in all and in
 /// the drawing alone; and the main thread's wall time in sending the drawing and in presenting
 /// it, which a software driver spends rasterising what was sent.</summary>
-public sealed class FrameCost
+internal sealed class FrameCost
 {
     private readonly int _warmup;
     private int _frames;

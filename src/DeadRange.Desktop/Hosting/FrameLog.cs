@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Hosting;
 /// frame took, what was showing, what it sent and what the main thread allocated, and which
 /// collections ran in it. Lines are formatted into a buffer kept for the whole run and written
 /// through one buffered stream, so the log itself adds nothing to the frame's garbage.</summary>
-public sealed class FrameLog : IDisposable
+internal sealed class FrameLog : IDisposable
 {
     public const string Header = "frame,ms,scene,timescale,draws,triangles,bytes,gc0,gc1,gc2";
 

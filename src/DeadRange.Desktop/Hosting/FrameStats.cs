@@ -1,7 +1,7 @@
 namespace DeadRange.Desktop.Hosting;
 
 /// <summary>Frame durations of a measured run, in a buffer sized up front.</summary>
-public sealed class FrameStats
+internal sealed class FrameStats
 {
     private readonly double[] _ms;
 

@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Hosting;
 /// the option is on (or --fullscreen asks for it) and changes whenever the option changes; F11 in
 /// between changes only the window, so the option is acted on when it moves, never forced back
 /// every frame. Reading the option is one lookup in the store, cheap enough for every frame.</summary>
-public sealed class FullscreenSetting
+internal sealed class FullscreenSetting
 {
     private readonly ProgressStore? _store;
     private int _seen;

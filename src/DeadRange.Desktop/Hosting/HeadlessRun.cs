@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>The same frame loop without a window: a fixed frame time, no sound, nothing drawn.
 /// Runs until the game quits or the frame count is reached, or plays a script to its end.</summary>
-public static class HeadlessRun
+internal static class HeadlessRun
 {
     public static int Run(HeadlessHost host, LaunchOptions options, TextWriter output)
     {

@@ -4,7 +4,7 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>What the window shows while a scene that has just come in is put on the graphics
 /// card: the word and a bar that fills, on the dark of the game's loading panel.</summary>
-public static class LoadingScreen
+internal static class LoadingScreen
 {
     private const string Text = "Loading";
 

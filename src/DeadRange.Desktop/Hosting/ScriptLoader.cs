@@ -10,7 +10,7 @@ internal static class ScriptLoader
     /// a screenshot would go into a folder that does not exist.</exception>
     public static Script Load(string path, bool window)
     {
-        Script script = ScriptParser.Load(path);
+        Script script = ScriptParser.Parse(path, ScriptFile.Read(path));
         if (!window) return script; // screenshots are skipped without a window, wherever they would go
         foreach (ScriptStep step in script.Steps)
         {

@@ -5,7 +5,7 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>Sound goes nowhere: for --no-audio and for machines without a sound device. Unlike
 /// the recording backend it keeps nothing, so a long session costs no memory.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
+internal sealed class SilentAudioBackend : IAudioBackend
 {
     public void Play(AudioSource source) { }
     public void Stop(AudioSource source) { }

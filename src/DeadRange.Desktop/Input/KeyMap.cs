@@ -8,7 +8,7 @@ using RGamepadButton = Raylib_cs.GamepadButton;
 namespace DeadRange.Desktop.Input;
 
 /// <summary>Which raylib key, pad button and pad axis feeds each of the engine's.</summary>
-public static class KeyMap
+internal static class KeyMap
 {
     public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Keys { get; } = Build();
 

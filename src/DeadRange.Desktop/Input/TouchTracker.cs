@@ -5,7 +5,7 @@ namespace DeadRange.Desktop.Input;
 
 /// <summary>Raylib reports which fingers are down; the engine wants each finger's phase. This
 /// compares the fingers of this frame with the last, in fixed arrays.</summary>
-public sealed class TouchTracker
+internal sealed class TouchTracker
 {
     public const int MaxTouches = 10;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DeadRange.Engine;
 using EngineMesh = DeadRange.Engine.Mesh;
 
 namespace DeadRange.Desktop.Rendering;

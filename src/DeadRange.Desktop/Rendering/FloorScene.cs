@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using LitFeatures = DeadRange.Engine.LitFeatures;
+using LitFrame = DeadRange.Engine.LitFrame;
 
 namespace DeadRange.Desktop.Rendering;
 
@@ -38,7 +40,7 @@ internal sealed unsafe class FloorScene : IDisposable
 
     public int Triangles { get; private set; }
 
-    public void Draw(int width, int height)
+    public void Draw()
     {
         Raylib.ClearBackground(new Color(120, 130, 150, 255));
         var camera = new Camera3D(new Vector3(0, 0, Distance), Vector3.Zero, Vector3.UnitY, FieldOfView, CameraProjection.Perspective);

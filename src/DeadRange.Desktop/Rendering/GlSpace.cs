@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Rendering;
 /// (right-handed). Everything crosses over by mirroring Z, which also turns the engine's
 /// clockwise front faces into OpenGL's counter-clockwise ones. Matrices here are
 /// System.Numerics row-vector matrices; <see cref="ToRaylib"/> turns one into raylib's layout.</summary>
-public static class GlSpace
+internal static class GlSpace
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using DeadRange.Engine;
 using EngineMesh = DeadRange.Engine.Mesh;
 
 namespace DeadRange.Desktop.Rendering;

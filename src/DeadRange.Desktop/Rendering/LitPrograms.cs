@@ -1,3 +1,5 @@
+using DeadRange.Engine;
+
 using EngineMaterial = DeadRange.Engine.Material;
 
 namespace DeadRange.Desktop.Rendering;

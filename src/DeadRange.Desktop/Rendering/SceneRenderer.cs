@@ -19,7 +19,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float DecalLift = 0.01f;
 
     private readonly LitPrograms _programs = new();
-    private readonly Shader _sky;
+    private readonly SkyProgram _sky;
     private RMaterial _material;
     private readonly Texture2D _white;
     private readonly Texture2D _softDot;
@@ -32,10 +32,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
-
-    private readonly int _locSkyResolution, _locSkyRight, _locSkyUp, _locSkyForward, _locSkyTanHalfFov, _locSkyTop,
-        _locSkyHorizon, _locSkyGround, _locSkyBody, _locSkyBodyColor, _locSkyBodyCos, _locSkyNight, _locSkyStars,
-        _locSkyFogAmount, _locSkyFogColor;
 
     private static readonly Comparison<Queued> ByKey = (a, b) => a.Key.CompareTo(b.Key);
     private static readonly Comparison<StaticChunk> ByDrawKey = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
@@ -56,6 +52,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float _pixelAngle;
     private Engine.Color _fogColor;
     private Vector3 _eye;
+    private Quaternion _rotation;
+    private float _fov, _aspect;
+    private ViewFrustum _frustum;
     private Vector3 _particleLight = Vector3.One;
 
     public SceneRenderer(GpuTextureCache textures)
@@ -63,22 +62,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures = textures;
         // A graphics card already works while we send; a software rasteriser waits to be handed the work.
         _flushWhileDrawing = GraphicsDriver.IsSoftware(GraphicsDriver.CurrentRenderer());
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _locSkyResolution = Loc(_sky, "resolution");
-        _locSkyRight = Loc(_sky, "cameraRight");
-        _locSkyUp = Loc(_sky, "cameraUp");
-        _locSkyForward = Loc(_sky, "cameraForward");
-        _locSkyTanHalfFov = Loc(_sky, "tanHalfFov");
-        _locSkyTop = Loc(_sky, "topColor");
-        _locSkyHorizon = Loc(_sky, "horizonColor");
-        _locSkyGround = Loc(_sky, "groundColor");
-        _locSkyBody = Loc(_sky, "bodyDirection");
-        _locSkyBodyColor = Loc(_sky, "bodyColor");
-        _locSkyBodyCos = Loc(_sky, "bodyCos");
-        _locSkyNight = Loc(_sky, "night");
-        _locSkyStars = Loc(_sky, "starDensity");
-        _locSkyFogAmount = Loc(_sky, "fogAmount");
-        _locSkyFogColor = Loc(_sky, "fogColor");
+        _sky = new SkyProgram();
 
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -104,10 +88,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the driver in the last frame.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>One frame through the main camera, stage by stage: set up the view (clear, matrices,
+    /// the frame's light, the culling cones); collect (each renderer joins the still town, the
+    /// opaque queue, the see-through list or the view models, or is culled); the still town,
+    /// nearest first; the opaque movers, grouped by program and texture; the sky behind them;
+    /// surface marks; see-through meshes; particles; the view models in their own depth range;
+    /// close the view; then the overlays and the scope mask over it. Without a camera the screen
+    /// is black under the overlays.</summary>
     public void Draw(Scene scene, int width, int height)
     {
         RenderWorld world = scene.Rendering;
-        RenderSettings settings = world.Settings;
         Camera? camera = world.MainCamera;
         Drawn = Culled = DrawCalls = Triangles = 0;
         if (camera is null)
@@ -117,98 +107,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        Transform ct = camera.Transform;
-        _eye = ct.Position;
-        Quaternion rotation = ct.Rotation;
-        float aspect = width / (float)Math.Max(height, 1);
-        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        float near = MathF.Max(camera.Near, 0.01f);
-        float far = MathF.Max(camera.Far, near + 0.1f);
-        _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
-        _fogColor = settings.FogColor;
-
-        ScreenClear.Clear(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
-
-        Matrix4x4 view = GlSpace.View(_eye, rotation);
-        Begin3D(view, GlSpace.Projection(fov, aspect, near, far));
-        SetFrameUniforms(settings, world.Sun);
-        _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), fov, CameraProjection.Perspective);
-
-        _pixelAngle = DetailLevel.PixelAngle(fov, height);
-        var frustum = new ViewFrustum(_eye, rotation, fov, aspect, near, far);
-        _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, fov) : ScopeCone.Open;
-        if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);
-        ReadOnlySpan<MeshRenderer> renderers = world.Renderers.AsSpan();
-        _static.BeginFrame();
-        for (int i = 0; i < renderers.Length; i++)
-        {
-            MeshRenderer r = renderers[i];
-            if (r.Mesh is null) continue;
-            if (r.ViewModel) { _viewModels.Add(r); continue; }
-            EngineMaterial m = r.Material ?? _fallback;
-            if (_static.Claim(r, m, i)) continue;
-            if (!Visible(r, frustum)) { Culled++; continue; }
-            if (m.Color.A < 0.999f) { _transparent.Add(r); continue; }
-            _opaque.Add(new Queued(StateKey(m, i), r));
-        }
-        _static.EndFrame();
-
-        // The still world standing up nearest first, then the ground; then what moves, grouped by program and texture.
-        IReadOnlyList<StaticChunk> chunks = _static.Chunks;
-        for (int i = 0; i < chunks.Count; i++) // by index: a foreach would box the enumerator every frame
-        {
-            StaticChunk c = chunks[i];
-            c.DrawKey = ChunkDrawOrder.Key(c.Min, c.Max, _eye);
-            _chunkOrder.Add(c);
-        }
-        _chunkOrder.Sort(ByDrawKey);
-        DrawChunks(frustum);
-        _chunkOrder.Clear();
-        FlushIf(_flushBudget.Close());
-        if (_opaque.Count > 0)
-        {
-            _opaque.Sort(ByKey);
-            foreach (Queued q in _opaque)
-            {
-                int before = Triangles;
-                DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
-                FlushIf(_flushBudget.Spend(Triangles - before));
-            }
-            _opaque.Clear();
-        }
-
-        if (settings.Skybox is not null) DrawSky(settings.Skybox, settings, world.Sun, rotation, fov, width, height);
+        BeginView(camera, world, width, height);
+        Collect(world.Renderers.AsSpan());
+        DrawStillTown();
+        DrawMovers();
+        if (world.Settings.Skybox is { } sky) _sky.Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
-
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            foreach (MeshRenderer r in _transparent) DrawRenderer(r, r.Material ?? _fallback);
-            Rlgl.EnableDepthMask();
-            _transparent.Clear();
-        }
-
+        DrawSeeThrough();
         DrawParticles(world.Emitters.AsSpan());
-
-        if (_viewModels.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(camera.ViewModelFieldOfView, aspect, 0.01f, 50f)));
-            _depthScale = ViewModelDepthScale;
-            foreach (MeshRenderer r in _viewModels) DrawRenderer(r, r.Material ?? _fallback);
-            _depthScale = 1f;
-            _viewModels.Clear();
-        }
-        End3D();
-        if (camera.ScopeOverlay) Rlgl.DisableScissorTest();
-        _flushBudget.Close();
-        FlushIf(true); // the 3D view is shaded while the interface is sent
+        DrawViewModels(camera);
+        EndView(camera);
 
         DrawOverlays(world, width, height, overUi: false);
         if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
         _meshes.EndFrame();
         _frame++;
-
     }
 
     /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
@@ -224,43 +137,120 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material); // the default shader and texture stay
-        Raylib.UnloadShader(_sky);
+        _sky.Unload();
     }
 
     // ---- passes ----
 
-    private void DrawSky(SkyMaterial sky, RenderSettings settings, DirectionalLight? sun, Quaternion rotation, float fov, int width, int height)
+    /// <summary>Clears to the fog (or the camera's background), enters the camera's 3D view, sends
+    /// the frame's light and fog, and sets the cones that cull: the frustum, the fog's end and,
+    /// with the scope up, the scope's circle (to which drawing is also clipped).</summary>
+    private void BeginView(Camera camera, RenderWorld world, int width, int height)
     {
-        Vector3 body = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.45f, 0.85f)) : -sun.Transform.Forward;
-        SetVec2(_sky, _locSkyResolution, new Vector2(width, height));
-        SetVec3(_sky, _locSkyRight, Vector3.Transform(Vector3.UnitX, rotation));
-        SetVec3(_sky, _locSkyUp, Vector3.Transform(Vector3.UnitY, rotation));
-        SetVec3(_sky, _locSkyForward, Vector3.Transform(Vector3.UnitZ, rotation));
-        SetFloat(_sky, _locSkyTanHalfFov, MathF.Tan(fov * MathUtil.Deg2Rad * 0.5f));
-        SetVec3(_sky, _locSkyTop, ColorBytes.Rgb(sky.TopColor));
-        SetVec3(_sky, _locSkyHorizon, ColorBytes.Rgb(sky.HorizonColor));
-        SetVec3(_sky, _locSkyGround, ColorBytes.Rgb(sky.GroundColor));
-        SetVec3(_sky, _locSkyBody, Vector3.Normalize(body));
-        SetVec3(_sky, _locSkyBodyColor, ColorBytes.Rgb(sky.BodyColor));
-        SetFloat(_sky, _locSkyBodyCos, MathF.Cos(Math.Clamp(sky.BodySize, 0.05f, 60f) * 0.5f * MathUtil.Deg2Rad));
-        SetFloat(_sky, _locSkyNight, sky.Kind == SkyKind.Night ? 1f : 0f);
-        SetFloat(_sky, _locSkyStars, Math.Clamp(sky.StarDensity, 0f, 1f));
-        SetFloat(_sky, _locSkyFogAmount, settings.Fog ? Math.Clamp(settings.FogDensity * 40f, 0f, 0.9f) : 0f);
-        SetVec3(_sky, _locSkyFogColor, ColorBytes.Rgb(settings.FogColor));
-        Rlgl.DrawRenderBatchActive();
+        RenderSettings settings = world.Settings;
+        Transform ct = camera.Transform;
+        _eye = ct.Position;
+        _rotation = ct.Rotation;
+        _aspect = width / (float)Math.Max(height, 1);
+        _fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float near = MathF.Max(camera.Near, 0.01f);
+        float far = MathF.Max(camera.Far, near + 0.1f);
+        _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
+        _fogColor = settings.FogColor;
+
+        ScreenClear.Clear(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
+
+        Matrix4x4 view = GlSpace.View(_eye, _rotation);
+        Begin3D(view, GlSpace.Projection(_fov, _aspect, near, far));
+        SetFrameUniforms(settings, world.Sun);
+        _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), _fov, CameraProjection.Perspective);
+
+        _pixelAngle = DetailLevel.PixelAngle(_fov, height);
+        _frustum = new ViewFrustum(_eye, _rotation, _fov, _aspect, near, far);
+        _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, _fov) : ScopeCone.Open;
+        if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);
+    }
+
+    /// <summary>Sorts the frame's renderers: view models aside, the still ones claimed by the
+    /// batcher, the rest culled or queued as opaque or see-through.</summary>
+    private void Collect(ReadOnlySpan<MeshRenderer> renderers)
+    {
+        _static.BeginFrame();
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.Mesh is null) continue;
+            if (r.ViewModel) { _viewModels.Add(r); continue; }
+            EngineMaterial m = r.Material ?? _fallback;
+            if (_static.Claim(r, m, i)) continue;
+            if (!Visible(r, _frustum)) { Culled++; continue; }
+            if (m.Color.A < 0.999f) { _transparent.Add(r); continue; }
+            _opaque.Add(new Queued(StateKey(m, i), r));
+        }
+        _static.EndFrame();
+    }
+
+    /// <summary>The still world's merged chunks, standing up nearest first, then the ground.</summary>
+    private void DrawStillTown()
+    {
+        IReadOnlyList<StaticChunk> chunks = _static.Chunks;
+        for (int i = 0; i < chunks.Count; i++) // by index: a foreach would box the enumerator every frame
+        {
+            StaticChunk c = chunks[i];
+            c.DrawKey = ChunkDrawOrder.Key(c.Min, c.Max, _eye);
+            _chunkOrder.Add(c);
+        }
+        _chunkOrder.Sort(ByDrawKey);
+        DrawChunks(_frustum);
+        _chunkOrder.Clear();
+        FlushIf(_flushBudget.Close());
+    }
+
+    /// <summary>What moves and is opaque, grouped by program and texture.</summary>
+    private void DrawMovers()
+    {
+        if (_opaque.Count == 0) return;
+        _opaque.Sort(ByKey);
+        foreach (Queued q in _opaque)
+        {
+            int before = Triangles;
+            DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
+            FlushIf(_flushBudget.Spend(Triangles - before));
+        }
+        _opaque.Clear();
+    }
+
+    /// <summary>See-through meshes over everything opaque, without writing depth.</summary>
+    private void DrawSeeThrough()
+    {
+        if (_transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
-        Rlgl.End();
-        Raylib.EndShaderMode(); // draws the batch with the sky program
-        Rlgl.EnableBackfaceCulling();
+        foreach (MeshRenderer r in _transparent) DrawRenderer(r, r.Material ?? _fallback);
         Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    /// <summary>The first-person weapon and hands: their own field of view, and depth squeezed
+    /// to the front so the world never cuts into them.</summary>
+    private void DrawViewModels(Camera camera)
+    {
+        if (_viewModels.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(camera.ViewModelFieldOfView, _aspect, 0.01f, 50f)));
+        _depthScale = ViewModelDepthScale;
+        foreach (MeshRenderer r in _viewModels) DrawRenderer(r, r.Material ?? _fallback);
+        _depthScale = 1f;
+        _viewModels.Clear();
+    }
+
+    /// <summary>Leaves the 3D view and hands the driver what is left of it, so it is shaded while
+    /// the interface is sent.</summary>
+    private void EndView(Camera camera)
+    {
+        End3D();
+        if (camera.ScopeOverlay) Rlgl.DisableScissorTest();
+        _flushBudget.Close();
+        FlushIf(true);
     }
 
     private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun)
@@ -536,24 +526,5 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(_savedModelView);
         Rlgl.DisableDepthTest();
-    }
-
-    // ---- uniforms ----
-
-    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
-
-    private static void SetFloat(Shader s, int loc, float v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
-    }
-
-    private static void SetVec2(Shader s, int loc, Vector2 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec2);
-    }
-
-    private static void SetVec3(Shader s, int loc, Vector3 v)
-    {
-        if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
     }
 }

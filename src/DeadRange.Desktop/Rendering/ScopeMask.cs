@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using DeadRange.Engine;
 using RColor = Raylib_cs.Color;
 
 namespace DeadRange.Desktop.Rendering;
@@ -8,8 +9,7 @@ namespace DeadRange.Desktop.Rendering;
 /// it, and a fine cross-hair with thick posts and range dots.</summary>
 internal static class ScopeMask
 {
-    /// <summary>Radius of the clear circle as a share of the window's height.</summary>
-    public const float RadiusOfHeight = 0.46f;
+    private const float RadiusOfHeight = ScopeCone.RadiusOfHeight;
 
     private const int RimBands = 16;
     private const float RimStart = 0.84f, RimStep = 0.01f;

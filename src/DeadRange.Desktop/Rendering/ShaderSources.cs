@@ -1,3 +1,5 @@
+using DeadRange.Engine;
+
 namespace DeadRange.Desktop.Rendering;
 
 /// <summary>The GLSL 330 programs. Attribute and matrix names are raylib's, so its mesh drawing

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace DeadRange.Engine;
@@ -6,6 +7,9 @@ namespace DeadRange.Engine;
 /// <summary>A piece of behaviour or data on a scene object. Lifecycle methods are virtual and
 /// called by the scene: <see cref="Awake"/> when the object first becomes active, then
 /// <see cref="OnDestroy"/> at the end.</summary>
+/// <remarks>Scheduled calls, messages and lifecycle methods are found by name, so a trimmed build
+/// must keep every method of every component type: the annotation tells the trimmer so.</remarks>
+[DynamicallyAccessedMembers(MethodCache.Kept)]
 public abstract class Component
 {
     private SceneObject? _sceneObject;

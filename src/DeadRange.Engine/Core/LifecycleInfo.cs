@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DeadRange.Engine;
@@ -15,9 +16,10 @@ internal sealed class LifecycleInfo
     public bool FixedUpdate { get; private init; }
     public bool Triggers { get; private init; }
 
-    public static LifecycleInfo For(Type type) => Cache.GetOrAdd(type, Build);
+    public static LifecycleInfo For([DynamicallyAccessedMembers(MethodCache.Kept)] Type type) =>
+        Cache.TryGetValue(type, out LifecycleInfo? known) ? known : Cache.GetOrAdd(type, Build(type));
 
-    private static LifecycleInfo Build(Type type) => new()
+    private static LifecycleInfo Build([DynamicallyAccessedMembers(MethodCache.Kept)] Type type) => new()
     {
         Start = Overrides(type, "Start"),
         Update = Overrides(type, "Update"),
@@ -27,7 +29,7 @@ internal sealed class LifecycleInfo
                    Overrides(type, "OnTriggerExit", typeof(Collider)),
     };
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(MethodCache.Kept)] Type type, string name, params Type[] parameters)
     {
         MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

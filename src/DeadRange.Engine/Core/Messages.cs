@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DeadRange.Engine;
@@ -31,6 +32,8 @@ internal static class Messages
         return received;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification =
+        "Only a value type's default is made here, which needs no constructor a trimmer could remove.")]
     private static object? Coerce(object? argument, Type type)
     {
         if (argument is null) return type.IsValueType ? Activator.CreateInstance(type) : null;

@@ -72,13 +72,13 @@ internal sealed class ProgressFolder
                 return $"progress file '{FilePath}' is missing; restored the backup '{BackupPath}'.";
             }
             into.Clear();
-            message = $"progress backup '{BackupPath}' is damaged ({backupProblem}) and there is no progress file; "
+            message = $"progress backup '{BackupPath}' {Fault(backupProblem)} and there is no progress file; "
                 + SetAside(BackupPath, ref canWrite) + "; starting from defaults.";
         }
         else
         {
             into.Clear();
-            message = $"progress file '{FilePath}' is damaged ({mainProblem}); " + SetAside(FilePath, ref canWrite);
+            message = $"progress file '{FilePath}' {Fault(mainProblem)}; " + SetAside(FilePath, ref canWrite);
             string backupProblem = ReadInto(BackupPath, into);
             if (backupProblem.Length == 0)
             {
@@ -92,7 +92,7 @@ internal sealed class ProgressFolder
             else
             {
                 into.Clear();
-                message += $"; the backup '{BackupPath}' is damaged too ({backupProblem}), "
+                message += $"; the backup '{BackupPath}' {Fault(backupProblem)} too, "
                     + SetAside(BackupPath, ref canWrite) + "; starting from defaults.";
             }
         }
@@ -134,6 +134,11 @@ internal sealed class ProgressFolder
         byte[] bytes;
         try
         {
+            // Said as what it is, not as an unreadable or missing file; a link is never followed,
+            // since the next save would put a plain file in its place anyway.
+            var entry = new FileInfo(path);
+            if (entry.LinkTarget is string target) return $"is a symbolic link (to '{target}'), not a file";
+            if (Directory.Exists(path)) return "is a directory, not a file";
             if (!File.Exists(path)) return Missing;
             bytes = File.ReadAllBytes(path);
         }
@@ -144,6 +149,9 @@ internal sealed class ProgressFolder
         return ProgressFormat.TryParse(bytes, into, out string problem) ? "" : problem;
     }
 
+    /// <summary>"is damaged (why)", or the problem itself when it already says what the entry is.</summary>
+    private static string Fault(string problem) => problem.StartsWith("is a ", StringComparison.Ordinal) ? problem : $"is damaged ({problem})";
+
     private static string SetAside(string path, ref bool canWrite)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -151,7 +159,9 @@ internal sealed class ProgressFolder
         for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A rename either way; for a link, of the link itself.
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return $"moved it to '{target}'";
         }
         catch (Exception e) when (IsFileError(e))

@@ -105,14 +105,18 @@ public sealed class ProgressStore : IDisposable
         _dirty = true;
     }
 
-    /// <summary>Writes every value to disk now and returns when it is there (or has failed and been reported).</summary>
-    public void Save()
+    /// <summary>Writes every value to disk now and returns when it is there (or has failed and been
+    /// reported). False when the values are not on disk: the write failed, or the folder could
+    /// only be kept in memory this session. A store without a folder has nothing to keep: true.</summary>
+    public bool Save()
     {
-        if (_folder is null || _memoryOnly) return;
+        if (_folder is null) return true;
+        if (_memoryOnly) return false;
         _writing.Wait();
         _writing = Written;
         bool ok = Write(Snapshot());
         if (!ok) _dirty = true;
+        return ok;
     }
 
     /// <summary>Brings the file up to date; the program calls it at quit.</summary>

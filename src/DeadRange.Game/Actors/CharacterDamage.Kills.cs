@@ -57,7 +57,7 @@ public partial class CharacterDamage
         FPSPlayer player = FPSPlayerInstance!;
         player.TotalEnemies--;
         player.KilledEnemies++;
-        player.PlayerCoins += CoinsPerHead;
+        player.PlayerCoins = StoredNumbers.AddSaturating(player.PlayerCoins, CoinsPerHead);
         // The other coin texts catch up at the player's next coin refresh; the store never lags.
         if (player.PlayerCoinsText.Length > 0) player.PlayerCoinsText[0].Text = Numbers.ToText(player.PlayerCoins);
         Runtime.Store.SetInt(PrefKeys.PlayerCoins, player.PlayerCoins);
@@ -71,7 +71,9 @@ public partial class CharacterDamage
     }
 
     /// <summary>Two seconds after a death: the mission-fail text goes away.</summary>
+#pragma warning disable IDE1006 // the game's own name
     public void invokeFunc() => FPSPlayerInstance!.MissionFailText!.SetActive(false);
+#pragma warning restore IDE1006
 
     public void MissionCompleteFunc() => FPSPlayerInstance!.MissionCompleteFunc();
 

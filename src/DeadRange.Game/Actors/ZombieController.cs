@@ -8,8 +8,8 @@ namespace DeadRange.Game.Actors;
 /// gives chase once the player comes near, bites when in range, flinches when hit, and dies when
 /// its <see cref="CharacterDamage"/> runs out. The frame's blocks run in a fixed order and later
 /// ones see what earlier ones changed: that order is what times the bites and the hit reaction.
-/// <para>Animator parameter "ZombieParameter": 1 idle, 2 walk, 3 bite, 4 hit reaction, 5 run,
-/// 6 death, 7 feed (see <see cref="ZombieAnimation"/>).</para></summary>
+/// <para>Animator parameter "ZombieParameter", its values named in <see cref="ZombieStates"/>
+/// (see <see cref="ZombieAnimation"/>).</para></summary>
 public class ZombieController : Behaviour
 {
     /// <summary>A killed zombie is still lying in the scene (raised every frame while one does).</summary>
@@ -58,8 +58,8 @@ public class ZombieController : Behaviour
     public float NearDist = 15f;
     public float FarDist = 30f;
 
-    /// <summary>The chasing gait: 5 runs, 2 walks.</summary>
-    public int NearAnim = 5;
+    /// <summary>The chasing gait: <see cref="ZombieStates.Run"/> or <see cref="ZombieStates.Walk"/>.</summary>
+    public int NearAnim = ZombieStates.Run;
     public float ZombieRunSpeed = 2f;
     public float ZombieWalkSpeed = 0.6f;
 
@@ -73,59 +73,71 @@ public class ZombieController : Behaviour
         ZombieAgent = ZombieType.GetComponent<NavAgent>();
         _damage = ZombieType.GetComponent<CharacterDamage>();
         _capsule = ZombieType.GetComponent<CapsuleCollider>();
-        AnimationIndex = 1;
+        AnimationIndex = ZombieStates.Idle;
         petrollingdelay = petrollingdelayLimit;
     }
 
+    /// <summary>The frame, in this order: the hit reaction's clock; an idle zombie held still;
+    /// feeding, or running to the target; death; noticing the player near; going back to patrol
+    /// when the player is far; the hit reaction; chasing and biting; patrolling.</summary>
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        NavAgent agent = ZombieAgent!;
         Transform body = ZombieType!.Transform;
-
-        // 1
         delay -= dt;
+        HoldStillWhileIdle();
+        FeedOrRunToTarget();
+        DieWhenOutOfHealth();
+        float toPlayer = Vector3.Distance(body.Position, FpsPlayerObj!.Transform.Position);
+        NoticeThePlayerNear(toPlayer);
+        PatrolAgainWhenThePlayerIsFar(toPlayer);
+        ReactToAHit();
+        ChaseAndBite(body, dt);
+        Patrol(body, dt);
+    }
 
-        // 2: an idle zombie is not driven; it shows whatever its animator plays.
-        if (Idle)
+    /// <summary>An idle zombie is not driven; it shows whatever its animator plays.</summary>
+    private void HoldStillWhileIdle()
+    {
+        if (!Idle) return;
+        AnimationIndex = ZombieStates.Idle;
+        ZombieAgent!.Speed = 0f;
+    }
+
+    private void FeedOrRunToTarget()
+    {
+        if (!ZombieEatingMode) return;
+        if (!MoveTowards)
         {
-            AnimationIndex = 1;
-            agent.Speed = 0f;
+            AnimationIndex = ZombieStates.Feed;
+            ZombieAgent!.Speed = 0f;
+            ZombieMovement(AnimationIndex);
         }
-
-        // 3
-        if (ZombieEatingMode)
+        if (MoveTowards)
         {
-            if (!MoveTowards)
-            {
-                AnimationIndex = 7;
-                agent.Speed = 0f;
-                ZombieMovement(AnimationIndex);
-            }
-            if (MoveTowards)
-            {
-                AnimationIndex = 5;
-                agent.Speed = ZombieRunSpeed;
-                ZombieMovement(AnimationIndex);
-            }
+            AnimationIndex = ZombieStates.Run;
+            ZombieAgent!.Speed = ZombieRunSpeed;
+            ZombieMovement(AnimationIndex);
         }
+    }
 
-        // 4: asked every frame; the body goes with the first request, 4 s after death.
+    /// <summary>Asked every frame; the body goes with the first request, 4 s after death.</summary>
+    private void DieWhenOutOfHealth()
+    {
         if (_damage!.hitPoints <= 0f)
         {
-            AnimationIndex = 6;
-            agent.Speed = 0f;
+            AnimationIndex = ZombieStates.Death;
+            ZombieAgent!.Speed = 0f;
             Death = true;
             ZombieHit = true;
             ZombieMovement(AnimationIndex);
             if (_capsule is not null) _capsule.Enabled = false;
-            Destroy(ZombieType, 4f);
+            Destroy(ZombieType!, 4f);
         }
+    }
 
-        Transform player = FpsPlayerObj!.Transform;
-        float toPlayer = Vector3.Distance(body.Position, player.Position);
-
-        // 5
+    private void NoticeThePlayerNear(float toPlayer)
+    {
         if (toPlayer < NearDist && !Death)
         {
             Idle = false;
@@ -134,19 +146,24 @@ public class ZombieController : Behaviour
             Target = FpsPlayerObj;
             CivillianRun = true;
         }
+    }
 
-        // 6
+    private void PatrolAgainWhenThePlayerIsFar(float toPlayer)
+    {
         if (toPlayer > FarDist && !petrolling && !Death && !Idle && !ZombieEatingMode)
         {
             petrolling = true;
             petrollingdelay = petrollingdelayLimit;
             CivillianRun = false;
         }
+    }
 
-        // 7: the hit reaction, also for the killing hit.
+    /// <summary>The hit reaction, also for the killing hit.</summary>
+    private void ReactToAHit()
+    {
         if (HitedPlayer && delay > 0f)
         {
-            AnimationIndex = 4;
+            AnimationIndex = ZombieStates.HitReaction;
             Target = FpsPlayerObj;
             ZombieMovement(AnimationIndex);
             Idle = false;
@@ -155,47 +172,48 @@ public class ZombieController : Behaviour
             if (delay <= 1f)
             {
                 HitedPlayer = false;
-                if (NearAnim == 2 || NearAnim == 5) AnimationIndex = NearAnim;
+                if (NearAnim == ZombieStates.Walk || NearAnim == ZombieStates.Run) AnimationIndex = NearAnim;
                 delay = -5f;
             }
         }
+    }
 
-        // 8: chase and bite.
-        if (!Death && !HitedPlayer && !petrolling && !Idle && !ZombieEatingMode)
+    private void ChaseAndBite(Transform body, float dt)
+    {
+        if (Death || HitedPlayer || petrolling || Idle || ZombieEatingMode) return;
+        NavAgent agent = ZombieAgent!;
+        ZombieMovement(AnimationIndex);
+        if (DistanceToTarget(body) >= AttackingDistance)
         {
-            ZombieMovement(AnimationIndex);
-            if (DistanceToTarget(body) >= AttackingDistance)
+            agent.IsStopped = false;
+            AnimationIndex = NearAnim;
+            if (NearAnim == ZombieStates.Run) agent.Speed = ZombieRunSpeed;
+            else if (NearAnim == ZombieStates.Walk) agent.Speed = ZombieWalkSpeed;
+        }
+        if (DistanceToTarget(body) < AttackingDistance)
+        {
+            agent.IsStopped = true;
+            Face(body);
+            AnimationIndex = ZombieStates.Bite;
+            agent.Speed = 0f;
+            DelayForPlayerHealthDecrease -= dt;
+            if (DelayForPlayerHealthDecrease <= 1f)
             {
-                agent.IsStopped = false;
-                AnimationIndex = NearAnim;
-                if (NearAnim == 5) agent.Speed = ZombieRunSpeed;
-                else if (NearAnim == 2) agent.Speed = ZombieWalkSpeed;
-            }
-            if (DistanceToTarget(body) < AttackingDistance)
-            {
-                agent.IsStopped = true;
-                Face(body);
-                AnimationIndex = 3;
-                agent.Speed = 0f;
-                DelayForPlayerHealthDecrease -= dt;
-                if (DelayForPlayerHealthDecrease <= 1f)
-                {
-                    DecreasePlayerHealth();
-                    DelayForPlayerHealthDecrease = 3.5f;
-                }
+                DecreasePlayerHealth();
+                DelayForPlayerHealthDecrease = 3.5f;
             }
         }
+    }
 
-        // 9: patrol.
-        if (petrolling)
-        {
-            if (petrollingdelay == petrollingdelayLimit) PickGait();
-            if (petrollingdelay <= 0f) PickGait();
-            petrollingdelay -= dt;
-            Target = Waypoints[w];
-            if (DistanceToTarget(body) < 2f) w = w >= Waypoints.Length - 1 ? 0 : w + 1;
-            ZombieMovement(AnimationIndex);
-        }
+    private void Patrol(Transform body, float dt)
+    {
+        if (!petrolling) return;
+        if (petrollingdelay == petrollingdelayLimit) PickGait();
+        if (petrollingdelay <= 0f) PickGait();
+        petrollingdelay -= dt;
+        Target = Waypoints[w];
+        if (DistanceToTarget(body) < 2f) w = w >= Waypoints.Length - 1 ? 0 : w + 1;
+        ZombieMovement(AnimationIndex);
     }
 
     /// <summary>Shows animation state <paramref name="index"/> and heads for the target's current position.</summary>
@@ -227,12 +245,12 @@ public class ZombieController : Behaviour
         petrollingdelay = petrollingdelayLimit;
         if (draw > 5)
         {
-            AnimationIndex = 5;
+            AnimationIndex = ZombieStates.Run;
             ZombieAgent!.Speed = ZombieRunSpeed;
         }
         else
         {
-            AnimationIndex = 2;
+            AnimationIndex = ZombieStates.Walk;
             ZombieAgent!.Speed = ZombieWalkSpeed;
         }
     }

@@ -28,13 +28,13 @@ public class ZombieController2 : Behaviour
         if (!ZombieEatingMode) return;
         if (sit)
         {
-            AnimationIndex = 7;
+            AnimationIndex = ZombieStates.Feed;
             ZombieAgent!.Speed = 0f;
             ZombieMovement(AnimationIndex);
         }
         if (ZombieMoveTowards)
         {
-            AnimationIndex = 5;
+            AnimationIndex = ZombieStates.Run;
             ZombieAgent!.Speed = 5f;
             ZombieMovement(AnimationIndex);
         }

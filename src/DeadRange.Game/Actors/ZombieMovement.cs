@@ -65,7 +65,9 @@ public class ZombieMovement : Behaviour
     }
 
     /// <summary>Shows animation state <paramref name="AnimationNo"/> and heads for the target.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void ZombieMovementFunc(int AnimationNo)
+#pragma warning restore IDE1006
     {
         _animator!.SetInteger(AnimatorParameter, AnimationNo);
         if (Target is not null) _agent!.SetDestination(Target.Transform.Position);

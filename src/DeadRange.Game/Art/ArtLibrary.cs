@@ -7,7 +7,7 @@ namespace DeadRange.Game.Art;
 
 /// <summary>Makes the shared art up front, so the first zombie, gun or icon of a level costs
 /// nothing when it appears. World pieces are made as the level builder places them.</summary>
-public static class ArtLibrary
+internal static class ArtLibrary
 {
     public static void WarmUp()
     {

@@ -29,6 +29,14 @@ public sealed class MissionCatalog
         ["health"] = PickupKind.Health, ["ammo"] = PickupKind.Ammo, ["grenade"] = PickupKind.Grenade,
     };
 
+    /// <summary>How far from the town's centre, on each axis, a placed point may lie. The town and
+    /// its outskirts span some 330 by 430 m; a point beyond this is a slip of the keyboard, and one
+    /// at 3e38 would poison the physics and the navigation on the first frame.</summary>
+    public const float Reach = 1000f;
+
+    /// <summary>The largest turn, in degrees either way, a yaw may give.</summary>
+    public const float MaxTurn = 3600f;
+
     private readonly List<MissionData> _missions;
 
     private MissionCatalog(List<MissionData> missions) => _missions = missions;
@@ -65,13 +73,13 @@ public sealed class MissionCatalog
         var zombies = m.Objects("zombies", "zombie").Select(ParseZombie).ToList();
         var civilians = m.Objects("civilians", "civilian").Select(ParseCivilian).ToList();
         var vehicles = m.Objects("vehicles", "vehicle")
-            .Select(v => new VehicleData(v.Vectors("waypoints", minCount: 1), v.Float("step", 0.1f, min: 0f, max: 5f), v.Int("look", 0, min: 0)))
+            .Select(v => new VehicleData(Points(v, "waypoints", minCount: 1), v.Float("step", 0.1f, min: 0f, max: 5f), v.Int("look", 0, min: 0)))
             .ToList();
         var pickups = m.Objects("pickups", "pickup")
-            .Select(p => new PickupData(p.Choice("kind", PickupKinds), p.Vector("position")))
+            .Select(p => new PickupData(p.Choice("kind", PickupKinds), Point(p, "position")))
             .ToList();
         int kills = m.Int("killsNeeded", min: 1);
-        Vector3? target = m.Has("target") ? m.Vector("target") : null;
+        Vector3? target = m.Has("target") ? Point(m, "target") : null;
         if (zombies.Any(z => z.Specific) && target is null)
             throw m.Error("target", "is needed because a zombie is marked specific");
         // Only full zombies carry the damage that counts a kill.
@@ -80,8 +88,8 @@ public sealed class MissionCatalog
             throw m.Error("killsNeeded", $"asks for {kills} kills but only {killable} killable zombies are placed");
         return new MissionData(
             number,
-            m.Vector("spawn"),
-            m.Float("spawnYaw", 0f),
+            Point(m, "spawn"),
+            m.Float("spawnYaw", 0f, min: -MaxTurn, max: MaxTurn),
             m.Float("timeLimit", min: 10f, max: 3600f),
             kills,
             m.Int("targetRange", min: 5, max: 1000),
@@ -91,7 +99,7 @@ public sealed class MissionCatalog
             zombies,
             civilians,
             vehicles,
-            m.Vectors("barrels"),
+            Points(m, "barrels"),
             pickups);
     }
 
@@ -99,20 +107,36 @@ public sealed class MissionCatalog
     {
         ZombieKind kind = z.Choice("kind", Kinds, ZombieKind.Full, required: false);
         ZombieStart start = z.Choice("start", Starts);
-        var waypoints = z.Vectors("waypoints");
+        var waypoints = Points(z, "waypoints");
         if (start == ZombieStart.Patrol && waypoints.Count == 0) throw z.Error("waypoints", "a patrolling zombie needs at least one waypoint");
         if (kind == ZombieKind.Feeder && start is not (ZombieStart.Feeding or ZombieStart.FeedingCharge))
             throw z.Error("start", "a feeder starts 'feeding' or 'feedingCharge'");
         if (kind == ZombieKind.Chaser && start != ZombieStart.Chase) throw z.Error("start", "a chaser starts 'chase'");
-        return new ZombieData(kind, start, z.Vector("position"), z.Float("yaw", 0f), waypoints, z.Bool("specific", false),
+        return new ZombieData(kind, start, Point(z, "position"), z.Float("yaw", 0f, min: -MaxTurn, max: MaxTurn), waypoints, z.Bool("specific", false),
             z.Float("hitPoints", 100f, min: 1f, max: 10000f), z.Int("look", 0, min: 0), z.Bool("runner", true));
+    }
+
+    private static Vector3 Point(JsonFields f, string field) => InReach(f, field, f.Vector(field));
+
+    private static List<Vector3> Points(JsonFields f, string field, int minCount = 0)
+    {
+        List<Vector3> points = f.Vectors(field, minCount);
+        foreach (Vector3 p in points) InReach(f, field, p);
+        return points;
+    }
+
+    private static Vector3 InReach(JsonFields f, string field, Vector3 p)
+    {
+        if (MathF.Abs(p.X) > Reach || MathF.Abs(p.Y) > Reach || MathF.Abs(p.Z) > Reach)
+            throw f.Error(field, FormattableString.Invariant($"[{p.X}, {p.Y}, {p.Z}] lies outside the town: each coordinate must be within {Reach} m of its centre"));
+        return p;
     }
 
     private static CivilianData ParseCivilian(JsonFields c)
     {
         CivilianMode mode = c.Choice("mode", Modes);
-        var route = c.Vectors("route");
+        var route = Points(c, "route");
         if (mode != CivilianMode.Work && route.Count == 0) throw c.Error("route", "a walking or running civilian needs a route");
-        return new CivilianData(mode, c.Vector("position"), c.Float("yaw", 0f), route, c.Int("look", 0, min: 0));
+        return new CivilianData(mode, Point(c, "position"), c.Float("yaw", 0f, min: -MaxTurn, max: MaxTurn), route, c.Int("look", 0, min: 0));
     }
 }

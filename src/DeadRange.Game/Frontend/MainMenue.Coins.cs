@@ -58,18 +58,18 @@ public partial class MainMenue
             store.SetInt(PrefKeys.CountVidraVideo, 0);
             return;
         }
-        if (store.GetInt(PrefKeys.CountVidraVideo) >= VideosBeforeRest)
+        if (StoredNumbers.Count(store, PrefKeys.CountVidraVideo) >= VideosBeforeRest)
         {
             store.SetFloat(PrefKeys.DelayTime, RestSeconds);
-            delayInVidraRewarded = store.GetFloat(PrefKeys.DelayTime);
+            delayInVidraRewarded = StoredNumbers.RestLeft(store, 0f);
             return;
         }
         if (MobileServices.Of(Runtime).VidraRewardedVideoReady())
         {
-            store.SetInt(PrefKeys.CountVidraVideo, store.GetInt(PrefKeys.CountVidraVideo) + 1);
+            store.SetInt(PrefKeys.CountVidraVideo, StoredNumbers.AddSaturating(StoredNumbers.Count(store, PrefKeys.CountVidraVideo), 1));
             adsInstance.ShowVidraRewardedORAdmobRewarded();
             ClickSound();
-            Coins += RewardCoins;
+            Coins = StoredNumbers.AddSaturating(Coins, RewardCoins);
             CoinsTextFunc();
         }
         else
@@ -141,7 +141,7 @@ public partial class MainMenue
         if (LevelManagerPanel.ActiveSelf) CoinsPanel.SetActive(false);
     }
 
-    private void LoadRewardRest() => delayInVidraRewarded = Runtime.Store.GetFloat(PrefKeys.DelayTime);
+    private void LoadRewardRest() => delayInVidraRewarded = StoredNumbers.RestLeft(Runtime.Store, 0f);
 
     private void CountRewardRestDown()
     {

@@ -18,6 +18,9 @@ public partial class MainMenue
     /// <summary>The slot the store shows. Kept while the menu lives, never stored.</summary>
     public int WeaponIndex;
 
+    /// <summary>The slot of the vault's not-owned button last pressed.</summary>
+    private int _vaultSlot;
+
     /// <summary>Price of each slot in coins (content/weapons.json).</summary>
     public int[] WeaponPrices = Array.Empty<int>();
 
@@ -86,7 +89,7 @@ public partial class MainMenue
             UnEquipeButtons[slot].SetActive(false);
             Showcase(slot).Buy = true;
         }
-        Coins = store.GetInt(PrefKeys.PlayerCoins, StartingCoins);
+        Coins = StoredNumbers.Coins(store, StartingCoins);
         RestoreLocksAndSettings();
         ShowStatistics(0);
     }
@@ -147,11 +150,11 @@ public partial class MainMenue
         StorePanel.SetActive(false);
     }
 
-    /// <summary>The vault's not-owned button. The store later steps on by one, so the slot
-    /// before the chosen one is kept here.</summary>
+    /// <summary>The vault's not-owned button. The slot is only remembered: the store keeps
+    /// showing, and selling, its own weapon unless the player goes on to the store from here.</summary>
     public void UnEquipedWeaponsFunc(int slot)
     {
-        WeaponIndex = slot - 1;
+        _vaultSlot = slot;
         ClickSound();
         UnEquipedPanel.SetActive(true);
         VaultPanel.SetActive(false);
@@ -164,6 +167,8 @@ public partial class MainMenue
         StorePanel.SetActive(true);
         UnEquipedPanel.SetActive(false);
         VaultPanel.SetActive(false);
+        // The store steps on by one, so it starts from the slot before the chosen one.
+        WeaponIndex = _vaultSlot - 1;
         StoreBuyingFunc(1);
     }
 
@@ -195,10 +200,10 @@ public partial class MainMenue
         UnEquipeButtons[0].SetActive(false);
 
         store.SetFloat(PrefKeys.MusicValue, 1f);
-        MusicSource.Volume = store.GetFloat(PrefKeys.MusicValue);
+        MusicSource.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 0f);
         MusicSlider.Value = MusicSource.Volume;
         store.SetFloat(PrefKeys.SoundValue, 1f);
-        EffectsSource.Volume = store.GetFloat(PrefKeys.SoundValue);
+        EffectsSource.Volume = StoredNumbers.Volume(store, PrefKeys.SoundValue, 0f);
         SoundSlider.Value = EffectsSource.Volume;
         store.SetInt(PrefKeys.AutomaticFiringbool, 1);
         AutomaticFiringToggle.IsOn = true;

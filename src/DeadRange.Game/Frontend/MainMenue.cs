@@ -53,7 +53,9 @@ public partial class MainMenue : Behaviour
     public string MoreGamesLink = "";
 
     // The panel the settings return to.
+#pragma warning disable IDE1006 // the game's own field name
     private SceneObject? TempPanel;
+#pragma warning restore IDE1006
 
     private AudioSource MusicSource => SoundMusicAudioSource[0];
     private AudioSource EffectsSource => SoundMusicAudioSource[1];
@@ -61,7 +63,7 @@ public partial class MainMenue : Behaviour
     protected override void Start()
     {
         // The highest unlocked mission is preselected.
-        LevelNo = Runtime.Store.GetInt(PrefKeys.LevelCompletes, 1);
+        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1);
         LoadRewardRest();
         Time.TimeScale = 1f;
         DefaulPlayerWeapon();
@@ -98,11 +100,11 @@ public partial class MainMenue : Behaviour
         for (int i = 1; i < LevelLocks.Length && i <= store.GetInt(PrefKeys.LevelCompletes, 1); i++)
             LevelLocks[i].SetActive(false);
 
-        SensitivitySlider.Value = store.GetFloat(PrefKeys.GameSensitivityFinal, 4f);
-        MusicSource.Volume = store.GetFloat(PrefKeys.MusicValue, 1f);
+        SensitivitySlider.Value = StoredNumbers.Sensitivity(store);
+        MusicSource.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 1f);
         MusicSlider.Value = MusicSource.Volume;
         MusicSource.PlayOneShot(SoundMusicAudioClip[0]);
-        EffectsSource.Volume = store.GetFloat(PrefKeys.SoundValue, 1f);
+        EffectsSource.Volume = StoredNumbers.Volume(store, PrefKeys.SoundValue, 1f);
         SoundSlider.Value = EffectsSource.Volume;
         AutomaticFiringToggle.IsOn = store.GetInt(PrefKeys.AutomaticFiringbool, 1) == 1;
     }

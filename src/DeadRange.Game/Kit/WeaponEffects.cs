@@ -38,9 +38,9 @@ public sealed class WeaponEffects : Behaviour
         target.CompareTag("NoHitMark") || target.CompareTag("PickUp") || target.CompareTag("Flesh") ||
         target.CompareTag("Water") || target.CompareTag("SpecificZombie");
 
-    /// <summary>Particles and a sound at a hit. <paramref name="NpcAttack"/> marks a shot by an
+    /// <summary>Particles and a sound at a hit. <paramref name="npcAttack"/> marks a shot by an
     /// NPC (quieter, no flesh sound), <paramref name="meleeAttack"/> a blow.</summary>
-    public void ImpactEffects(Collider hitcol, Vector3 hitPoint, bool NpcAttack, bool meleeAttack, Vector3 rayNormal)
+    public void ImpactEffects(Collider hitcol, Vector3 hitPoint, bool npcAttack, bool meleeAttack, Vector3 rayNormal)
     {
         SceneObject target = hitcol.SceneObject;
         string kind = target.Tag switch
@@ -69,11 +69,11 @@ public sealed class WeaponEffects : Behaviour
         }
 
         AudioClip[] sounds = meleeAttack && meleeSounds.Length > 0 ? meleeSounds
-            : kind == "Flesh" ? (NpcAttack ? Array.Empty<AudioClip>() : fleshSounds)
+            : kind == "Flesh" ? (npcAttack ? Array.Empty<AudioClip>() : fleshSounds)
             : kind == "Water" ? waterSounds
             : hardSounds;
         if (sounds.Length == 0) return;
-        float volume = KitSound.Volume(this) * (NpcAttack ? 0.6f : 1f);
+        float volume = KitSound.Volume(this) * (npcAttack ? 0.6f : 1f);
         Runtime.AudioSystem.PlayClipAtPoint(sounds[Random.Range(0, sounds.Length)], hitPoint, volume, 3f, 500f);
     }
 

@@ -63,6 +63,9 @@ public sealed class ExtraWork : Behaviour
     {
         int n = MainMenue.LevelNo;
         ZombieController.ZombieHit = false;
+        // A civilian shot in the last run is that run's failure: leaving within the shot's five
+        // seconds (restart, home, the vault's store) cancels the failure but not the flag.
+        WeaponBehavior.CivillianDead = false;
         if (n >= 1 && n <= LastMission)
         {
             if (n % 2 == 1) SetUpDay();

@@ -104,7 +104,9 @@ public partial class FPSPlayer
 
     /// <summary>Marks the weapon touched in the vault and stores its name. The weapon in hand does
     /// not change: leaving the vault runs the loadout, which decides that.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void EquipedWeaponsFunc(int Index)
+#pragma warning restore IDE1006
     {
         PlayClick();
         foreach (SceneObject button in EquipeButtons)
@@ -114,7 +116,9 @@ public partial class FPSPlayer
     }
 
     /// <summary>Leaves the vault. <paramref name="Index"/> is the button's argument and is not used.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void VaultPlayFunc(string Index)
+#pragma warning restore IDE1006
     {
         SoundMusicAudioSource[0].UnPause();
         PlayClick();
@@ -125,7 +129,9 @@ public partial class FPSPlayer
     }
 
     /// <summary>A weapon not owned was touched. <paramref name="Index"/> is not used.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void UnEquipedWeaponsFunc(int Index)
+#pragma warning restore IDE1006
     {
         PlayClick();
         UnEquipedPanel!.SetActive(true);

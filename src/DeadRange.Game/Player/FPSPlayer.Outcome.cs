@@ -138,7 +138,7 @@ public partial class FPSPlayer
 
     private void PayDistanceReward(int coins, string text)
     {
-        PlayerCoins += coins;
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, coins);
         GainCoins!.Text = text;
     }
 
@@ -173,13 +173,13 @@ public partial class FPSPlayer
         TempPanel = MissionCompletePanel;
         SoundMusicAudioSource[0].Pause();
         MissionCompletePanel!.SetActive(true);
-        PlayerCoins += coinsOnMissionComp;
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, coinsOnMissionComp);
         CoinsFuncText();
         EnemyKillFuncText();
         CurrentLevel();
 
         ProgressStore store = Runtime.Store;
-        if (store.GetInt(PrefKeys.LevelCompletes, 1) == MainMenue.LevelNo)
+        if (StoredNumbers.Unlocked(store, 1) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);

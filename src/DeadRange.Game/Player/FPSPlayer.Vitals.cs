@@ -369,7 +369,7 @@ public partial class FPSPlayer
             if (!hitMarkerState && weapon.meleeSwingDelay == 0f && !weapon.meleeActive)
             {
                 hitmarkerGuiTexture!.Enabled = true;
-                if (hitMarker is not null) hitmarkfx!.PlayOneShot(hitMarker, Runtime.Store.GetFloat(PrefKeys.MusicValue));
+                if (hitMarker is not null) hitmarkfx!.PlayOneShot(hitMarker, StoredNumbers.Volume(Runtime.Store, PrefKeys.MusicValue, 1f));
                 hitMarkerState = true;
             }
         }

@@ -156,7 +156,7 @@ public partial class FPSPlayer
     {
         PlaymodePanel!.SetActive(true);
         adsInstance!.HideAdmobBanner();
-        delayInVidraRewarded = Runtime.Store.GetFloat(PrefKeys.DelayTime, 0f);
+        delayInVidraRewarded = StoredNumbers.RestLeft(Runtime.Store, 0f);
         CurrentStatusOfGame();
 
         if (removePrefabRoot)
@@ -286,26 +286,26 @@ public partial class FPSPlayer
         for (int i = 0; i < PrefKeys.Weapons.Length; i++)
             if (store.GetInt(PrefKeys.Weapons[i]) == 1) UnEquipeButtons[i].SetActive(false);
 
-        PlayerCoins = store.GetInt(PrefKeys.PlayerCoins, 0);
+        PlayerCoins = StoredNumbers.Coins(store, 0);
         CoinsFuncText();
         EnemyKillFuncText();
-        WinMissions = store.GetInt(PrefKeys.LevelCompletes, 0);
+        WinMissions = StoredNumbers.Unlocked(store, 0);
 
         FPSWeaponObj!.GetComponents(allAudioSources);
         foreach (AudioSource source in allAudioSources)
         {
-            source.Volume = store.GetFloat(PrefKeys.SoundValue, 1f);
+            source.Volume = StoredNumbers.Volume(store, PrefKeys.SoundValue, 1f);
             SoundSlider!.Value = source.Volume;
         }
 
         AudioSource music = SoundMusicAudioSource[0];
-        music.Volume = store.GetFloat(PrefKeys.MusicValue, 1f);
+        music.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 1f);
         MusicSlider!.Value = music.Volume;
-        // A stored silence keeps the music paused; an absent key counts as silence here.
-        if (store.GetFloat(PrefKeys.MusicValue, 0f) > 0f) music.UnPause();
+        // A stored silence keeps the music paused; a player who never set the volume hears it.
+        if (music.Volume > 0f) music.UnPause();
 
         _settingsLook = FPSCameraInstance!.GetComponent<SmoothMouseLook>()!;
-        _settingsLook.sensitivity = store.GetFloat(PrefKeys.GameSensitivityFinal, 4f);
+        _settingsLook.sensitivity = StoredNumbers.Sensitivity(store);
         SensitivitySlider!.Value = _settingsLook.sensitivity;
 
         Invoke(nameof(AutomaticFiringPlayerPref), 1f);
@@ -321,7 +321,7 @@ public partial class FPSPlayer
         float now = Now;
 
         ZombieDistanceFuncText();
-        otherfx!.Volume = store.GetFloat(PrefKeys.MusicValue, 0f);
+        otherfx!.Volume = StoredNumbers.Volume(store, PrefKeys.MusicValue, 1f);
         if (SensitivitySlider!.Value < 1f) SensitivitySlider.Value = 1f;
         BackKey();
 

@@ -4,7 +4,7 @@ using DeadRange.Game.Shared;
 namespace DeadRange.Game.Scenes;
 
 /// <summary>The game's scenes by build index.</summary>
-public static class GameScenes
+internal static class GameScenes
 {
     /// <param name="contentDirectory">The content folder the scenes read; found the usual way when null.</param>
     public static void Register(SceneManager scenes, string? contentDirectory = null)

@@ -59,7 +59,7 @@ namespace DeadRange.Game.Scenes;
 /// mission in <see cref="MainMenue.LevelNo"/> only in small ways (where the player stands before
 /// the set-up moves it, the mission number shown before the first refresh); which mission is
 /// played is the set-up's business.</summary>
-public sealed class LevelScene : ISceneBuilder
+internal sealed class LevelScene : ISceneBuilder
 {
     /// <summary>The desktop setting that hides the on-screen touch controls when it is 0.</summary>
     public const string TouchControlsKey = "Desktop.TouchControls";

@@ -44,7 +44,7 @@ namespace DeadRange.Game.Scenes;
 
 /// <summary>Builds the menu scene (build index 0): the 3D backdrop, the store's showcase, every
 /// panel of the front end bound to the menu controller, the splash and the advert overlay.</summary>
-public sealed class MenuScene : ISceneBuilder
+internal sealed class MenuScene : ISceneBuilder
 {
     private readonly string? _contentDirectory;
 

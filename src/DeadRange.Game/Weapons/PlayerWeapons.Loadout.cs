@@ -49,7 +49,9 @@ public partial class PlayerWeapons
     }
 
     /// <summary>Tints vault button <paramref name="Index"/> as the weapon in use; the others keep their colour.</summary>
+#pragma warning disable IDE1006 // the game's own parameter name
     public void ChangeEquipeButtonColor(int Index) =>
+#pragma warning restore IDE1006
         FPSPlayerComponent!.EquipeButtons[Index].GetComponent<Button>()!.Image.Color = SelectedButtonColor;
 
     /// <summary>The grenade button: switch to the grenade and hold fire. The rest of the throw

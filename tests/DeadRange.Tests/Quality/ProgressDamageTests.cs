@@ -20,9 +20,9 @@ public sealed class ProgressDamageTests
     {
         // key, stored value ("i:", "f:" or "s:" and the value), allowed after the menu, also allowed after a mission
         { PrefKeys.LevelCompletes, "i:9999", ["i:9999"], ["i:9999"] },
-        { PrefKeys.LevelCompletes, "i:-4", ["i:-4"], ["i:-4"] },
+        { PrefKeys.LevelCompletes, "i:-4", ["i:-4"], ["i:-4", "i:2"] }, // read as 1: winning mission 1 unlocks 2
         { PrefKeys.LevelCompletes, "s:ten", ["s:ten"], ["s:ten", "i:2"] }, // read as 1: winning mission 1 unlocks 2
-        { PrefKeys.PlayerCoins, "i:-50", ["i:-50"], ["i:-50", "i>=-50"] },
+        { PrefKeys.PlayerCoins, "i:-50", ["i:-50", "i:0"], ["i:-50", "i>=0"] }, // read as 0, which the balance writes
         { PrefKeys.PlayerCoins, "i:2147483000", ["i:2147483000"], ["i:2147483000", "i>=2147483000"] },
         { PrefKeys.PlayerCoins, "s:lots", ["s:lots", "i:200"], ["s:lots", "i>=0"] },
         { PrefKeys.CurrentWeapon, "s:Bazooka", ["s:Bazooka", "s:M1911"], ["s:Bazooka", "s:Sniper"] },

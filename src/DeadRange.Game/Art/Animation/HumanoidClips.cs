@@ -8,7 +8,7 @@ namespace DeadRange.Game.Art.Animation;
 /// use their own names: "Move_Walk225", "Move_Sprint450", "02_070-left-chop-down" (working in
 /// place, chopping down with the left arm) and "death02". Death clips end lying on the ground
 /// and hold that pose.</summary>
-public static class HumanoidClips
+internal static class HumanoidClips
 {
     public const string Idle = "Idle", Walk = "Walk", Run = "Run", Attack = "Attack", HitReaction = "HitReaction",
         Death = "Death", Feed = "Feed", Scream = "Scream";

@@ -1,6 +1,6 @@
 namespace DeadRange.Game.Art.Characters;
 
-public enum HairStyle
+internal enum HairStyle
 {
     None,
     Short,

@@ -7,7 +7,7 @@ namespace DeadRange.Game.Art.Characters;
 /// <summary>Builds a jointed character: a root object standing on y = 0 facing +Z, with a chain
 /// of joint objects (pivots at the joints) each carrying its body part as a child renderer.
 /// Clips in <see cref="HumanoidClips"/> pose the joints by name.</summary>
-public static class HumanoidBuilder
+internal static class HumanoidBuilder
 {
     /// <summary>Suggested capsule collider for a character: centre height, height, radius.</summary>
     public const float ColliderCenterY = 0.9f, ColliderHeight = 1.8f, ColliderRadius = 0.3f;

@@ -1,6 +1,6 @@
 namespace DeadRange.Game.Art.Characters;
 
-public enum HumanoidKind
+internal enum HumanoidKind
 {
     Zombie,
     Civilian,

@@ -4,7 +4,7 @@ namespace DeadRange.Game.Art.Characters;
 
 /// <summary>What a generated character looks like: colours, hair, damage and posture. Looks are
 /// values, so two equal looks share their cached meshes.</summary>
-public sealed record HumanoidLook(
+internal sealed record HumanoidLook(
     HumanoidKind Kind,
     int Variant,
     Color Skin,

@@ -199,7 +199,7 @@ internal sealed class HumanoidMeshes
     /// triangle of a distant crowd costs as much as a near one.</summary>
     private void BuildFar()
     {
-        const int Sides = 5;
+        const int sides = 5;
         var b = new MeshBuilder();
         void Far(string joint, Action build)
         {
@@ -210,7 +210,7 @@ internal sealed class HumanoidMeshes
         void Limb(string joint, Color color, Tube tube) => Far(joint, () =>
         {
             b.Color = color;
-            b.Cylinder(Vector3.Zero, new Vector3(0, -tube.Length, 0), tube.Top * B, tube.Bottom * B, Sides, caps: false);
+            b.Cylinder(Vector3.Zero, new Vector3(0, -tube.Length, 0), tube.Top * B, tube.Bottom * B, sides, caps: false);
         });
 
         Far("Hips", () =>
@@ -231,7 +231,7 @@ internal sealed class HumanoidMeshes
         Far("Neck", () =>
         {
             b.Color = _look.Skin;
-            b.Cylinder(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0), 0.052f, 0.048f, Sides, caps: false);
+            b.Cylinder(new Vector3(0, -0.03f, 0), new Vector3(0, 0.1f, 0), 0.052f, 0.048f, sides, caps: false);
         });
         Far("Head", () =>
         {
@@ -346,7 +346,7 @@ internal sealed class HumanoidMeshes
             b.Paint(from, (p, n, c) => paint(p, c));
             return;
         }
-        const float Reach = 0.025f;
+        const float reach = 0.025f;
         b.Paint(from, (p, n, c) =>
         {
             float r = 0, g = 0, bl = 0;
@@ -354,7 +354,7 @@ internal sealed class HumanoidMeshes
             for (int y = -1; y <= 1; y++)
             for (int z = -1; z <= 1; z++)
             {
-                Color s = paint(p + new Vector3(x, y, z) * Reach, c);
+                Color s = paint(p + new Vector3(x, y, z) * reach, c);
                 r += s.R; g += s.G; bl += s.B;
             }
             return new Color(r / 27f, g / 27f, bl / 27f, c.A);
@@ -423,16 +423,16 @@ internal sealed class HumanoidMeshes
     /// still darkens the fingertips as they do.</summary>
     private void Claws(MeshBuilder b)
     {
-        const float Tip = -0.155f, Spacing = 0.025f, Size = 0.014f;
-        var claw = new Vector3(0.02f, Size, Size);
+        const float tip = -0.155f, spacing = 0.025f, size = 0.014f;
+        var claw = new Vector3(0.02f, size, size);
         b.Color = new Color(0.25f, 0.22f, 0.15f);
         if (!Fine)
         {
-            b.Box(new Vector3(0, Tip, 0), claw with { Z = 2 * Spacing + Size });
+            b.Box(new Vector3(0, tip, 0), claw with { Z = 2 * spacing + size });
             return;
         }
         for (int i = 0; i < 3; i++)
-            b.Box(new Vector3(0, Tip, (i - 1) * Spacing), claw);
+            b.Box(new Vector3(0, tip, (i - 1) * spacing), claw);
     }
 
     /// <summary>Dirt over everything, blood stains and open wounds on a zombie's part.</summary>

@@ -4,7 +4,7 @@ using DeadRange.Engine;
 namespace DeadRange.Game.Art.Effects;
 
 /// <summary>The flames of a burning drum: one look for the demo, the menu backdrop and the town.</summary>
-public static class FireEffect
+internal static class FireEffect
 {
     public static ParticleEmitter Create(Scene scene, Vector3 at, Transform? parent = null, int maxParticles = 140, float rate = 80f, float size = 0.45f)
     {

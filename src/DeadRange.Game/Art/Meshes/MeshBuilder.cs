@@ -7,7 +7,7 @@ namespace DeadRange.Game.Art.Meshes;
 /// one <see cref="Mesh"/>. Every shape goes through the current transform, so a part can be
 /// written in its own frame and placed with <see cref="Push"/>. Triangles are wound so that
 /// (b − a) × (c − a) points out of the surface.</summary>
-public sealed class MeshBuilder
+internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();

@@ -5,7 +5,7 @@ namespace DeadRange.Game.Art.Sounds;
 /// <summary>Every sound in the game, synthesised on first use and kept. The same seed always
 /// gives the same samples, and each clip's randomness depends only on the seed and its name,
 /// so the order clips are asked for changes nothing. Safe to use from a loading thread.</summary>
-public sealed class SoundBank
+internal sealed class SoundBank
 {
     private readonly Dictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();

@@ -2,7 +2,7 @@ namespace DeadRange.Game.Art.Sounds;
 
 /// <summary>The names of the game's sounds, as clips carry them. Each firearm's report is
 /// named after the weapon.</summary>
-public static class SoundNames
+internal static class SoundNames
 {
     public const string M1911 = "M1911";
     public const string Shotgun = "Shotgun";

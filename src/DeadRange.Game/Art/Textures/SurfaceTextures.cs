@@ -3,7 +3,7 @@ using DeadRange.Engine;
 namespace DeadRange.Game.Art.Textures;
 
 /// <summary>Small tileable surface textures (128 px, RGBA8), made on first use and shared.</summary>
-public static class SurfaceTextures
+internal static class SurfaceTextures
 {
     private const int Size = 128;
 

@@ -6,7 +6,7 @@ namespace DeadRange.Game.Art.Textures;
 
 /// <summary>Interface and effect textures (RGBA8, transparent backgrounds, soft edges), made on
 /// first use and shared.</summary>
-public static class UiTextures
+internal static class UiTextures
 {
     private static readonly Color Outline = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f);

@@ -8,7 +8,7 @@ namespace DeadRange.Game.Art.Weapons;
 /// +Z (muzzle forward) with +Y up, its origin where the firing hand holds it, sized in metres,
 /// and has a child named "Muzzle" at the barrel end (for the grenade: the top of its fuse,
 /// where it leaves the hand). Meshes are made once and shared.</summary>
-public static class WeaponModels
+internal static class WeaponModels
 {
     public const string MuzzleName = "Muzzle";
 

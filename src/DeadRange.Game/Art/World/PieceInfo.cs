@@ -4,7 +4,7 @@ namespace DeadRange.Game.Art.World;
 
 /// <summary>What the scene builder needs to make a world piece solid: the boxes (in the piece's
 /// own space) that box colliders should cover, and the whole footprint. Nothing physical.</summary>
-public sealed class PieceInfo : Component
+internal sealed class PieceInfo : Component
 {
     public string Kind { get; internal set; } = "";
 

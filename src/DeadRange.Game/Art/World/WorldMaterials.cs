@@ -3,7 +3,7 @@ using DeadRange.Engine;
 namespace DeadRange.Game.Art.World;
 
 /// <summary>The few materials world pieces share, so the renderer can batch by material.</summary>
-public static class WorldMaterials
+internal static class WorldMaterials
 {
     private static readonly Dictionary<Texture, Material> Textured = new();
     private static readonly object TexturedLock = new();

@@ -5,7 +5,7 @@ using DeadRange.Game.Art.Textures;
 
 namespace DeadRange.Game.Art.World;
 
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     private static readonly Color Frame = new(0.92f, 0.92f, 0.9f);
     private static readonly Color Pane = new(0.16f, 0.22f, 0.3f);

@@ -3,7 +3,7 @@ using DeadRange.Engine;
 
 namespace DeadRange.Game.Art.World;
 
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     /// <summary>Kinds of tree, chosen by variant: broadleaf, pine, dead, birch. The variant also seeds the size.</summary>
     public const int TreeKinds = 4;

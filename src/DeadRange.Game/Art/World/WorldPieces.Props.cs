@@ -4,7 +4,7 @@ using DeadRange.Game.Art.Textures;
 
 namespace DeadRange.Game.Art.World;
 
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     /// <summary>Length of one fence section along X, in metres.</summary>
     public const float FenceLength = 3f;

@@ -4,7 +4,7 @@ using DeadRange.Game.Art.Meshes;
 
 namespace DeadRange.Game.Art.World;
 
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     /// <summary>Body colours, by variant: red, blue, white, silver, black, green, taxi yellow.</summary>
     public static readonly IReadOnlyList<Color> CarColors = new[]

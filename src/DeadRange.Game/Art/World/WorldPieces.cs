@@ -9,7 +9,7 @@ namespace DeadRange.Game.Art.World;
 /// turn about the vertical in degrees and a variant (or seed), and returns a root object with
 /// its renderers as children and a <see cref="PieceInfo"/> saying where colliders belong.
 /// Meshes are made once per kind and variant and shared.</summary>
-public static partial class WorldPieces
+internal static partial class WorldPieces
 {
     private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     private static readonly object MeshLock = new();

@@ -4,7 +4,7 @@ namespace DeadRange.Game.Scenes.Level;
 
 /// <summary>Asks the host to hold the mouse cursor for looking while the level runs; the host
 /// lets it go by itself whenever a panel stops play, so panels stay clickable.</summary>
-public sealed class CursorCapture : Behaviour
+internal sealed class CursorCapture : Behaviour
 {
     protected override void OnEnable() => Input.CursorLocked = true;
 

@@ -7,7 +7,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>Brings the two distance read-outs back while the player looks through the sights at
 /// a zombie. The aiming ray hides them whenever it leaves a target and never shows them again,
 /// so the level decides when they come back: after every frame's aiming, here.</summary>
-public sealed class DistanceReadouts : Behaviour
+internal sealed class DistanceReadouts : Behaviour
 {
     public FPSPlayer? Player;
     public SceneObject? ZombieDistance;

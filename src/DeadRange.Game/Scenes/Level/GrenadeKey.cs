@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Level;
 
 /// <summary>The grenade key (G, the right bumper, the touch "Grenade" button) does what the
 /// heads-up display's grenade button does: one press, one throw, and back to the gun.</summary>
-public sealed class GrenadeKey : Behaviour
+internal sealed class GrenadeKey : Behaviour
 {
     public InputControl? Controls;
     public PlayerWeapons? Weapons;

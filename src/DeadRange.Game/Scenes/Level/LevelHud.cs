@@ -15,7 +15,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// buttons top right, the aim read-outs under the crosshair, the last kill on the right, the
 /// banners, and the grenade and fire buttons beside the touch controls. Its root ("Hud") is the
 /// player's play-mode panel, so the outcome screens hide all of it at once.</summary>
-public sealed class LevelHud
+internal sealed class LevelHud
 {
     /// <summary>Above the touch controls (50), so the buttons up here take the pointer first.</summary>
     public const int SortOrder = 55;

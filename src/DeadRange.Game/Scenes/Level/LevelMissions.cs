@@ -20,7 +20,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// marker per mission, and the per-mission tables the set-up and the player index by mission
 /// number. Entry 0 of each table belongs to no mission; it repeats mission 1 so that a stray 0
 /// still finds something.</summary>
-public sealed class LevelMissions
+internal sealed class LevelMissions
 {
     /// <summary>Health lost per physics step while a zombie touches a civilian.</summary>
     public const float CivilianDamageRate = 0.5f;
@@ -113,7 +113,7 @@ public sealed class LevelMissions
                 ZombieController full = body.AddComponent<ZombieController>();
                 full.FpsPlayerObj = _player;
                 full.LookAtTarget = _player.Transform;
-                full.NearAnim = z.Runner ? 5 : 2;
+                full.NearAnim = z.Runner ? ZombieStates.Run : ZombieStates.Walk;
                 full.Target = goal;
                 // Any full zombie takes up a patrol once the player is far enough away (a chaser
                 // that lost the player, a feeder that woke), so each gets a route: its own, or

@@ -13,7 +13,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// a full-screen backdrop (which also keeps clicks off the play view) named as the scripts and
 /// the autoplay bot look it up, with its controls directly under it. Later panels draw over
 /// earlier ones: the prompt over the vault, settings over pause, the loading panel over all.</summary>
-public sealed class LevelPanels
+internal sealed class LevelPanels
 {
     public const int SortOrder = 60;
 

@@ -7,7 +7,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// depend only on its seed), so each load of the level reuses the clips already made, and
 /// <see cref="Prepare"/> starts synthesising them on a worker thread at start-up, while the
 /// menu runs, so the first level load does not wait half a second for its music.</summary>
-public static class LevelSounds
+internal static class LevelSounds
 {
     private static readonly SoundBank Shared = new();
     private static int _warming;

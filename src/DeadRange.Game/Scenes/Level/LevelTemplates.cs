@@ -8,7 +8,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>The recipes the player copies at start-up: the health, hunger, thirst and help
 /// read-outs (each on its own small canvas, since the copies are made at the top of the scene),
 /// the crosshair and hit marker, and the kit's two screen fades.</summary>
-public static class LevelTemplates
+internal static class LevelTemplates
 {
     /// <summary>Where the health read-out's label sits; the HUD puts the number beside it.</summary>
     public static readonly Vector2 HealthAt = new(16f, 132f);

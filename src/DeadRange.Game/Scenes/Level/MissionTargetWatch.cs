@@ -13,7 +13,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// with static capsules, which no trigger volume would notice, and the rule's own distance
 /// test is the one that must decide. A mission without a target runs no check and shows no
 /// beacon.</summary>
-public sealed class MissionTargetWatch : Behaviour
+internal sealed class MissionTargetWatch : Behaviour
 {
     public ExtraWork? Rules;
 

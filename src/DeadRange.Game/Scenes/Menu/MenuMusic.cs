@@ -6,7 +6,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// when that pass has been heard to its end this starts the same clip as the source's own
 /// looping clip, so the music runs on without ever playing twice at once. Time under the
 /// listener-wide pause (the quit dialog) does not count.</summary>
-public sealed class MenuMusic : Behaviour
+internal sealed class MenuMusic : Behaviour
 {
     private float _heard;
 

@@ -6,7 +6,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// <summary>For screenshots and manual checks only: opens one panel on the first frame, through
 /// the same operations its buttons call, and takes the splash away. The scene adds it only when
 /// the environment variable <see cref="Variable"/> names a panel; players never meet it.</summary>
-public sealed class MenuPanelOverride : Behaviour
+internal sealed class MenuPanelOverride : Behaviour
 {
     public const string Variable = "DEADRANGE_MENU_PANEL";
 

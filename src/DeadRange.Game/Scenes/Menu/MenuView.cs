@@ -4,7 +4,7 @@ namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>Chooses what the 3D view shows: the street with its circling camera, or the store's
 /// lit stand while the store panel is up. It acts only when the store opens or closes.</summary>
-public sealed class MenuView : Behaviour
+internal sealed class MenuView : Behaviour
 {
     private bool? _store;
 

@@ -6,7 +6,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// <summary>Shows which mission is chosen: a gold ring on its button and its line under the grid.
 /// It follows <see cref="MainMenue.LevelNo"/>, whoever set it (the start-up preselects the highest
 /// unlocked mission), and touches the widgets only when the choice changes.</summary>
-public sealed class MissionSelectionView : Behaviour
+internal sealed class MissionSelectionView : Behaviour
 {
     private int _shown = -1;
 

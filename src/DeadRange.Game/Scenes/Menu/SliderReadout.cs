@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>The number beside a settings slider. Its texts are made once, one per step, so a
 /// slider being dragged (or set by the menu every frame) never builds a string.</summary>
-public sealed class SliderReadout : Behaviour
+internal sealed class SliderReadout : Behaviour
 {
     private float _last = float.NaN;
 

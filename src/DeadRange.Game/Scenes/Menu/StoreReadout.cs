@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>The store card's name and price for the weapon on show, or "OWNED" (and no coin) once
 /// it is bought. The texts are made when the scene is built; a frame only compares.</summary>
-public sealed class StoreReadout : Behaviour
+internal sealed class StoreReadout : Behaviour
 {
     public const string OwnedText = "OWNED";
 

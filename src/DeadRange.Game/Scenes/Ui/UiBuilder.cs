@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Ui;
 
 /// <summary>Small helpers that put themed widgets into a scene. Every helper returns the widget
 /// so scene code can keep a reference for the components that drive it.</summary>
-public sealed class UiBuilder(Scene scene)
+internal sealed class UiBuilder(Scene scene)
 {
     public Scene Scene { get; } = scene;
 

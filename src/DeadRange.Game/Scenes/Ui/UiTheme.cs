@@ -4,7 +4,7 @@ namespace DeadRange.Game.Scenes.Ui;
 
 /// <summary>The look of every panel and control: dark glass, bone-white text and a rust-red
 /// accent, so the menus and the heads-up display read as one game.</summary>
-public static class UiTheme
+internal static class UiTheme
 {
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.04f, 0.72f);
     public static readonly Color PanelFill = new(0.07f, 0.08f, 0.09f, 0.92f);

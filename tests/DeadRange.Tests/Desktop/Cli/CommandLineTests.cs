@@ -39,6 +39,7 @@ public class CommandLineTests
         Assert.Equal("frames.csv", o.FrameLogPath);
         Assert.Null(o.Floor);
         Assert.Equal((120, 45000), Parse("--floor", "120:45000").Outcome.Options!.Floor);
+        Assert.Equal("sounds.log", Parse("--sound-log", "sounds.log").Outcome.Options!.SoundLogPath);
     }
 
     [Theory]
@@ -99,6 +100,9 @@ public class CommandLineTests
     [InlineData("--frame-log", ".")]
     [InlineData("--frame-log", "")]
     [InlineData("--headless", "--frame-log", "frames.csv")]
+    [InlineData("--sound-log", "/no/such/folder/sounds.log")]
+    [InlineData("--sound-log", ".")]
+    [InlineData("--headless", "--sound-log", "sounds.log")]
     [InlineData("--bare", "--demo")]
     [InlineData("stray")]
     [InlineData("--autoplay")]
@@ -130,6 +134,23 @@ public class CommandLineTests
         Assert.False(outcome.ShouldRun);
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains("--mission", err); // the usage follows the complaint
+    }
+
+    /// <summary>A bad number is described in the player's words, never by the runtime's type names.</summary>
+    [Theory]
+    [InlineData("--frames", "ten", "--frames expects a whole number of 1 or more, not 'ten'.")]
+    [InlineData("--frames", "0", "--frames expects a whole number of 1 or more, not '0'.")]
+    [InlineData("--mission", "99999999999", "--mission expects a whole number from 1 to 20, not '99999999999'.")]
+    [InlineData("--mission", "3.0", "--mission expects a whole number from 1 to 20, not '3.0'.")]
+    [InlineData("--seed", "x", "--seed expects a whole number, not 'x'.")]
+    [InlineData("--width", "1.5", "--width expects a whole number from 320 to 16384, not '1.5'.")]
+    [InlineData("--height", "99999", "--height expects a whole number from 240 to 16384, not '99999'.")]
+    public void ABadNumberIsNamedAsANumber(string option, string value, string said)
+    {
+        (CommandLineOutcome outcome, _, string err) = Parse("--headless", option, value);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Equal(said, err.Split('\n')[0].TrimEnd('\r'));
+        Assert.DoesNotContain("System.", err);
     }
 
     [Theory]
@@ -168,5 +189,14 @@ public class CommandLineTests
         Assert.Equal(0, outcome.ExitCode);
         foreach (string option in new[] { "--mission", "--data-dir", "--no-vsync", "--frames", "--screenshot", "--headless", "--demo", "--bare", "--script" })
             Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsCleanly()
+    {
+        (CommandLineOutcome outcome, string output, _) = Parse("--version");
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(0, outcome.ExitCode);
+        Assert.Matches(@"^Dead Range \d+\.\d+\.\d+\s*$", output);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Desktop.Rendering;
+using DeadRange.Engine;
 using Material = DeadRange.Engine.Material;
 
 namespace DeadRange.Tests.Desktop.Rendering;

@@ -43,6 +43,16 @@ public class MissionCatalogTests
     [InlineData("\"waypoints\": [[1,0,1],[2,0,2]],", "", "mission 2, zombie 0, field 'waypoints'")]
     [InlineData("\"instruction\": \"Kill the zombie.\",", "", "mission 1, field 'instruction'")]
     [InlineData("\"spawn\": [0, 0, 0], \"timeLimit\": 120", "\"spawn\": [0, 0], \"timeLimit\": 120", "mission 1, field 'spawn'")]
+    // Finite numbers that no town holds, and numbers past a float's range.
+    [InlineData("\"position\": [0, 0, 50]", "\"position\": [0, 0, 3e38]", "mission 1, zombie 0, field 'position'")]
+    [InlineData("\"position\": [0, 0, 50]", "\"position\": [0, 0, 1e39]", "mission 1, zombie 0, field 'position'")]
+    [InlineData("\"position\": [0, 0, 50]", "\"position\": [0, 0, 50], \"yaw\": 3e38", "mission 1, zombie 0, field 'yaw'")]
+    [InlineData("\"spawn\": [0, 0, 0], \"timeLimit\": 120", "\"spawn\": [-1e9, 0, 0], \"timeLimit\": 120", "mission 1, field 'spawn'")]
+    [InlineData("\"spawn\": [0, 0, 0], \"timeLimit\": 120", "\"spawn\": [0, 0, 0], \"spawnYaw\": -1e20, \"timeLimit\": 120", "mission 1, field 'spawnYaw'")]
+    [InlineData("\"timeLimit\": 120", "\"timeLimit\": 1e39", "mission 1, field 'timeLimit'")]
+    [InlineData("[[1,0,1],[2,0,2]]", "[[1,0,1],[2,5000,2]]", "mission 2, zombie 0, field 'waypoints'")]
+    [InlineData("\"target\": [10, 0, 10]", "\"target\": [10, 0, 1001]", "mission 2, field 'target'")]
+    [InlineData("\"mode\": \"work\", \"position\": [3, 0, 3]", "\"mode\": \"work\", \"position\": [3, -2e6, 3]", "mission 2, civilian 0, field 'position'")]
     public void ABrokenFieldIsNamed(string from, string to, string where)
     {
         var e = Assert.Throws<ContentException>(() => MissionCatalog.Parse("missions.json", Good.Replace(from, to)));

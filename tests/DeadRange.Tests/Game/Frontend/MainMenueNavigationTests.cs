@@ -51,7 +51,8 @@ public class MainMenueNavigationTests
         store.SetInt(PrefKeys.LevelCompletes, levelCompletes);
         var f = new MenuFixture(store).Start();
 
-        Assert.Equal(levelCompletes, MainMenue.LevelNo);
+        // Past the list, the mission chosen is the one after the last, as the campaign's end leaves it.
+        Assert.Equal(Math.Min(levelCompletes, MenuFixture.Missions + 1), MainMenue.LevelNo);
         Assert.True(f.Shown(f.Menu.LevelLocks[0]));
         foreach (int i in open) Assert.False(f.Shown(f.Menu.LevelLocks[i]));
         if (levelCompletes < MenuFixture.Missions) Assert.True(f.Shown(f.Menu.LevelLocks[levelCompletes + 1]));

@@ -88,7 +88,7 @@ public class PlayerLoopTests
 
     public static TheoryData<string?, float, float, AudioPlayState> MusicCases => new()
     {
-        { null, 0f, 1f, AudioPlayState.Paused },   // absent: full volume, but the music stays paused
+        { null, 1f, 1f, AudioPlayState.Playing },  // never set: a fresh install hears effects and music
         { "0", 0f, 0f, AudioPlayState.Paused },
         { "0.6", 0.6f, 0.6f, AudioPlayState.Playing },
     };

@@ -161,7 +161,8 @@ public class ShotTests
     }
 
     [Theory]
-    [InlineData(null, 0f)]
+    [InlineData(null, 1f)]  // never set in the settings: a fresh install hears its guns
+    [InlineData(0f, 0f)]
     [InlineData(0.7f, 0.7f)]
     public void WeaponSoundsPlayAtTheStoredMusicValue(float? stored, float volume)
     {

@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Level.World;
 
 /// <summary>Builds the town every mission is played in. The scene starts as day (the night root
 /// hidden, the sun shown, the day sky set, no fog); the mission set-up swaps them.</summary>
-public static class LevelWorld
+internal static class LevelWorld
 {
     public const float NavCellSize = 1f;
     public const float NavAgentRadius = 0.4f;

@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Level.World;
 /// <summary>What the level's set-up needs from the built town: the two environment roots to show
 /// and hide, the sun, the two skies (day first, as the set-up indexes them), the always-there
 /// world and the walkable grid already set on the scene's navigation.</summary>
-public sealed record LevelWorldHandles(
+internal sealed record LevelWorldHandles(
     SceneObject World,
     SceneObject DayEnv,
     SceneObject NightEnv,

@@ -19,7 +19,7 @@ public sealed class TownPreviewScene : ISceneBuilder
 
     public string Name => "Town preview";
 
-    public LevelWorldHandles? Handles { get; private set; }
+    internal LevelWorldHandles? Handles { get; private set; }
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -46,7 +46,7 @@ public sealed class TownPreviewScene : ISceneBuilder
     }
 
     /// <summary>The environment a day or night mission sets up, colours and all.</summary>
-    public static void Light(RenderSettings s, LevelWorldHandles h, bool night)
+    internal static void Light(RenderSettings s, LevelWorldHandles h, bool night)
     {
         h.DayEnv.SetActive(!night);
         h.NightEnv.SetActive(night);

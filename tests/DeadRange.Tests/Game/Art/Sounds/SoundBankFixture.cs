@@ -5,7 +5,7 @@ namespace DeadRange.Tests.Game.Art.Sounds;
 /// <summary>One bank for the whole class: making every clip once is enough.</summary>
 public sealed class SoundBankFixture
 {
-    public SoundBank Bank { get; } = new(seed: 1);
+    internal SoundBank Bank { get; } = new(seed: 1);
 
     public SoundBankFixture() => Bank.Warm(includeMusic: true);
 }

@@ -15,6 +15,6 @@ public sealed class TownFixture
     }
 
     public HeadlessHost Host { get; }
-    public LevelWorldHandles Handles { get; }
+    internal LevelWorldHandles Handles { get; }
     public Scene Scene => Host.Scene;
 }

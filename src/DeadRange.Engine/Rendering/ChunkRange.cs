@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace DeadRange.Engine;
+
+/// <summary>A run of one part's triangles that lie in one block of the chunk, biggest shape first:
+/// culled and thinned with distance on its own, drawn as one slice of the part's index buffer.
+/// A block with round shapes has a near and a far range sharing one box (see <see cref="RangeLevel"/>).</summary>
+public readonly record struct ChunkRange(int First, int Count, Vector3 Min, Vector3 Max, RangeLevel Level = RangeLevel.Any)
+{
+    public Vector3 Centre => (Min + Max) * 0.5f;
+    public float Radius => (Max - Min).Length() * 0.5f;
+}
