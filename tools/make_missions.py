@@ -1,18 +1,28 @@
 # Writes content/missions.json from the town map and the campaign plan below. Run: python3 tools/make_missions.py
-import json, math, random, re
+#
+# The town's places live in one map, src/DeadRange.Game/Scenes/Level/World/TownMap.cs. The missions
+# name them (a spawn, a target, a patrol or civilian route, a vehicle loop) and the game looks the
+# names up there; this script reads the same file for the zombie areas it scatters zombies over and
+# for the names it may use, so the two never drift apart.
+import json, math, os, random, re
 random.seed(7)
-areas = {"MainStreetMid":(0,62,4),"Crossroads":(0,0,5),"MainStreetSouth":(0,-32,4),"ShopsNorth":(-3,30,3),"FieldNear":(-10,-140,6),
-"FieldMiddle":(20,-175,6),"FieldFar":(12,-238,8),"FarmYard":(-52,-128,5),"ParkLawn":(-44,44,6),"ParkFarCorner":(-64,72,4),"Meadow":(-48,112,6),
-"CemeteryGraves":(62,42,4),"CemeteryGate":(66,10,3),"ChurchRoadEast":(40,0,4),"ChurchRoadWest":(-55,0,4),"FuelForecourt":(14,-65,0.8),
-"WestWoods":(-118,30,6),"NorthWoods":(20,142,6)}
-spawns = {"MainStreetNorth":((0,0,118),180),"FieldEdge":((0,0,-97),180),"ParkGate":((-30,0,7),345),"CemeteryHill":((82,3,66),220),
-"FuelStationRoof":((14,5.35,-65),200),"ChurchRoadWestEnd":((-92,0,0),90),"SouthCrossing":((0,0,-88),0)}
-patrols = {"MainStreetPatrol":[(-2,70),(2,40),(-2,14),(2,-14),(-2,-40)],"FieldPatrol":[(-30,-130),(30,-130),(30,-180),(-30,-180)],
-"CemeteryPatrol":[(50,20),(88,20),(88,56),(50,56)],"ParkPatrol":[(-28,20),(-68,20),(-68,74),(-28,74)],"WoodsPatrol":[(-125,-40),(-110,20),(-130,80)]}
-civroutes = {"WestSidewalk":[(-6.2,46),(-6.2,9),(-6.2,-9),(-6.2,-46)],"EastSidewalk":[(6.2,-46),(6.2,-9),(6.2,9),(6.2,46)],
-"ParkPath":[(-30,12),(-47.5,30),(-47.5,62),(-30,62)],"FarmTrack":[(1,-100),(1,-160),(-40,-160)]}
-loops = {"MainStreetRun":[(-2.5,110),(-2.5,-85),(2.5,-90),(2.5,110)],"ChurchRoadRun":[(-85,2.5),(85,2.5),(90,-2.5),(-85,-2.5)]}
-targets = {"FuelPumps":(10,-65),"ParkFountain":(-47.5,40),"CrossroadsCentre":(0,0),"FarmHouseDoor":(-64,-118),"CemeteryChapelGate":(66,13)}
+here = os.path.dirname(os.path.abspath(__file__))
+town = open(os.path.join(here, "..", "src", "DeadRange.Game", "Scenes", "Level", "World", "TownMap.cs")).read()
+NUM = r"(-?[\d.]+)f?"
+def block(name):
+    m = re.search(r"IReadOnlyList<\w+> " + name + r" = new \w+\[\]\s*\{(.*?)\n    \};", town, re.S)
+    if not m: raise SystemExit("TownMap.cs has no list " + name)
+    return m.group(1)
+areas = {n: (float(x), float(z), float(r)) for n, x, z, r in
+         re.findall(r'new\("(\w+)", P\(' + NUM + ", " + NUM + r"\), " + NUM + r"\)", block("ZombieAreas"))}
+def routes(name): return {n: len(re.findall(r"P\(", pts)) for n, pts in re.findall(r'new\("(\w+)", new\[\] \{(.*?)\}', block(name))}
+patrols, civroutes, loops = routes("PatrolRoutes"), routes("CivilianRoutes"), routes("VehicleLoops")
+spawns = set(re.findall(r'new\("(\w+)"', block("Spawns")))
+targets = set(re.findall(r'new\("(\w+)"', block("Targets")))
+if not (areas and patrols and civroutes and loops and spawns and targets): raise SystemExit("TownMap.cs: a list of places came out empty")
+def known(kind, names, name):
+    if name not in names: raise SystemExit(f"the town map has no {kind} {name!r}")
+    return name
 def pt(a, i, n):
     x,z,r = areas[a]
     ang = 2*math.pi*i/max(n,1) + random.uniform(-0.3,0.3)
@@ -27,17 +37,20 @@ def zs(area, n, start, **kw):
         out.append(z)
     return out
 def patrol(route, n, **kw):
-    pts=patrols[route]; out=[]
+    count=patrols[known("patrol route", patrols, route)]; out=[]
     for i in range(n):
-        j=(i*2)%len(pts); wp=pts[j:]+pts[:j]
-        z={"start":"patrol","position":P(wp[0]),"waypoints":[P(p) for p in wp],"look":random.randint(0,5)}
+        z={"start":"patrol","patrol":route}
+        if (i*2)%count: z["from"]=(i*2)%count
+        z["look"]=random.randint(0,5)
         z.update(kw); out.append(z)
     return out
 def civ(route, mode="walk", n=1):
-    pts=civroutes[route]; out=[]
+    count=civroutes[known("civilian route", civroutes, route)]; out=[]
     for i in range(n):
-        j=i%len(pts); wp=pts[j:]+pts[:j]
-        out.append({"mode":mode,"position":P(wp[0]),"route":[P(p) for p in wp],"look":random.randint(0,5)})
+        c={"mode":mode,"route":route}
+        if i%count: c["from"]=i%count
+        c["look"]=random.randint(0,5)
+        out.append(c)
     return out
 def worker(area, n):
     out=[]
@@ -46,12 +59,11 @@ def worker(area, n):
     return out
 M=[]
 def mission(spawn, time, kills, rng, coins, text, zombies, civilians=(), vehicles=(), barrels=(), pickups=(), target=None):
-    pos,yaw = spawns[spawn]
-    m={"number":len(M)+1,"spawn":list(pos),"spawnYaw":yaw,"timeLimit":time,"killsNeeded":kills,"targetRange":rng,"completionCoins":coins,
+    m={"number":len(M)+1,"spawn":known("spawn", spawns, spawn),"timeLimit":time,"killsNeeded":kills,"targetRange":rng,"completionCoins":coins,
        "instruction":text,"zombies":zombies}
-    if target: m["target"]=P(targets[target])
+    if target: m["target"]=known("target", targets, target)
     if civilians: m["civilians"]=list(civilians)
-    if vehicles: m["vehicles"]=[{"waypoints":[P(p) for p in loops[v]],"step":0.12,"look":i} for i,v in enumerate(vehicles)]
+    if vehicles: m["vehicles"]=[{"loop":known("vehicle loop", loops, v),"step":0.12,"look":i} for i,v in enumerate(vehicles)]
     if barrels: m["barrels"]=[pt(a,0,1) if isinstance(a,str) else P(a) for a in barrels]
     if pickups: m["pickups"]=list(pickups)
     M.append(m)
@@ -122,6 +134,6 @@ header = """// The campaign: twenty missions on the town map (metres, +Z north, 
 """
 txt=json.dumps({"missions":M},indent=1)
 txt=re.sub(r"\[\s*(-?[\d.]+),\s*(-?[\d.]+),\s*(-?[\d.]+)\s*\]", r"[\1, \2, \3]", txt)
-txt=re.sub(r"\{\s*\n\s*(\"(?:start|kind|mode|waypoints)\"[^{}]*?)\n\s*\}", lambda m: "{ "+re.sub(r"\s*\n\s*"," ",m.group(1))+" }", txt)
-open(__import__("os").path.join(__import__("os").path.dirname(__file__), "..", "content", "missions.json"),"w").write(header+txt+"\n")
+txt=re.sub(r"\{\s*\n\s*(\"(?:start|kind|mode|loop)\"[^{}]*?)\n\s*\}", lambda m: "{ "+re.sub(r"\s*\n\s*"," ",m.group(1))+" }", txt)
+open(os.path.join(here, "..", "content", "missions.json"),"w").write(header+txt+"\n")
 print(len(M), "missions")

@@ -17,7 +17,7 @@ internal static class Program
     /// <summary>The whole program, with its output streams handed in so a test can run it.</summary>
     internal static int Start(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        CommandLineOutcome parsed = CommandLine.Parse(args, output, error);
+        CommandLineOutcome parsed = CommandLine.Parse(args, output, error, CampaignLength);
         if (parsed.Options is not LaunchOptions options) return parsed.ExitCode;
 
         Script? script = null;
@@ -35,9 +35,31 @@ internal static class Program
             }
         }
 
+        // A bad mission file is named before anything is made or opened.
+        CustomMission? custom = null;
+        if (options.CustomMissionPath is string missionPath)
+        {
+            custom = CustomMissionFolder.Read(missionPath);
+            if (!custom.Playable)
+            {
+                error.WriteLine($"--custom-mission: {missionPath}: {custom.Error}");
+                return CommandLine.UsageExitCode;
+            }
+        }
+
+        if (options.DataDirectory is string dir && UnusableFolder(dir) is string problem)
+            return CommandLine.Refuse($"--data-dir: cannot use the folder {dir}: {problem}", error);
+
+        using StopSignals signals = StopSignals.Listen();
         try
         {
-            return Run(options, script, output, error);
+            return StopSignals.ExitCode(Run(options, script, custom, output, error));
+        }
+        catch (ProgressFolderInUseException e)
+        {
+            // Nothing in the folder was touched: the other copy's files are its own.
+            error.WriteLine("Dead Range cannot start: " + e.Message);
+            return 1;
         }
         catch (ContentException e)
         {
@@ -47,14 +69,42 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, Script? script, TextWriter output, TextWriter error)
+    /// <summary>The number of missions, from the catalog; null when the content cannot be read,
+    /// which the start-up then reports in full.</summary>
+    private static int? CampaignLength()
+    {
+        try
+        {
+            return MissionCatalog.Load(ContentLocator.Find()).Count;
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Null when the folder is there or could be made, else why not.</summary>
+    private static string? UnusableFolder(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.ReplaceLineEndings(" ").Trim();
+        }
+    }
+
+    private static int Run(LaunchOptions options, Script? script, CustomMission? custom, TextWriter output, TextWriter error)
     {
         using ProgressStore store = OpenStore(options);
         if (options.Headless)
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
-            LoadFirstScene(headless.Runtime, options);
-            if (options.Autoplay) return AutoplayRun.Run(headless, options.Mission!.Value, output);
+            LoadFirstScene(headless.Runtime, options, custom);
+            if (options.Autoplay) return AutoplayRun.Run(headless, output);
             return script is null
                 ? HeadlessRun.Run(headless, options, output)
                 : HeadlessRun.RunScript(headless, script, output, error);
@@ -69,7 +119,7 @@ internal static class Program
         if (!gameless)
         {
             runtime = new Runtime(store, (IAudioBackend?)log ?? audio!, platform, options.Seed);
-            LoadFirstScene(runtime, options);
+            LoadFirstScene(runtime, options, custom);
         }
         return new DesktopHost(options, runtime, platform, script).Run();
     }
@@ -96,7 +146,7 @@ internal static class Program
         return ProgressStore.Open(ProgressStore.DefaultDirectory());
     }
 
-    private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
+    private static void LoadFirstScene(Runtime runtime, LaunchOptions options, CustomMission? custom)
     {
         if (options.Demo)
         {
@@ -107,6 +157,6 @@ internal static class Program
             runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
             return;
         }
-        GameBoot.Start(runtime, options.Mission, options.Ads);
+        GameBoot.Start(runtime, options.Mission, options.Ads, custom: custom, difficulty: options.Difficulty);
     }
 }

@@ -7,6 +7,9 @@ namespace DeadRange.StoreCrashChild;
 /// Opens the store in the folder named by its argument, and from then on saves generation
 /// after generation of progress, printing each generation's number once its save returned.
 /// Prints "ready" after the first save so the parent knows the loop is running.
+/// With "once" it saves one generation and exits; with "hold" it opens the store, prints
+/// "ready" and keeps the folder until its standard input closes. A folder held by another
+/// copy prints the store's one line and exits 1.
 /// Every key of one generation is derived from its number, so a reader can tell a whole
 /// generation from a torn mix of two.
 /// </summary>
@@ -18,13 +21,23 @@ public static class CrashChild
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] is not ("once" or "hold")))
         {
-            Console.Error.WriteLine("usage: DeadRange.StoreCrashChild <progress folder>");
+            Console.Error.WriteLine("usage: DeadRange.StoreCrashChild <progress folder> [once|hold]");
             return 2;
         }
-        ProgressStore store = ProgressStore.Open(args[0]);
+        ProgressStore store;
+        try
+        {
+            store = ProgressStore.Open(args[0]);
+        }
+        catch (ProgressFolderInUseException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         int generation = store.GetInt(CounterKey);
+        if (args.Length == 2) return args[1] == "once" ? SaveOnce(store, generation + 1) : Hold(store);
         for (bool first = true; ; first = false)
         {
             generation++;
@@ -33,6 +46,23 @@ public static class CrashChild
             Console.Out.WriteLine(generation.ToString(CultureInfo.InvariantCulture));
             if (first) Console.Out.WriteLine(Ready);
         }
+    }
+
+    private static int SaveOnce(ProgressStore store, int generation)
+    {
+        WriteGeneration(store, generation);
+        store.Save(); // and no Close, which would try a failed save again: this is one save's outcome
+        Console.Out.WriteLine(generation.ToString(CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private static int Hold(ProgressStore store)
+    {
+        Console.Out.WriteLine(Ready);
+        Console.Out.Flush();
+        Console.In.ReadToEnd();
+        store.Close();
+        return 0;
     }
 
     public static void WriteGeneration(ProgressStore store, int generation)

@@ -8,7 +8,7 @@ namespace DeadRange.Desktop.Audio;
 /// voices are pooled, so steady play allocates nothing. Without a sound device (a machine
 /// with no card, a virtual display, or --no-audio) it stays disabled and every call returns
 /// at once: the game simply runs silent.</summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>Overlapping copies of one clip; past this the oldest one-shot is cut.</summary>
     private const int MaxAliasesPerClip = 8;

@@ -4,6 +4,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Reflection;
 using DeadRange.Game.Scenes.Level.World;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Cli;
 
@@ -12,19 +13,32 @@ namespace DeadRange.Desktop.Cli;
 internal static class CommandLine
 {
     public const int UsageExitCode = 2;
-    public const int MissionCount = 20;
 
     private static readonly Option<int?> MissionOption = new("--mission")
     {
-        Description = $"Start straight in mission N (1-{MissionCount}).",
+        Description = "Start straight in mission N (1 to the campaign's last).",
         HelpName = "N",
-        CustomParser = WholeNumber(1, MissionCount),
+        CustomParser = WholeNumber(1, int.MaxValue),
+    };
+
+    private static readonly Option<string?> CustomMissionOption = new("--custom-mission")
+    {
+        Description = "Start straight in the mission in FILE (one mission in the format of content/missions.json).",
+        HelpName = "FILE",
+        Validators = { CheckCustomMissionPath },
+    };
+
+    private static readonly Option<string?> DifficultyOption = new("--difficulty")
+    {
+        Description = "Play on this difficulty (Normal is the game as designed; the menu's choice otherwise).",
+        HelpName = "easy|normal|hard",
     };
 
     private static readonly Option<string?> DataDirOption = new("--data-dir")
     {
         Description = "Keep progress in DIR instead of the usual place.",
         HelpName = "DIR",
+        Validators = { CheckDataDir },
     };
 
     private static readonly Option<bool> FullscreenOption = new("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
@@ -114,7 +128,11 @@ internal static class CommandLine
 
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
-    static CommandLine() => MsaaOption.AcceptOnlyFromAmong("on", "off");
+    static CommandLine()
+    {
+        MsaaOption.AcceptOnlyFromAmong("on", "off");
+        DifficultyOption.AcceptOnlyFromAmong("easy", "normal", "hard");
+    }
 
     private static readonly Option<bool> AutoplayOption = new("--autoplay")
     {
@@ -126,7 +144,7 @@ internal static class CommandLine
         var root = new RootCommand("Dead Range: a first-person zombie shooter.");
         foreach (Option o in new Option[]
                  {
-                     MissionOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
+                     MissionOption, CustomMissionOption, DifficultyOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
                      NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
                      ScriptOption, MsaaOption, SoundLogOption,
                  })
@@ -138,7 +156,9 @@ internal static class CommandLine
     public static string Version { get; } =
         typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
-    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="missionCount">How many missions the campaign has, asked only when --mission
+    /// is given; null when it cannot be told (the start-up then reports the broken file).</param>
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, Func<int?>? missionCount = null)
     {
         RootCommand root = BuildRoot();
         ParseResult result = root.Parse(args);
@@ -165,6 +185,14 @@ internal static class CommandLine
         var options = new LaunchOptions
         {
             Mission = result.GetValue(MissionOption),
+            CustomMissionPath = result.GetValue(CustomMissionOption),
+            Difficulty = result.GetValue(DifficultyOption) switch
+            {
+                "easy" => Difficulty.Easy,
+                "normal" => Difficulty.Normal,
+                "hard" => Difficulty.Hard,
+                _ => null,
+            },
             DataDirectory = result.GetValue(DataDirOption),
             Fullscreen = result.GetValue(FullscreenOption),
             Width = result.GetValue(WidthOption) ?? LaunchOptions.DefaultWidth,
@@ -189,7 +217,7 @@ internal static class CommandLine
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
 
-        string? conflict = Conflict(options);
+        string? conflict = Conflict(options) ?? NoSuchMission(options, missionCount);
         if (conflict is not null)
         {
             error.WriteLine(conflict);
@@ -210,11 +238,28 @@ internal static class CommandLine
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
-        if (o.Autoplay && o.Mission is null) return "--autoplay plays one mission: name it with --mission N.";
+        if (o.CustomMissionPath is not null && (o.Mission is not null || o.Demo || o.Bare))
+            return "--custom-mission picks the mission itself; it cannot be combined with --mission, --demo or --bare.";
+        if (o.Autoplay && o.Mission is null && o.CustomMissionPath is null) return "--autoplay plays one mission: name it with --mission N or --custom-mission FILE.";
         if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
         if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
         if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
+    }
+
+    private static string? NoSuchMission(LaunchOptions o, Func<int?>? missionCount) =>
+        o.Mission is int n && missionCount?.Invoke() is int count && n > count
+            ? $"--mission expects a whole number from 1 to {count}, not '{n}'."
+            : null;
+
+    /// <summary>A command-line error found after parsing (a folder that cannot be made, say):
+    /// the one line, the usage, and the exit code to return.</summary>
+    public static int Refuse(string problem, TextWriter error)
+    {
+        error.WriteLine(problem);
+        error.WriteLine();
+        PrintUsage(BuildRoot(), error);
+        return UsageExitCode;
     }
 
     private static void PrintUsage(RootCommand root, TextWriter to)
@@ -245,6 +290,24 @@ internal static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--script needs a file name.");
         else if (Directory.Exists(path)) r.AddError($"--script: {path} is a folder, not a script file.");
         else if (!File.Exists(path)) r.AddError($"--script: the file {path} does not exist.");
+    }
+
+    // Only that a file is there: what is in it is checked when it is read, before anything runs.
+    private static void CheckCustomMissionPath(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--custom-mission needs a file name.");
+        else if (Directory.Exists(path)) r.AddError($"--custom-mission: {path} is a folder, not a mission file.");
+        else if (!File.Exists(path)) r.AddError($"--custom-mission: the file {path} does not exist.");
+    }
+
+    // What can be told without touching the disk; a folder that cannot be created is found when it is made.
+    private static void CheckDataDir(OptionResult r)
+    {
+        string? path = r.GetValueOrDefault<string?>();
+        if (string.IsNullOrWhiteSpace(path)) r.AddError("--data-dir needs a folder name.");
+        else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"--data-dir: '{path}' is not a usable folder name.");
+        else if (File.Exists(path)) r.AddError($"--data-dir: {path} is a file, not a folder.");
     }
 
     private static void CheckDemo(OptionResult r)

@@ -1,3 +1,5 @@
+using DeadRange.Game.Shared;
+
 namespace DeadRange.Desktop.Cli;
 
 /// <summary>How the program was asked to run, parsed from the command line.</summary>
@@ -8,6 +10,12 @@ internal sealed record LaunchOptions
 
     /// <summary>Start straight in this mission (1 … 20) instead of the menu.</summary>
     public int? Mission { get; init; }
+
+    /// <summary>The difficulty to play on for this run; null: the one last chosen in the menu.</summary>
+    public Difficulty? Difficulty { get; init; }
+
+    /// <summary>A player's own mission file to start straight in, instead of a campaign mission.</summary>
+    public string? CustomMissionPath { get; init; }
 
     /// <summary>Where progress is kept; null: the platform's usual place.</summary>
     public string? DataDirectory { get; init; }

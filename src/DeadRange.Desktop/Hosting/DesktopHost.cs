@@ -6,6 +6,7 @@ using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Hosting;
 
@@ -30,6 +31,9 @@ internal sealed class DesktopHost
     private readonly Script? _script;
     private readonly FullscreenSetting _fullscreenSetting;
     private FrameLog? _frameLog;
+    private readonly DisplaySettings _display;
+    private readonly WindowModeSetting _windowMode;
+    private bool _exclusive;
     private bool _cursorCaptured;
     private bool _fullscreen;
 
@@ -42,6 +46,8 @@ internal sealed class DesktopHost
         _platform = platform;
         _script = script;
         _fullscreenSetting = new FullscreenSetting(runtime?.Store, options.Fullscreen);
+        _windowMode = new WindowModeSetting(runtime?.Store);
+        _display = new DisplaySettings(runtime?.Store, commandLineFree: !options.VSync, windowVSync: options.VSync);
     }
 
     public int Run()
@@ -58,7 +64,9 @@ internal sealed class DesktopHost
             SetIcon();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 240);
+            if (_windowMode.AtStart is (int w, int h)) Raylib.SetWindowSize(w, h);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
+            else if (_windowMode.ExclusiveAtStart) SetExclusive(true);
             return _runtime is null ? RunBare() : RunGame(_runtime);
         }
         finally
@@ -76,7 +84,9 @@ internal sealed class DesktopHost
     private bool OpenWindow()
     {
         bool msaa;
-        if (_options.Msaa is bool forced || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
+        // Below High the player has turned anti-aliasing off; it is read when the window opens.
+        bool qualityOff = _runtime is not null && !RenderQuality.ForStep(PlayerSettings.QualityStep(_runtime.Store)).AntiAliasing;
+        if (_options.Msaa is bool || qualityOff || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
         {
             msaa = _options.Msaa ?? false;
             if (!TryOpen(msaa, hidden: false)) return false;
@@ -137,7 +147,7 @@ internal sealed class DesktopHost
             : null;
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frames < n))
+        while (!Raylib.WindowShouldClose() && !StopSignals.Stopping && (_options.Frames is not int n || frames < n))
         {
             Raylib.BeginDrawing();
             if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
@@ -185,9 +195,12 @@ internal sealed class DesktopHost
         Scene? prepared = null;
         try
         {
-            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !frames.PlannedDone)
+            DisplayLoss.Watch(() => runtime.Store.Save());
+            while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !StopSignals.Stopping && !frames.PlannedDone)
             {
                 HandleWindowKeys();
+                frames.MinFrameTicks = _display.MinFrameTicks;
+                scene3D.Quality = _display.Quality;
                 bool focused = Raylib.IsWindowFocused();
                 if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
                 Scene stepped = runtime.Scene;
@@ -211,13 +224,14 @@ internal sealed class DesktopHost
                 Raylib.BeginDrawing();
                 frames.Cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
+                if (_display.ShowFrameRate) DrawFrameRate(frames.Delta * 1000.0);
                 frames.Cost.EndDraw();
                 driver.AfterDraw();
                 HandOver();
                 frames.Drawn(scene3D.DrawCalls, scene3D.Triangles, runtime.Scene.Name, runtime.Time.TimeScale);
             }
             frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
-            driver.Stop(Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
+            driver.Stop(StopSignals.Stopping ? "a signal stopped the game" : Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
 
             int code = _options.ScreenshotPath is string path ? LastFrameScreenshot(path, runtime.Scene, scene3D, ui) : 0;
             if (_options.Frames is not null) frames.PrintSummary(Console.Out);
@@ -226,6 +240,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            DisplayLoss.Stop();
             runtime.Store.Save();
             if (_cursorCaptured) Raylib.EnableCursor();
             scene3D.Dispose();
@@ -268,7 +283,7 @@ internal sealed class DesktopHost
     private IFrameDriver DriverFor(Runtime runtime)
     {
         if (_script is not null) return new ScriptFrameDriver(_script, runtime);
-        if (_options.Autoplay) return new BotFrameDriver(runtime.Services.Require<MissionCatalog>()[_options.Mission!.Value].TimeLimit);
+        if (_options.Autoplay) return new BotFrameDriver(AutoplayRun.TimeLimit(runtime));
         return new PlayerFrameDriver();
     }
 
@@ -301,12 +316,58 @@ internal sealed class DesktopHost
         scene3D.DrawOverUi(scene, w, h);
     }
 
+    private void DrawFrameRate(double lastFrameMs)
+    {
+        // Left of the clock at the top: the corners hold the heads-up display's panels.
+        string text = _display.FrameRateText(lastFrameMs);
+        int x = Raylib.GetScreenWidth() / 2 - Raylib.GetScreenHeight() * 300 / 720;
+        Raylib.DrawRectangle(x, 12, 96, 26, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(text, x + 6, 16, 20, new Raylib_cs.Color(255, 205, 64, 255));
+    }
+
     private void HandleWindowKeys()
     {
+        if (_display.Poll() is bool vsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Out of the screen-switching fullscreen the key goes back to a window.
+            if (_exclusive) SetExclusive(false);
+            else ToggleFullscreen();
+        }
+        if (_fullscreenSetting.Poll() is bool wanted && wanted != _fullscreen)
+        {
+            if (wanted && _exclusive) SetExclusive(false);
             ToggleFullscreen();
-        if (_fullscreenSetting.Poll() is bool wanted && wanted != _fullscreen) ToggleFullscreen();
+        }
+        if (_windowMode.Poll() is (bool exclusive, int width, int height))
+        {
+            // A new size is taken by the window, or by the screen in fullscreen; borderless keeps the desktop's.
+            // The size is the window's; fullscreen and borderless take the monitor's.
+            if (_exclusive && !exclusive) SetExclusive(false);
+            if (exclusive && _fullscreen) ToggleFullscreen();
+            if (exclusive) SetExclusive(true);
+            else if (!_fullscreen) Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>Fullscreen that takes the screen for the game alone (raylib's own toggle), at the
+    /// monitor's own size: asking the screen for another mode left the picture and the window
+    /// out of step on a display that cannot switch modes. Back in a window, the chosen size.</summary>
+    private void SetExclusive(bool on)
+    {
+        if (on == _exclusive) return;
+        if (on)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib.ToggleFullscreen();
+        _exclusive = on;
     }
 
     private void ToggleFullscreen()

@@ -13,7 +13,7 @@ internal static class HeadlessRun
     {
         var stats = new FrameStats(options.Frames ?? 1);
         int frames = 0;
-        while (!host.Platform.QuitRequested && (options.Frames is not int n || frames < n))
+        while (!host.Platform.QuitRequested && !StopSignals.Stopping && (options.Frames is not int n || frames < n))
         {
             long start = Stopwatch.GetTimestamp();
             host.Step();
@@ -38,6 +38,7 @@ internal static class HeadlessRun
                 host.Step();
                 frames++;
                 if (host.Platform.QuitRequested) runner.Stop("the game quit");
+                else if (StopSignals.Stopping) runner.Stop("a signal stopped the game");
             }
         }
         finally

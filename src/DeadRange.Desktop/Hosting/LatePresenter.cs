@@ -39,6 +39,9 @@ internal sealed class LatePresenter
 
     public FrameCost Cost { get; }
 
+    /// <summary>The shortest a frame may be, in stopwatch ticks (the player's frame-rate cap); 0: none.</summary>
+    public long MinFrameTicks { get; set; }
+
     /// <summary>Presents the frame drawn last time round, if it is still waiting.</summary>
     public void PresentWaiting(int meshDraws, int triangles)
     {
@@ -79,6 +82,7 @@ internal sealed class LatePresenter
         Cost.BeginPresent();
         Raylib.SwapScreenBuffer();
         Cost.EndFrame(meshDraws, triangles);
+        WaitForCap();
         double ms = Tick();
         _log?.Frame(ms, _scene, _timeScale, meshDraws, triangles);
         _stats.Add(ms);
@@ -94,5 +98,17 @@ internal sealed class LatePresenter
         _last = now;
         Delta = (float)(ms / 1000.0);
         return ms;
+    }
+
+    // The rest of the frame's share of a second is slept away, the last two milliseconds spun.
+    private void WaitForCap()
+    {
+        if (MinFrameTicks <= 0) return;
+        long until = _last + MinFrameTicks;
+        for (long now = Stopwatch.GetTimestamp(); now < until; now = Stopwatch.GetTimestamp())
+        {
+            if ((until - now) * 1000 / Stopwatch.Frequency > 2) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+        }
     }
 }

@@ -46,7 +46,7 @@ internal sealed unsafe class FloorScene : IDisposable
         var camera = new Camera3D(new Vector3(0, 0, Distance), Vector3.Zero, Vector3.UnitY, FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         _program.UseInFrame(_frame++, new LitFrame(Vector3.Normalize(new Vector3(0.3f, 0.6f, 0.8f)), new Vector3(1f, 0.95f, 0.85f),
-            new Vector3(0.45f), new Vector3(0.35f), new Vector3(0.25f), camera.Position, 0f, Vector3.Zero));
+            new Vector3(0.45f), new Vector3(0.35f), new Vector3(0.25f), camera.Position, 0f, Vector3.Zero, Vector3.One));
         _program.SetSurface(Vector3.Zero, 0f, 1f);
         Triangles = 0;
         for (int i = 0; i < _tiles.Length; i++)

@@ -5,7 +5,7 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>What the OpenGL driver is, as far as the frame budget cares: a software rasteriser
 /// (Mesa's llvmpipe under a virtual display, a virtual machine without a GPU) pays for every
 /// sample on the CPU, so 4x anti-aliasing there costs more than the whole scene.</summary>
-public static unsafe class GraphicsDriver
+internal static unsafe class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
 

@@ -9,11 +9,13 @@ namespace DeadRange.Desktop.Rendering;
 internal sealed unsafe class LitProgram
 {
     private readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientEquator, _locAmbientGround,
-        _locViewPosition, _locEmissive, _locSpecular, _locFogDensity, _locFogColor, _locDepthScale;
+        _locViewPosition, _locEmissive, _locSpecular, _locFogDensity, _locFogColor, _locDepthScale,
+        _locGrade, _locKeyDirection, _locKeyColor, _locFillDirection, _locFillColor, _locRimDirection, _locRimColor;
 
     private int _frameSent = -1;
     private Vector3 _sentEmissive = new(-1f);
     private float _sentSpecular = -1f, _sentDepthScale = -1f;
+    private Engine.ShowcaseLight? _sentShowcase;
 
     public LitProgram(LitFeatures features)
     {
@@ -35,6 +37,13 @@ internal sealed unsafe class LitProgram
         _locFogDensity = Loc("fogDensity");
         _locFogColor = Loc("fogColor");
         _locDepthScale = Loc("depthScale");
+        _locGrade = Loc("grade");
+        _locKeyDirection = Loc("keyDirection");
+        _locKeyColor = Loc("keyColor");
+        _locFillDirection = Loc("fillDirection");
+        _locFillColor = Loc("fillColor");
+        _locRimDirection = Loc("rimDirection");
+        _locRimColor = Loc("rimColor");
     }
 
     public LitFeatures Features { get; }
@@ -53,6 +62,7 @@ internal sealed unsafe class LitProgram
         SetVec3(_locViewPosition, f.ViewPosition);
         SetFloat(_locFogDensity, f.FogDensity);
         SetVec3(_locFogColor, f.FogColor);
+        SetVec3(_locGrade, f.Grade);
     }
 
     public void SetSurface(Vector3 emissive, float specular, float depthScale)
@@ -61,6 +71,22 @@ internal sealed unsafe class LitProgram
         if (specular != _sentSpecular) SetFloat(_locSpecular, _sentSpecular = specular);
         if (depthScale != _sentDepthScale) SetFloat(_locDepthScale, _sentDepthScale = depthScale);
     }
+
+    /// <summary>The studio lights of a showcase surface (engine space; sent in OpenGL space).</summary>
+    public void SetShowcase(in Engine.ShowcaseLight light)
+    {
+        if (_sentShowcase == light) return;
+        _sentShowcase = light;
+        SetVec3(_locKeyDirection, GlSpace.ToGl(Vector3.Normalize(light.KeyDirection)));
+        SetVec3(_locKeyColor, Linear(light.Key));
+        SetVec3(_locFillDirection, GlSpace.ToGl(Vector3.Normalize(light.FillDirection)));
+        SetVec3(_locFillColor, Linear(light.Fill));
+        SetVec3(_locRimDirection, GlSpace.ToGl(Vector3.Normalize(light.RimDirection)));
+        SetVec3(_locRimColor, Linear(light.Rim));
+    }
+
+    // Studio lights may be brighter than white.
+    private static Vector3 Linear(Engine.Color c) => new(MathF.Max(c.R, 0f), MathF.Max(c.G, 0f), MathF.Max(c.B, 0f));
 
     public void Unload() => Raylib.UnloadShader(Shader);
 

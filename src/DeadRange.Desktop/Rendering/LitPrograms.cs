@@ -7,13 +7,13 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>The lit program variants, compiled the first time a surface needs one.</summary>
 internal sealed class LitPrograms : IDisposable
 {
-    private readonly LitProgram?[] _programs = new LitProgram?[32];
+    private readonly LitProgram?[] _programs = new LitProgram?[64];
 
     /// <summary>The features a material needs under the frame's fog.</summary>
     public static LitFeatures FeaturesFor(EngineMaterial m, bool fog) =>
-        FeaturesFor(m.Texture is not null, m.Unlit, m.Specular, m.DoubleSided, fog);
+        FeaturesFor(m.Texture is not null, m.Unlit, m.Specular, m.DoubleSided, fog, m.Showcase is not null);
 
-    public static LitFeatures FeaturesFor(bool textured, bool unlit, float specular, bool doubleSided, bool fog)
+    public static LitFeatures FeaturesFor(bool textured, bool unlit, float specular, bool doubleSided, bool fog, bool showcase = false)
     {
         LitFeatures f = LitFeatures.None;
         if (textured) f |= LitFeatures.Textured;
@@ -22,6 +22,7 @@ internal sealed class LitPrograms : IDisposable
         if (unlit) return f | LitFeatures.Unlit;
         if (specular > 0f) f |= LitFeatures.Specular;
         if (doubleSided) f |= LitFeatures.TwoSided;
+        if (showcase) f |= LitFeatures.Showcase;
         return f;
     }
 

@@ -95,6 +95,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// surface marks; see-through meshes; particles; the view models in their own depth range;
     /// close the view; then the overlays and the scope mask over it. Without a camera the screen
     /// is black under the overlays.</summary>
+    /// <summary>The player's graphics quality; High draws all the camera asks for.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     public void Draw(Scene scene, int width, int height)
     {
         RenderWorld world = scene.Rendering;
@@ -112,6 +115,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawStillTown();
         DrawMovers();
         if (world.Settings.Skybox is { } sky) _sky.Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        DrawContactShadows(world);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
         DrawSeeThrough();
         DrawParticles(world.Emitters.AsSpan());
@@ -154,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _aspect = width / (float)Math.Max(height, 1);
         _fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float near = MathF.Max(camera.Near, 0.01f);
-        float far = MathF.Max(camera.Far, near + 0.1f);
+        float far = MathF.Max(MathF.Min(camera.Far, Quality.MaxDrawDistance), near + 0.1f);
         _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         _fogColor = settings.FogColor;
 
@@ -165,7 +169,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetFrameUniforms(settings, world.Sun);
         _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), _fov, CameraProjection.Perspective);
 
-        _pixelAngle = DetailLevel.PixelAngle(_fov, height);
+        _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
         _frustum = new ViewFrustum(_eye, _rotation, _fov, _aspect, near, far);
         _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, _fov) : ScopeCone.Open;
         if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);
@@ -204,6 +208,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawChunks(_frustum);
         _chunkOrder.Clear();
         FlushIf(_flushBudget.Close());
+    }
+
+    /// <summary>The soft patches under figures, cars and props, leaning away from the sun.</summary>
+    private void DrawContactShadows(RenderWorld world)
+    {
+        DirectionalLight? light = world.Sun;
+        ContactShadowPass.Draw(world.Shadows.AsSpan(), _frustum, _scope, _eye, _fogDensity, _fogCullDistance,
+            light is null ? Vector3.UnitY : -light.Transform.Forward, _textures.Get(ContactShadow.Texture));
     }
 
     /// <summary>What moves and is opaque, grouped by program and texture.</summary>
@@ -260,7 +272,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litFrame = new LitFrame(
             Vector3.Normalize(GlSpace.ToGl(toSun)), sunColor,
             ColorBytes.Rgb(settings.AmbientSkyColor), ColorBytes.Rgb(settings.AmbientEquatorColor), ColorBytes.Rgb(settings.AmbientGroundColor),
-            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor));
+            GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor), new Vector3(settings.Grade.R, settings.Grade.G, settings.Grade.B));
         _fogCullDistance = FogCull.Distance(_fogDensity);
         // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
         // sky does not make them glow.
@@ -386,7 +398,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             : FarLook.Pick(r, Vector3.Distance(r.Transform.Position, _eye), _pixelAngle);
         Raylib_cs.Mesh[] parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
-        Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
+        LitProgram program = Use(LitPrograms.FeaturesFor(m, _fogDensity > 0f), m.Texture, m.Color, ColorBytes.Rgb(m.Emissive), Math.Clamp(m.Specular, 0f, 1f));
+        if (m.Showcase is { } studio && !m.Unlit) program.SetShowcase(studio);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = GlSpace.ToRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
         foreach (Raylib_cs.Mesh part in parts) Raylib.DrawMesh(part, _material, model);
@@ -397,7 +410,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Points the shared material at the program, texture and colour of the next draw.</summary>
-    private void Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
+    private LitProgram Use(LitFeatures features, Engine.Texture? texture, Engine.Color color, Vector3 emissive, float specular)
     {
         LitProgram program = _programs.Get(features);
         program.UseInFrame(_frame, _litFrame);
@@ -405,6 +418,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? _white : _textures.Get(texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.ToRaylib(color);
+        return program;
     }
 
     /// <summary>Program features first (the costliest switch), then texture; the list place keeps the order fixed from frame to frame.</summary>

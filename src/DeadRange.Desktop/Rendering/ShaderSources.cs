@@ -45,6 +45,7 @@ internal static class ShaderSources
         if (features.HasFlag(LitFeatures.Specular)) defines.Append("#define SPECULAR\n");
         if (features.HasFlag(LitFeatures.Unlit)) defines.Append("#define UNLIT\n");
         if (features.HasFlag(LitFeatures.TwoSided)) defines.Append("#define TWO_SIDED\n");
+        if (features.HasFlag(LitFeatures.Showcase)) defines.Append("#define SHOWCASE\n");
         return defines + LitFragmentBody;
     }
 
@@ -65,6 +66,13 @@ internal static class ShaderSources
         uniform float specular;
         uniform float fogDensity;
         uniform vec3 fogColor;
+        uniform vec3 grade;          // the environment's tint of the light
+        uniform vec3 keyDirection;   // the showcase's lights, towards each
+        uniform vec3 keyColor;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
+        uniform vec3 rimDirection;
+        uniform vec3 rimColor;
         out vec4 finalColor;
         void main()
         {
@@ -81,17 +89,33 @@ internal static class ShaderSources
         #endif
             float up = clamp(n.y, -1.0, 1.0);
             vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
-            float diffuse = max(dot(n, sunDirection), 0.0);
-            color = base.rgb * (ambient + sunColor * diffuse);
+        #ifdef SHOWCASE
+            vec3 lightDirection = keyDirection;
+            vec3 lightColor = keyColor;
+        #else
+            vec3 lightDirection = sunDirection;
+            vec3 lightColor = sunColor;
+        #endif
+            float diffuse = max(dot(n, lightDirection), 0.0);
+            color = base.rgb * (ambient + lightColor * diffuse);
+        #ifdef SHOWCASE
+            // Fill opens the shadow side; the rim lights what faces the back light, most where
+            // it turns away from the eye, so the outline and top edges stand off the dark behind.
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = max(dot(n, rimDirection), 0.0) * (0.3 + 0.7 * edge * edge);
+            color += base.rgb * fillColor * max(dot(n, fillDirection), 0.0) + rimColor * rim * (0.4 + 0.6 * base.rgb);
+        #endif
         #ifdef SPECULAR
             vec3 toEye = normalize(viewPosition - fragPosition);
-            vec3 halfway = normalize(sunDirection + toEye);
+            vec3 halfway = normalize(lightDirection + toEye);
             // h^40 by squaring: the same number as pow(h, 40.0) without a log and an exp per pixel.
             float h = max(dot(n, halfway), 0.0);
             float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4, h16 = h8 * h8;
             float highlight = diffuse > 0.0 ? h16 * h16 * h8 * specular : 0.0;
-            color += sunColor * highlight;
+            color += lightColor * highlight;
         #endif
+            color *= grade;
         #endif
             color += emissive;
         #ifdef FOG

@@ -107,6 +107,21 @@ public sealed class Skeleton
         else _transforms[i].LocalRotation = rotation;
     }
 
+    /// <summary>Sets a joint's local rotation to <paramref name="eulerDegrees"/> itself, its rest
+    /// rotation ignored: for a clip that solves a limb's angles from where its end must be.</summary>
+    public void SetRotation(string joint, Vector3 eulerDegrees)
+    {
+        int i = IndexOf(joint);
+        if (i < 0) return;
+        Quaternion rotation = MathUtil.Euler(eulerDegrees);
+        if (_posing && !_live[i])
+        {
+            _poseRotations[i] = rotation;
+            _moved[i] = true;
+        }
+        else _transforms[i].LocalRotation = rotation;
+    }
+
     /// <summary>Sets a joint's local position to its rest position moved by <paramref name="offset"/>.</summary>
     public void Offset(string joint, Vector3 offset)
     {

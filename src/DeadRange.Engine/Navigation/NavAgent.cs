@@ -22,6 +22,7 @@ public sealed class NavAgent : Behaviour
     private NavPathStatus _status;
     private int _cellX = int.MinValue, _cellZ = int.MinValue;
     private float _speed = 3.5f;
+    private float _speedScale = 1f;
     private float _angularSpeed = 120f;
     private float _stoppingDistance;
     private float _radius = 0.5f;
@@ -35,6 +36,14 @@ public sealed class NavAgent : Behaviour
     {
         get => _speed;
         set => _speed = NonNegative(value, nameof(Speed));
+    }
+
+    /// <summary>What <see cref="Speed"/> is multiplied by as the agent walks, whatever its owner
+    /// sets the speed to (a harder game makes every zombie quicker without each knowing).</summary>
+    public float SpeedScale
+    {
+        get => _speedScale;
+        set => _speedScale = NonNegative(value, nameof(SpeedScale));
     }
 
     /// <summary>Degrees per second the agent turns toward the way it is walking.</summary>
@@ -228,7 +237,7 @@ public sealed class NavAgent : Behaviour
         int cornerBefore = _corner;
         if (!IsStopped && _hasPath)
         {
-            float travel = MathF.Min(_speed * dt, Remaining(start) - _stoppingDistance);
+            float travel = MathF.Min(_speed * _speedScale * dt, Remaining(start) - _stoppingDistance);
             while (travel > 0f && _corner < _corners.Count)
             {
                 Vector3 c = _corners[_corner];

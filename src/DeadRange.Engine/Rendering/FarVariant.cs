@@ -7,7 +7,7 @@ public sealed class FarVariant
 {
     public static readonly FarVariant None = new([], null, []);
 
-    public FarVariant(bool[] replaced, Engine.Mesh? standIns, int[] source)
+    public FarVariant(bool[] replaced, Mesh? standIns, int[] source)
     {
         Replaced = replaced;
         StandIns = standIns;
@@ -18,7 +18,7 @@ public sealed class FarVariant
     public bool[] Replaced { get; }
 
     /// <summary>The stand-ins in the mesh's own space, or null when the mesh has no round shape worth one.</summary>
-    public Engine.Mesh? StandIns { get; }
+    public Mesh? StandIns { get; }
 
     /// <summary>Per stand-in triangle, a triangle of the mesh from the shape it stands for.</summary>
     public int[] Source { get; }

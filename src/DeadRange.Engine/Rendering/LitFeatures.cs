@@ -10,4 +10,5 @@ public enum LitFeatures
     Specular = 4,
     Unlit = 8,
     TwoSided = 16,
+    Showcase = 32,
 }

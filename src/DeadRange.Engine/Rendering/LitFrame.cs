@@ -11,4 +11,5 @@ public readonly record struct LitFrame(
     Vector3 AmbientGround,
     Vector3 ViewPosition,
     float FogDensity,
-    Vector3 FogColor);
+    Vector3 FogColor,
+    Vector3 Grade);

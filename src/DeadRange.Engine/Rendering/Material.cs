@@ -21,4 +21,13 @@ public sealed class Material
 
     /// <summary>0 = matte, 1 = glossy; scales the specular highlight.</summary>
     public float Specular { get; set; } = 0.2f;
+
+    /// <summary>Lit by these studio lights instead of the scene's sun (a lit surface only).</summary>
+    public ShowcaseLight? Showcase { get; set; }
+
+    /// <summary>A copy under another name, to change without touching the surfaces that share this one.</summary>
+    public Material Copy(string name) => new(name, Color)
+    {
+        Texture = Texture, Emissive = Emissive, Unlit = Unlit, DoubleSided = DoubleSided, Specular = Specular, Showcase = Showcase,
+    };
 }

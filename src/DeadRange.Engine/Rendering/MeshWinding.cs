@@ -9,7 +9,7 @@ namespace DeadRange.Engine;
 /// the winding that reads counter-clockwise from its normals' side.</summary>
 public static class MeshWinding
 {
-    public static int[] OrientedForGl(Engine.Mesh mesh)
+    public static int[] OrientedForGl(Mesh mesh)
     {
         var result = new int[mesh.Indices.Length];
         OrientForGl(mesh, result);

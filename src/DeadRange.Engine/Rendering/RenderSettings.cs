@@ -16,4 +16,9 @@ public sealed class RenderSettings
     public Color AmbientSkyColor { get; set; } = new(0.21f, 0.23f, 0.26f);
     public Color AmbientEquatorColor { get; set; } = new(0.11f, 0.12f, 0.13f);
     public Color AmbientGroundColor { get; set; } = new(0.05f, 0.04f, 0.035f);
+
+    /// <summary>The environment's colour grade: every lit surface's light is tinted by it (white
+    /// leaves it alone), so a day can run warm and a night blue while lamps and lit windows,
+    /// which make their own light, keep their colour.</summary>
+    public Color Grade { get; set; } = Color.White;
 }

@@ -4,7 +4,7 @@ namespace DeadRange.Engine;
 
 /// <summary>Everything in a scene that a renderer draws, kept as it is enabled and disabled so
 /// the renderer never searches the scene: cameras, lights, mesh renderers, particle emitters,
-/// screen overlays, surface marks and the environment settings.</summary>
+/// screen overlays, surface marks, contact shadows and the environment settings.</summary>
 public sealed class RenderWorld
 {
     private readonly GameTime _time;
@@ -29,6 +29,7 @@ public sealed class RenderWorld
     public SlotList<MeshRenderer> Renderers { get; } = new();
     public SlotList<ParticleEmitter> Emitters { get; } = new();
     public SlotList<ScreenOverlay> Overlays { get; } = new();
+    public SlotList<ContactShadow> Shadows { get; } = new();
 
     /// <summary>The camera tagged "MainCamera" if one is enabled, otherwise any enabled camera; null when there is none.</summary>
     public Camera? MainCamera

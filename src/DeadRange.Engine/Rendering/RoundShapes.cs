@@ -1,6 +1,4 @@
 using System.Numerics;
-using EngineColor = DeadRange.Engine.Color;
-using EngineMesh = DeadRange.Engine.Mesh;
 
 namespace DeadRange.Engine;
 
@@ -30,7 +28,7 @@ public static class RoundShapes
     private const float Weld = 1e-3f;
     private const float LevelTolerance = 1e-3f;
 
-    public static FarVariant Find(EngineMesh mesh)
+    public static FarVariant Find(Mesh mesh)
     {
         Vector3[] v = mesh.Vertices;
         int[] idx = mesh.Indices;
@@ -67,7 +65,7 @@ public static class RoundShapes
         var replaced = new bool[triangles];
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
-        var colors = new List<EngineColor>();
+        var colors = new List<Color>();
         var uvs = new List<Vector2>();
         var indices = new List<int>();
         var source = new List<int>();
@@ -75,7 +73,7 @@ public static class RoundShapes
         {
             if (s.Triangles.Count < LeastTriangles) continue;
             int before = indices.Count;
-            EngineColor color = AverageColor(mesh, s.Vertices);
+            Color color = AverageColor(mesh, s.Vertices);
             Vector2 uv = AverageUv(mesh, s.Vertices);
             Bounds(v, s.Vertices, out Vector3 min, out Vector3 max);
             if (IsEllipsoid(v, s.Vertices, min, max)) Octahedron(min, max, positions, normals, indices);
@@ -91,7 +89,7 @@ public static class RoundShapes
             foreach (int t in s.Triangles) replaced[t] = true;
         }
         if (indices.Count == 0) return FarVariant.None;
-        var standIns = new EngineMesh(mesh.Name + " far", positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray(), uvs.ToArray());
+        var standIns = new Mesh(mesh.Name + " far", positions.ToArray(), normals.ToArray(), indices.ToArray(), colors.ToArray(), uvs.ToArray());
         return new FarVariant(replaced, standIns, source.ToArray());
     }
 
@@ -219,20 +217,20 @@ public static class RoundShapes
         }
     }
 
-    private static EngineColor AverageColor(EngineMesh mesh, List<int> vertices)
+    private static Color AverageColor(Mesh mesh, List<int> vertices)
     {
-        if (mesh.Colors is null) return EngineColor.White;
+        if (mesh.Colors is null) return Color.White;
         Vector4 sum = Vector4.Zero;
         foreach (int i in vertices)
         {
-            EngineColor c = mesh.Colors[i];
+            Color c = mesh.Colors[i];
             sum += new Vector4(c.R, c.G, c.B, c.A);
         }
         sum /= vertices.Count;
-        return new EngineColor(sum.X, sum.Y, sum.Z, sum.W);
+        return new Color(sum.X, sum.Y, sum.Z, sum.W);
     }
 
-    private static Vector2 AverageUv(EngineMesh mesh, List<int> vertices)
+    private static Vector2 AverageUv(Mesh mesh, List<int> vertices)
     {
         if (mesh.Uvs is null) return Vector2.Zero;
         Vector2 sum = Vector2.Zero;

@@ -31,6 +31,9 @@ public sealed class ProgressStore : IDisposable
     private bool _memoryOnly;
     private Task<bool> _writing = Written;
     private bool _writeFailureReported; // shared with the background writer, under _reportLock
+    private string? _notice; // under _reportLock
+    private FolderLock? _lock;
+    private bool _closed;
 
     private ProgressStore(ProgressFolder? folder, TextWriter errors)
     {
@@ -43,13 +46,37 @@ public sealed class ProgressStore : IDisposable
 
     /// <summary>Opens the store kept in <paramref name="directory"/> (created if missing).
     /// Problems go to <paramref name="errors"/> (standard error by default) as single lines;
-    /// the store always opens, on defaults if it must.</summary>
+    /// the store always opens, on defaults if it must, unless another running copy of the game
+    /// holds the folder: then it throws <see cref="ProgressFolderInUseException"/> having touched
+    /// nothing in it.</summary>
     public static ProgressStore Open(string directory, TextWriter? errors = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         var store = new ProgressStore(new ProgressFolder(directory), errors ?? Console.Error);
         store.Load();
         return store;
+    }
+
+    /// <summary>What the folder's current copy (or, without one, its backup) holds, read without
+    /// the folder's lock and never written: for tests and tools that look at the disk while the
+    /// store that owns the folder is open. A file that does not read well gives an empty store.</summary>
+    internal static ProgressStore ReadOnDisk(string directory)
+    {
+        var store = new ProgressStore(null, TextWriter.Null);
+        new ProgressFolder(directory).Peek(store._values);
+        return store;
+    }
+
+    /// <summary>The first problem with the files this run (a damaged, unreadable or unsaveable
+    /// progress file) for the player to see once; null when there is none or it was taken.</summary>
+    public string? TakeNotice()
+    {
+        lock (_reportLock)
+        {
+            string? notice = _notice;
+            _notice = null;
+            return notice;
+        }
     }
 
     /// <summary>$DEADRANGE_DATA_DIR if set, else $XDG_DATA_HOME/deadrange, else ~/.local/share/deadrange.</summary>
@@ -112,6 +139,7 @@ public sealed class ProgressStore : IDisposable
     {
         if (_folder is null) return true;
         if (_memoryOnly) return false;
+        if (_closed) return !_dirty; // Close saved what it could; nothing is written after it
         _writing.Wait();
         _writing = Written;
         bool ok = Write(Snapshot());
@@ -119,12 +147,19 @@ public sealed class ProgressStore : IDisposable
         return ok;
     }
 
-    /// <summary>Brings the file up to date; the program calls it at quit.</summary>
+    /// <summary>Brings the file up to date and lets go of the folder; the program calls it at quit.
+    /// Nothing is written after it.</summary>
     public void Close()
     {
-        if (_folder is null || _memoryOnly) return;
-        WaitForPendingWrite();
-        if (_dirty) Save();
+        if (_folder is null || _closed) return;
+        if (!_memoryOnly)
+        {
+            WaitForPendingWrite();
+            if (_dirty) Save();
+        }
+        _closed = true;
+        _lock?.Dispose();
+        _lock = null;
     }
 
     public void Dispose() => Close();
@@ -133,7 +168,7 @@ public sealed class ProgressStore : IDisposable
     /// change has waited <see cref="FlushIntervalSeconds"/>, so the frame never waits on the disk.</summary>
     internal void Tick(double unscaledNow)
     {
-        if (_folder is null || _memoryOnly) return;
+        if (_folder is null || _memoryOnly || _closed) return;
         if (!_writing.IsCompleted) return;
         if (!_writing.Result)
         {
@@ -178,8 +213,22 @@ public sealed class ProgressStore : IDisposable
         ProgressFolder folder = _folder!;
         if (!folder.TryCreate(out string error))
         {
-            ReportWriteFailure(error);
+            // Nothing was read, so nothing may be written: a save on defaults would bury
+            // whatever the folder holds once it answers again.
+            _memoryOnly = true;
+            Report($"cannot use the progress folder '{folder.DirectoryPath}' ({error}); progress is kept in memory only "
+                + "and will not be saved this session.");
             return;
+        }
+        try
+        {
+            _lock = FolderLock.TryTake(folder.LockPath) ?? throw new ProgressFolderInUseException(folder.DirectoryPath);
+        }
+        catch (Exception e) when (ProgressFolder.IsFileError(e))
+        {
+            // No lock file (a read-only folder, say): the store cannot write there anyway, and
+            // reading needs no claim on the folder.
+            ReportWriteFailure(ProgressFolder.Describe(e));
         }
         string? report = folder.Load(_values, out bool canWrite, out bool rewrite);
         _memoryOnly = !canWrite;
@@ -219,6 +268,7 @@ public sealed class ProgressStore : IDisposable
     {
         lock (_reportLock)
         {
+            _notice ??= line;
             _errors.WriteLine("deadrange: " + line);
             _errors.Flush();
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Player;
 using DeadRange.Game.Shared;
 
@@ -13,8 +14,12 @@ namespace DeadRange.Game.Actors;
 /// or scripted NPC, not a mission enemy): it keeps the kit's damage handling and is never counted.</para></summary>
 public partial class CharacterDamage
 {
-    /// <summary>Coins paid per kill; every enemy pays the same, whatever its scene says.</summary>
+    /// <summary>Coins paid per kill; every enemy pays the same, whatever its scene says (10, as
+    /// the difficulty scales it).</summary>
     public int CoinsPerHead = 10;
+
+    /// <summary>What this zombie counts as on the statistics page when killed.</summary>
+    public KillKind KillKind;
 
     /// <summary>The player, who keeps the mission's tallies.</summary>
     public FPSPlayer? FPSPlayerInstance;
@@ -24,7 +29,7 @@ public partial class CharacterDamage
 
     protected override void Start()
     {
-        CoinsPerHead = 10;
+        CoinsPerHead = MainMenue.Scale.Pay(10);
         if (GetComponent<ZombieController>() is null) return;
         FPSPlayerInstance = Scene.Find(Tags.Player)!.GetComponent<FPSPlayer>();
         TotalEnemiesTextInstance = Scene.FindWithTag(Tags.TotalEnemies);
@@ -66,6 +71,7 @@ public partial class CharacterDamage
         // would show the mission's first figure until the next pause.
         player.EnemyKillFuncText();
         player.ZombieKillDistanceFuncText();
+        PlayStatistics.Kill(Runtime.Store, KillKind, Runtime.Store.GetInt(PrefKeys.KillDistance));
         // One completion per death that leaves none; the player's outcome runs only the first.
         if (player.TotalEnemies <= 0) Invoke(nameof(MissionCompleteFunc), 2f);
     }

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 using DeadRange.Game.Art.Animation;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit.Waypoints;
@@ -91,6 +92,7 @@ public class CivilianController : Behaviour
     /// asks for the game over once more (the game-over routine takes repeated calls).</summary>
     public void CivilianDead()
     {
+        if (!CivillianKilled) PlayStatistics.Count(Runtime.Store, PlayStatistics.CiviliansLost);
         CivillianKilled = true;
         if (_route is not null) _route.Enabled = false;
         agent!.Speed = 0f;

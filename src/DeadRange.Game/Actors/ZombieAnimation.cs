@@ -10,13 +10,14 @@ public static class ZombieAnimation
     /// <summary>Blend between zombie states, in seconds of game time.</summary>
     public const float CrossFade = 0.2f;
 
-    /// <summary>Gives a figure of the level its animator. A crowd in the street is posed only
-    /// where the player can see it, and a distant figure less often.</summary>
+    /// <summary>Gives a figure of the level its animator, its walk paced to its movement. A
+    /// crowd in the street is posed only where the player can see it, and a distant figure less often.</summary>
     public static Animator Attach(SceneObject body, AnimatorController controller)
     {
         Animator animator = body.AddComponent<Animator>();
         animator.Controller = controller;
         animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        body.AddComponent<StridePacer>();
         return animator;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Effects;
 using DeadRange.Game.Player;
 
 namespace DeadRange.Game.Actors;
@@ -126,6 +127,8 @@ public class ZombieController : Behaviour
     {
         if (_damage!.hitPoints <= 0f)
         {
+            // The pool spreads where the body lands, once it is down.
+            if (!Death) Invoke(nameof(Bleed), 1.2f);
             AnimationIndex = ZombieStates.Death;
             ZombieAgent!.Speed = 0f;
             Death = true;
@@ -227,6 +230,14 @@ public class ZombieController : Behaviour
     /// <summary>One bite on the player.</summary>
     public void DecreasePlayerHealth() =>
         FpsPlayerObj!.GetComponent<FPSPlayer>()!.ApplyDamage(DamageToPlayer, ZombieType!.Transform, false);
+
+    /// <summary>Leaves the blood pool under the fallen body's hips; it outlasts the body.</summary>
+    public void Bleed()
+    {
+        Transform body = ZombieType!.Transform;
+        Vector3 at = ZombieAnimatorController?.Skeleton.Get("Hips")?.Position ?? body.Position;
+        GroundMarks.Bleed(Scene.Rendering.Decals, new Vector3(at.X, body.Position.Y, at.Z), SceneObject.Name.Length * 31 + (int)(at.X * 7f + at.Z * 13f));
+    }
 
     private float DistanceToTarget(Transform body) => Vector3.Distance(body.Position, Target!.Transform.Position);
 

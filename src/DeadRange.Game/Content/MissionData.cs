@@ -17,8 +17,9 @@ public sealed record MissionData(
     IReadOnlyList<CivilianData> Civilians,
     IReadOnlyList<VehicleData> Vehicles,
     IReadOnlyList<Vector3> Barrels,
-    IReadOnlyList<PickupData> Pickups)
+    IReadOnlyList<PickupData> Pickups,
+    bool? Night = null)
 {
-    /// <summary>Odd missions play by day, even ones by night.</summary>
-    public bool IsNight => Number % 2 == 0;
+    /// <summary>Odd missions play by day, even ones by night, unless a player's own mission says.</summary>
+    public bool IsNight => Night ?? Number % 2 == 0;
 }

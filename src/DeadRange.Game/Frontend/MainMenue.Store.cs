@@ -47,6 +47,14 @@ public partial class MainMenue
     /// <summary>One per vault entry; the entry's object name is what equipping stores. Entry 0 is the default weapon.</summary>
     public SceneObject[] AllWeapons = Array.Empty<SceneObject>();
 
+    /// <summary>Per slot: the first level's price of each upgrade (content/weapons.json); 0: none.</summary>
+    public int[] UpgradePrices = Array.Empty<int>();
+
+    /// <summary>The store card's way to the upgrades, in the buy button's place once the weapon is owned.</summary>
+    public SceneObject UpgradeButton = null!;
+
+    public SceneObject UpgradePanel = null!;
+
     public SceneObject StorePanel = null!;
     public SceneObject VaultPanel = null!;
     public SceneObject UnEquipedPanel = null!;
@@ -142,6 +150,45 @@ public partial class MainMenue
         Runtime.Store.SetInt(PrefKeys.PlayerCoins, Coins);
         CoinsTextFunc();
     }
+
+    /// <summary>The upgrades of the weapon on show (its buy button's place once it is owned).</summary>
+    public void UpgradePanelFunc()
+    {
+        ClickSound();
+        if (!OwnsShown() || UpgradePrices[WeaponIndex] <= 0) return;
+        UpgradePanel.SetActive(true);
+        StorePanel.SetActive(false);
+    }
+
+    /// <summary>Buys the next level of <paramref name="track"/> (0 damage, 1 stability, 2 zoom,
+    /// 3 reload) for the weapon on show, when it is owned, the track means something for it and
+    /// is not at its top level; short of coins, the not-enough-coins panel comes up over the store.</summary>
+    public void UpgradeBuyFunc(int track)
+    {
+        ClickSound();
+        int slot = WeaponIndex;
+        if ((uint)track > (uint)UpgradeTrack.Reload || !OwnsShown() || !WeaponUpgrades.Applies(slot, (UpgradeTrack)track)) return;
+        var t = (UpgradeTrack)track;
+        int level = WeaponUpgrades.Level(Runtime.Store, slot, t);
+        if (level >= WeaponUpgrades.MaxLevel || UpgradePrices[slot] <= 0) return;
+        int price = WeaponUpgrades.Price(UpgradePrices[slot], level);
+        if (Coins < price)
+        {
+            UpgradePanel.SetActive(false);
+            DonotEnoughCoinsPanel.SetActive(true);
+            return;
+        }
+        Coins -= price;
+        Runtime.Store.SetInt(WeaponUpgrades.Key(slot, t), level + 1);
+        Runtime.Store.SetInt(PrefKeys.PlayerCoins, Coins);
+        CoinsTextFunc();
+        ShowStatistics(slot);
+    }
+
+    // The slot on show is owned by the store's key, as the level reads it.
+    private bool OwnsShown() =>
+        (uint)WeaponIndex < (uint)WeaponsArray.Length && (uint)WeaponIndex < (uint)UpgradePrices.Length
+        && Runtime.Store.GetInt(PrefKeys.Weapons[WeaponIndex]) == 1;
 
     public void VaultFunc()
     {
@@ -257,7 +304,9 @@ public partial class MainMenue
     private void ShowStatistics(int slot)
     {
         Vector3 v = WeaponInfoValues[slot];
-        BulletsSlider.Value = v.X;
+        // The damage bar grows with the damage bought.
+        float bought = slot < PrefKeys.Weapons.Length ? WeaponUpgrades.DamageFactor(WeaponUpgrades.Level(Runtime.Store, slot, UpgradeTrack.Damage)) : 1f;
+        BulletsSlider.Value = MathF.Min(1f, v.X * bought);
         AmmoSlider.Value = v.Y;
         SpeedSlider.Value = v.Z;
     }

@@ -15,8 +15,29 @@ public partial class MainMenue : Behaviour
     /// <summary>The mission to play, carried from the menu into the level scene (and on to the next).</summary>
     public static int LevelNo = 1;
 
+    /// <summary>A player's own mission to play instead of the campaign's; the level puts it after
+    /// the campaign's last mission. Cleared whenever the menu starts.</summary>
+    public static Content.CustomMission? CustomLevel;
+
+    /// <summary>The difficulty missions are played on, chosen on the mission selection and kept
+    /// under its own key; Normal until the menu reads the player's choice.</summary>
+    public static Difficulty Difficulty = Difficulty.Normal;
+
+    public static DifficultyScale Scale => DifficultyScale.For(Difficulty);
+
+    /// <summary>The mission as the level shows it: its number, or C for a player's own.</summary>
+    public static string MissionShown() => CustomLevel is null ? Numbers.ToText(LevelNo) : "C";
+
     public SceneObject MainPanel = null!;
     public SceneObject LevelManagerPanel = null!;
+
+    /// <summary>The Custom page of the mission selection: the players' own missions.</summary>
+    public SceneObject CustomPanel = null!;
+    public Scenes.Menu.CustomMissionPage CustomPage = null!;
+
+    /// <summary>The statistics page, reached from the main panel.</summary>
+    public SceneObject StatisticsPanel = null!;
+    public Scenes.Menu.StatisticsPage StatisticsPage = null!;
     public SceneObject SettingPanel = null!;
     public SceneObject QuitPanel = null!;
     public SceneObject LoadingPanel = null!;
@@ -63,7 +84,9 @@ public partial class MainMenue : Behaviour
     protected override void Start()
     {
         // The highest unlocked mission is preselected.
-        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1);
+        LevelNo = StoredNumbers.Unlocked(Runtime.Store, 1, LevelLocks.Length - 1);
+        CustomLevel = null;
+        Difficulty = DifficultyScale.FromStored(Runtime.Store.GetInt(PrefKeys.Difficulty, (int)Difficulty.Normal));
         LoadRewardRest();
         Time.TimeScale = 1f;
         DefaulPlayerWeapon();
@@ -136,6 +159,18 @@ public partial class MainMenue : Behaviour
         {
             QuitFunc(2);
         }
+        else if (UpgradePanel.ActiveSelf)
+        {
+            BackFunc("UpgradePanelBack");
+        }
+        else if (StatisticsPanel.ActiveSelf)
+        {
+            BackFunc("StatisticsPanelBack");
+        }
+        else if (CustomPanel.ActiveSelf)
+        {
+            BackFunc("CustomPanelBack");
+        }
         else if (LevelManagerPanel.ActiveSelf && !SettingPanel.ActiveSelf)
         {
             BackFunc("LevelManagerBack");
@@ -171,8 +206,18 @@ public partial class MainMenue : Behaviour
             VaultPanel.SetActive(false);
             Time.TimeScale = 1f;
         }
+        if (value == "CustomPanelPlay" && CustomLevel is not null)
+        {
+            MusicSource.Mute = true;
+            LoadingPanel.SetActive(true);
+            StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
+            CustomPanel.SetActive(false);
+            Time.TimeScale = 1f;
+            adsInstance.HideAdmobBanner();
+        }
         if (value == "LevelManagerPanelPlay")
         {
+            CustomLevel = null;
             MusicSource.Mute = true;
             LoadingPanel.SetActive(true);
             StartCoroutine(AsynchronousLoad(SceneNumbers.Level));
@@ -191,6 +236,22 @@ public partial class MainMenue : Behaviour
             MainPanel.SetActive(true);
             LevelManagerPanel.SetActive(false);
             adsInstance.ShowAdmobInterstitialORVidraInterstitial();
+        }
+        if (value == "UpgradePanelBack")
+        {
+            UpgradePanel.SetActive(false);
+            StorePanel.SetActive(true);
+        }
+        if (value == "StatisticsPanelBack")
+        {
+            StatisticsPanel.SetActive(false);
+            MainPanel.SetActive(true);
+        }
+        if (value == "CustomPanelBack")
+        {
+            CustomLevel = null;
+            CustomPanel.SetActive(false);
+            LevelManagerPanel.SetActive(true);
         }
         if (value == "SettingPanelBack")
         {
@@ -225,6 +286,24 @@ public partial class MainMenue : Behaviour
             UnEquipedPanel.SetActive(false);
             VaultPanel.SetActive(true);
         }
+    }
+
+    /// <summary>The main panel's statistics button: the page reads the tallies afresh.</summary>
+    public void StatisticsFunc()
+    {
+        ClickSound();
+        MainPanel.SetActive(false);
+        StatisticsPanel.SetActive(true);
+        StatisticsPage.Open();
+    }
+
+    /// <summary>The mission selection's Custom button: the page reads the missions folder afresh.</summary>
+    public void CustomPanelFunc()
+    {
+        ClickSound();
+        LevelManagerPanel.SetActive(false);
+        CustomPanel.SetActive(true);
+        CustomPage.Open();
     }
 
     public void SettingPanelFunc(string value)
@@ -271,7 +350,17 @@ public partial class MainMenue : Behaviour
     {
         ClickSound();
         LevelNo = mission;
+        CustomLevel = null;
         PlayButton.SetActive(true);
+    }
+
+    /// <summary>The mission selection's difficulty buttons (0 Easy, 1 Normal, 2 Hard); the choice
+    /// is kept at once.</summary>
+    public void DifficultyFunc(int value)
+    {
+        ClickSound();
+        Difficulty = DifficultyScale.FromStored(value);
+        Runtime.Store.SetInt(PrefKeys.Difficulty, (int)Difficulty);
     }
 
     /// <summary>A locked mission's button: the play button goes, the selection stays.</summary>

@@ -13,12 +13,17 @@ public sealed class WeaponCatalog
     public const string FileName = "weapons.json";
     public const int MaxPrice = 1_000_000;
 
-    private WeaponCatalog(string[] names, int[] prices, Vector3[] infoValues)
+    private WeaponCatalog(string[] names, int[] prices, Vector3[] infoValues, int[] upgradePrices)
     {
         Names = names;
         Prices = prices;
         InfoValues = infoValues;
+        UpgradePrices = upgradePrices;
     }
+
+    /// <summary>Per slot: the price of an upgrade's first level (each further level doubles it);
+    /// 0 when the weapon takes no upgrades.</summary>
+    public IReadOnlyList<int> UpgradePrices { get; }
 
     public IReadOnlyList<string> Names { get; }
 
@@ -43,6 +48,7 @@ public sealed class WeaponCatalog
         var names = new string[expected.Length];
         var prices = new int[expected.Length];
         var values = new Vector3[expected.Length];
+        var upgrades = new int[expected.Length];
         for (int slot = 0; slot < expected.Length; slot++)
         {
             JsonFields w = entries[slot];
@@ -50,8 +56,10 @@ public sealed class WeaponCatalog
             if (name != expected[slot]) throw w.Error("name", $"must be '{expected[slot]}' in slot {slot}, not '{name}'");
             names[slot] = name;
             prices[slot] = w.Int("price", min: 0, max: MaxPrice);
+            // The last level costs four times the first: keep that within the price cap too.
+            upgrades[slot] = w.Int("upgrade", 0, min: 0, max: MaxPrice / 4);
             values[slot] = new Vector3(w.Float("bullets", min: 0f, max: 1f), w.Float("ammo", min: 0f, max: 1f), w.Float("speed", min: 0f, max: 1f));
         }
-        return new WeaponCatalog(names, prices, values);
+        return new WeaponCatalog(names, prices, values, upgrades);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Effects;
 
 namespace DeadRange.Game.Kit;
 
@@ -14,6 +16,9 @@ public sealed class ExplosiveObject : Behaviour
 
     /// <summary>Seconds between the last hit and the blast.</summary>
     public float fuseTime = 0.15f;
+
+    /// <summary>Seconds the wreck burns after the blast.</summary>
+    public const float BurnSeconds = 25f;
 
     public Template? explosionEffect;
     public AudioClip? explosionSound;
@@ -38,6 +43,11 @@ public sealed class ExplosiveObject : Behaviour
         Explosion.Blast(this, Transform.Position, explosionRadius, explosionDamage, explosionForce, lastAttacker ?? Transform, true);
         if (explosionEffect is not null) Destroy(explosionEffect.Instantiate(Scene, Transform.Position, Transform.Rotation), 4f);
         if (explosionSound is not null) Runtime.AudioSystem.PlayClipAtPoint(explosionSound, Transform.Position, KitSound.Volume(this), 3f, 500f);
+        // The wreck burns on for a while and leaves the ground scorched.
+        Vector3 at = Transform.Position;
+        GroundMarks.Burn(Scene.Rendering.Decals, at, (int)(at.X * 17f + at.Z * 29f));
+        Destroy(FireEffect.Create(Scene, at + new Vector3(0f, 0.25f, 0f), maxParticles: 48, rate: 50f, size: 0.55f).SceneObject, BurnSeconds);
+        Destroy(SmokeEffect.Create(Scene, at + new Vector3(0f, 0.9f, 0f), maxParticles: 80, rate: 14f, size: 0.6f).SceneObject, BurnSeconds + 4f);
         Destroy(SceneObject);
     }
 }

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
 
@@ -44,7 +45,7 @@ public sealed class Footsteps : Behaviour
         float stride = strideLength * (walker.canRun ? 1.3f : 1f);
         if (_travelled < stride) return;
         _travelled -= stride;
-        Step(walker.swimming ? "Water" : walker.groundTag);
+        Step(walker.swimming ? Tags.Water : walker.groundTag);
     }
 
     private void Step(string surface)
@@ -53,10 +54,10 @@ public sealed class Footsteps : Behaviour
         lastSurface = surface;
         AudioClip[] clips = surface switch
         {
-            "Metal" => metalSteps,
-            "Wood" => woodSteps,
-            "Water" => waterSteps,
-            "Grass" => grassSteps,
+            Tags.Metal => metalSteps,
+            Tags.Wood => woodSteps,
+            Tags.Water => waterSteps,
+            Tags.Grass => grassSteps,
             _ => dirtSteps,
         };
         if (clips.Length == 0 || audioSource is null) return;

@@ -39,7 +39,7 @@ public static class PlayerRigBuilder
         // The walker: physics capsule, input, aim, footsteps, the player component.
         SceneObject player = scene.CreateObject(Tags.Player, root.Transform);
         player.Layer = KitLayers.Player;
-        player.Tag = "Player";
+        player.Tag = Tags.RigPlayer;
         player.Transform.Position = position + new Vector3(0f, 0.9f, 0f);
         player.Transform.Rotation = facing;
         RigidBody body = player.AddComponent<RigidBody>();

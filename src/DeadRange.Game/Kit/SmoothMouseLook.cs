@@ -11,6 +11,9 @@ public sealed class SmoothMouseLook : Behaviour
     /// <summary>Look speed (the settings' sensitivity slider writes it).</summary>
     public float sensitivity = 4f;
 
+    /// <summary>Looking up and down the other way round (the player's setting).</summary>
+    public bool invertY;
+
     /// <summary>0 follows the input at once; towards 1 the view trails it more.</summary>
     public float smoothing = 0.35f;
 
@@ -55,7 +58,7 @@ public sealed class SmoothMouseLook : Behaviour
         if (input is not null)
         {
             rotationX += input.lookX * sensitivity;
-            rotationY = Math.Clamp(rotationY + input.lookY * sensitivity, minimumY, maximumY);
+            rotationY = Math.Clamp(rotationY + (invertY ? -input.lookY : input.lookY) * sensitivity, minimumY, maximumY);
         }
         float follow = smoothing <= 0f ? 1f : Math.Clamp(Time.UnscaledDeltaTime * 60f * (1f - smoothing), 0f, 1f);
         currentX += (rotationX - currentX) * follow;

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
 
@@ -33,7 +34,7 @@ public sealed class WaterZone : Behaviour
             walker.currentWater = this;
             return;
         }
-        if (o.CompareTag("Flesh") || o.CompareTag("SpecificZombie") || o.GetComponent<RigidBody>() is not null) Splash(other);
+        if (o.CompareTag(Tags.Flesh) || o.CompareTag(Tags.SpecificZombie) || o.GetComponent<RigidBody>() is not null) Splash(other);
     }
 
     protected override void OnTriggerExit(Collider other)

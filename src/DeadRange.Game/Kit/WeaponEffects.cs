@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
 
@@ -35,8 +36,8 @@ public sealed class WeaponEffects : Behaviour
 
     /// <summary>Tags that never carry a bullet mark.</summary>
     public static bool TakesNoMark(SceneObject target) =>
-        target.CompareTag("NoHitMark") || target.CompareTag("PickUp") || target.CompareTag("Flesh") ||
-        target.CompareTag("Water") || target.CompareTag("SpecificZombie");
+        target.CompareTag(Tags.NoHitMark) || target.CompareTag(Tags.PickUp) || target.CompareTag(Tags.Flesh) ||
+        target.CompareTag(Tags.Water) || target.CompareTag(Tags.SpecificZombie);
 
     /// <summary>Particles and a sound at a hit. <paramref name="npcAttack"/> marks a shot by an
     /// NPC (quieter, no flesh sound), <paramref name="meleeAttack"/> a blow.</summary>
@@ -45,21 +46,21 @@ public sealed class WeaponEffects : Behaviour
         SceneObject target = hitcol.SceneObject;
         string kind = target.Tag switch
         {
-            "Flesh" or "SpecificZombie" => "Flesh",
-            "Water" => "Water",
-            "Metal" => "Metal",
-            "Wood" => "Wood",
-            "Glass" => "Glass",
+            Tags.Flesh or Tags.SpecificZombie => Tags.Flesh,
+            Tags.Water => Tags.Water,
+            Tags.Metal => Tags.Metal,
+            Tags.Wood => Tags.Wood,
+            Tags.Glass => Tags.Glass,
             _ => "Dirt",
         };
         lastImpactKind = kind;
         Template? effect = kind switch
         {
-            "Flesh" => fleshImpact,
-            "Water" => waterImpact,
-            "Metal" => metalImpact,
-            "Wood" => woodImpact,
-            "Glass" => glassImpact,
+            Tags.Flesh => fleshImpact,
+            Tags.Water => waterImpact,
+            Tags.Metal => metalImpact,
+            Tags.Wood => woodImpact,
+            Tags.Glass => glassImpact,
             _ => dirtImpact,
         };
         if (effect is not null)
@@ -69,8 +70,8 @@ public sealed class WeaponEffects : Behaviour
         }
 
         AudioClip[] sounds = meleeAttack && meleeSounds.Length > 0 ? meleeSounds
-            : kind == "Flesh" ? (npcAttack ? Array.Empty<AudioClip>() : fleshSounds)
-            : kind == "Water" ? waterSounds
+            : kind == Tags.Flesh ? (npcAttack ? Array.Empty<AudioClip>() : fleshSounds)
+            : kind == Tags.Water ? waterSounds
             : hardSounds;
         if (sounds.Length == 0) return;
         float volume = KitSound.Volume(this) * (npcAttack ? 0.6f : 1f);

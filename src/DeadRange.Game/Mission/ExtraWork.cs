@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Actors;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Player;
@@ -14,8 +15,6 @@ namespace DeadRange.Game.Mission;
 /// banner and the civilian-shot message.</summary>
 public sealed class ExtraWork : Behaviour
 {
-    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
-    public const int LastMission = 20;
 
     /// <summary>Damage that kills any player from full health: how the mission rules fail a mission.</summary>
     public const float FailDamage = 200f;
@@ -31,6 +30,13 @@ public sealed class ExtraWork : Behaviour
     public float[] LevelsTime = [];
     public int[] ZombiesPerLevel = [];
     public TextWidget[] InstructionText = [];
+
+    /// <summary>By mission number: plays by night. Without it, odd missions of the campaign play by
+    /// day and even ones by night.</summary>
+    public bool[] NightLevels = [];
+
+    /// <summary>The campaign's last mission. Completing it leaves <see cref="MainMenue.LevelNo"/> one past it.</summary>
+    public int LastMission => MissionCatalog.LastIn(Runtime);
 
     public SceneObject? Target;
     public SceneObject? InstructionPanel;
@@ -66,7 +72,12 @@ public sealed class ExtraWork : Behaviour
         // A civilian shot in the last run is that run's failure: leaving within the shot's five
         // seconds (restart, home, the vault's store) cancels the failure but not the flag.
         WeaponBehavior.CivillianDead = false;
-        if (n >= 1 && n <= LastMission)
+        if (n >= 1 && n < NightLevels.Length)
+        {
+            if (NightLevels[n]) SetUpNight();
+            else SetUpDay();
+        }
+        else if (n >= 1 && n <= LastMission)
         {
             if (n % 2 == 1) SetUpDay();
             else SetUpNight();
@@ -90,44 +101,38 @@ public sealed class ExtraWork : Behaviour
         MissionEntry(InstructionText, n).SceneObject.SetActive(true);
     }
 
-    private void SetUpDay()
-    {
-        bool skyOk = HtmlColor.TryParse("#86889C", out Color sky);
-        bool equatorOk = HtmlColor.TryParse("#2C3478", out Color equator);
-        bool groundOk = HtmlColor.TryParse("#9C490A", out Color ground);
-        DayEnv!.SetActive(true);
-        NightEnv!.SetActive(false);
-        DirectionalLight!.SetActive(true);
-        RenderSettings render = Scene.RenderSettings;
-        render.Skybox = SkyBox[0];
-        render.Fog = false;
-        ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
-    }
+    /// <summary>The light by day runs a little warm, by night a little blue: the lamps and lit
+    /// windows, which make their own light, stay warm against it.</summary>
+    public static readonly Color DayGrade = new(1.05f, 1f, 0.9f), NightGrade = new(0.84f, 0.92f, 1.14f);
 
-    private void SetUpNight()
+    private void SetUpDay() => SetUpEnvironment(night: false, "#86889C", "#2C3478", "#9C490A");
+
+    private void SetUpNight() => SetUpEnvironment(night: true, "#4F526A", "#131C67", "#0C6684");
+
+    /// <summary>Day: the day scenery, the sun and the day sky without fog. Night: the night
+    /// scenery, no sun, and the night sky with its fog. Either way the colour grade and the
+    /// ambient colours, from the sky down.</summary>
+    private void SetUpEnvironment(bool night, string skyColor, string equatorColor, string groundColor)
     {
-        bool skyOk = HtmlColor.TryParse("#4F526A", out Color sky);
-        bool equatorOk = HtmlColor.TryParse("#131C67", out Color equator);
-        bool groundOk = HtmlColor.TryParse("#0C6684", out Color ground);
-        bool fogOk = HtmlColor.TryParse("#042965", out Color fog);
-        DayEnv!.SetActive(false);
-        NightEnv!.SetActive(true);
-        DirectionalLight!.SetActive(false);
+        DayEnv!.SetActive(!night);
+        NightEnv!.SetActive(night);
+        DirectionalLight!.SetActive(!night);
         RenderSettings render = Scene.RenderSettings;
-        if (fogOk)
+        if (!night)
+        {
+            render.Skybox = SkyBox[0];
+            render.Fog = false;
+        }
+        else if (HtmlColor.TryParse("#042965", out Color fog))
         {
             render.Skybox = SkyBox[1];
             render.Fog = true;
             render.FogColor = fog;
         }
-        ApplyAmbient(render, skyOk, sky, equatorOk, equator, groundOk, ground);
-    }
-
-    private static void ApplyAmbient(RenderSettings render, bool skyOk, Color sky, bool equatorOk, Color equator, bool groundOk, Color ground)
-    {
-        if (skyOk) render.AmbientSkyColor = sky;
-        if (equatorOk) render.AmbientEquatorColor = equator;
-        if (groundOk) render.AmbientGroundColor = ground;
+        render.Grade = night ? NightGrade : DayGrade;
+        if (HtmlColor.TryParse(skyColor, out Color sky)) render.AmbientSkyColor = sky;
+        if (HtmlColor.TryParse(equatorColor, out Color equator)) render.AmbientEquatorColor = equator;
+        if (HtmlColor.TryParse(groundColor, out Color ground)) render.AmbientGroundColor = ground;
     }
 
     protected override void Update()

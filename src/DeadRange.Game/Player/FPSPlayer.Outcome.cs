@@ -1,5 +1,6 @@
 using System.Collections;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
@@ -58,6 +59,8 @@ public partial class FPSPlayer
     public AdsManager? adsInstance;
 
     // The distance read-outs refresh every frame; their texts are rebuilt only when the number changes.
+    private int LastMission => MissionCatalog.LastIn(Runtime);
+
     private int _shownZombieDistance;
     private string? _zombieDistanceText;
     private int _shownTargetRange;
@@ -87,7 +90,7 @@ public partial class FPSPlayer
 
     public void CurrentLevel()
     {
-        string text = Numbers.ToText(MainMenue.LevelNo);
+        string text = MainMenue.MissionShown();
         foreach (TextWidget widget in CurrentLevelNo) widget.Text = text;
     }
 
@@ -138,8 +141,9 @@ public partial class FPSPlayer
 
     private void PayDistanceReward(int coins, string text)
     {
-        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, coins);
-        GainCoins!.Text = text;
+        int paid = MainMenue.Scale.Pay(coins);
+        PlayerCoins = StoredNumbers.AddSaturating(PlayerCoins, paid);
+        GainCoins!.Text = paid == coins ? text : Numbers.ToText(paid);
     }
 
     public void ZombileKillDistanceTextInvokeFunc() => ZombieKillDistanceText!.SceneObject.SetActive(false);
@@ -179,7 +183,9 @@ public partial class FPSPlayer
         CurrentLevel();
 
         ProgressStore store = Runtime.Store;
-        if (StoredNumbers.Unlocked(store, 1) == MainMenue.LevelNo)
+        int played = MainMenue.LevelNo;
+        // A player's own mission unlocks nothing: its place after the campaign is only borrowed.
+        if (MainMenue.CustomLevel is null && StoredNumbers.Unlocked(store, 1, LastMission) == MainMenue.LevelNo)
         {
             MainMenue.LevelNo++;
             store.SetInt(PrefKeys.LevelCompletes, MainMenue.LevelNo);
@@ -190,12 +196,23 @@ public partial class FPSPlayer
             MainMenue.LevelNo++;
         }
 
-        ShowStars();
+        int stars = ShowStars();
+        RecordBest(store, played, stars);
         adsInstance!.ShowAdmobBannerBottom();
         adsInstance.ShowVidraInterstitialORAdmobInterstitial();
     }
 
-    private void ShowStars()
+    /// <summary>Keeps the win as the mission's best if it beats the one stored: the stars just
+    /// shown, the seconds the clock ran and the difficulty. A player's own mission keeps none.</summary>
+    private void RecordBest(ProgressStore store, int mission, int stars)
+    {
+        if (MainMenue.CustomLevel is not null || mission < 1 || mission > LastMission) return;
+        if (ExtraWorkInstance is not { TimeInstance: TimeScript clock } rules) return;
+        float seconds = ExtraWork.MissionEntry(rules.LevelsTime, mission) - clock.totalTime;
+        if (seconds > 0f) new MissionBest(stars, seconds, MainMenue.Difficulty).Record(store, mission);
+    }
+
+    private int ShowStars()
     {
         StarReward = Numbers.RoundToInt(hitPoints);
         int best = Runtime.Store.GetInt(PrefKeys.BestHit);
@@ -207,12 +224,13 @@ public partial class FPSPlayer
         CompFullStar2!.SetActive(stars >= 2);
         // The third star is never earned.
         CompFullStar3!.SetActive(false);
+        return stars;
     }
 
     // ---- follow-up buttons ----
 
     /// <summary>The next mission; completion has already advanced <see cref="MainMenue.LevelNo"/>.
-    /// After the last mission there is none to play, so the campaign ends in the menu.</summary>
+    /// After the last mission, or a player's own, there is none to play, so it ends in the menu.</summary>
     public void NextFunc()
     {
         Time.TimeScale = 1f;
@@ -220,7 +238,8 @@ public partial class FPSPlayer
         PlaymodePanel!.SetActive(false);
         TempPanel?.SetActive(false);
         LoadingPanel!.SetActive(true);
-        StartCoroutine(AsynchronousLoad(MainMenue.LevelNo > ExtraWork.LastMission ? SceneNumbers.Menu : SceneNumbers.Level));
+        bool campaignOver = MainMenue.CustomLevel is not null || MainMenue.LevelNo > LastMission;
+        StartCoroutine(AsynchronousLoad(campaignOver ? SceneNumbers.Menu : SceneNumbers.Level));
         LeaveAdverts();
     }
 

@@ -246,30 +246,29 @@ public partial class FPSPlayer
     public void UpdateHunger(float hungerAmt)
     {
         if (hitPoints < 1f) return;
-        hungerPoints = MathF.Max(MathF.Min(hungerPoints + hungerAmt, maxHungerPoints), 0f);
+        hungerPoints = Need(hungerPoints, hungerAmt, maxHungerPoints);
         // The read-outs exist only when the need is on; a food pickup may still arrive without them.
-        if (HungerText is not null)
-        {
-            int shown = Numbers.RoundToInt(hungerPoints);
-            HungerText.hungerGui = shown;
-            HungerText2[1].hungerGui = shown;
-            if (HungerGUIText is not null) HungerGUIText.Color = NeedColor(hungerPoints, HungerText.textColor);
-        }
+        if (HungerText is not null) HungerText.hungerGui = HungerText2[1].hungerGui = ShownNeed(hungerPoints, HungerGUIText, HungerText.textColor);
         lastHungerTime = Now;
     }
 
     public void UpdateThirst(float thirstAmt)
     {
         if (hitPoints < 1f) return;
-        thirstPoints = MathF.Max(MathF.Min(thirstPoints + thirstAmt, maxThirstPoints), 0f);
-        if (ThirstText is not null)
-        {
-            int shown = Numbers.RoundToInt(thirstPoints);
-            ThirstText.thirstGui = shown;
-            ThirstText2[1].thirstGui = shown;
-            if (ThirstGUIText is not null) ThirstGUIText.Color = NeedColor(thirstPoints, ThirstText.textColor);
-        }
+        thirstPoints = Need(thirstPoints, thirstAmt, maxThirstPoints);
+        if (ThirstText is not null) ThirstText.thirstGui = ThirstText2[1].thirstGui = ShownNeed(thirstPoints, ThirstGUIText, ThirstText.textColor);
         lastThirstTime = Now;
+    }
+
+    /// <summary>A need after a change, kept between none and its maximum.</summary>
+    private static float Need(float points, float change, float max) => MathF.Max(MathF.Min(points + change, max), 0f);
+
+    /// <summary>The whole number a need's read-outs show; its text, when there is one, takes the
+    /// need's warning colour.</summary>
+    private static int ShownNeed(float points, TextWidget? text, Color normal)
+    {
+        if (text is not null) text.Color = NeedColor(points, normal);
+        return Numbers.RoundToInt(points);
     }
 
     // A high need is the bad end, so the colours run the other way round from health's.

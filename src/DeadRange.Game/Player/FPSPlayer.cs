@@ -289,7 +289,7 @@ public partial class FPSPlayer
         PlayerCoins = StoredNumbers.Coins(store, 0);
         CoinsFuncText();
         EnemyKillFuncText();
-        WinMissions = StoredNumbers.Unlocked(store, 0);
+        WinMissions = StoredNumbers.Unlocked(store, 0, LastMission);
 
         FPSWeaponObj!.GetComponents(allAudioSources);
         foreach (AudioSource source in allAudioSources)

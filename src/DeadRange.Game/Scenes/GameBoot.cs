@@ -12,7 +12,8 @@ namespace DeadRange.Game.Scenes;
 /// that names the file and the field, before any scene is built.</summary>
 public static class GameBoot
 {
-    public static void Start(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null)
+    public static void Start(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null,
+        CustomMission? custom = null, Difficulty? difficulty = null)
     {
         string content = contentDirectory ?? ContentLocator.Find();
         var missions = MissionCatalog.Load(content);
@@ -24,7 +25,24 @@ public static class GameBoot
         _ = LinkSettings.Load(content);
         LevelSounds.Prepare(runtime);
         GameScenes.Register(runtime.Scenes, content);
-        if (mission is int n)
+        if (difficulty is Difficulty chosen)
+        {
+            // Chosen on the command line as if on the mission selection, so the menu shows it too.
+            MainMenue.Difficulty = chosen;
+            runtime.Store.SetInt(PrefKeys.Difficulty, (int)chosen);
+        }
+        else
+        {
+            MainMenue.Difficulty = DifficultyScale.FromStored(runtime.Store.GetInt(PrefKeys.Difficulty, (int)Difficulty.Normal));
+        }
+        if (custom is not null)
+        {
+            if (custom.Mission is null) throw new ContentException(custom.Path, "mission", custom.Error ?? "cannot be played");
+            MainMenue.CustomLevel = custom;
+            MainMenue.LevelNo = missions.Count + 1;
+            runtime.Scenes.LoadImmediately(SceneNumbers.Level);
+        }
+        else if (mission is int n)
         {
             if (!missions.Contains(n))
                 throw new ContentException(Path.Combine(content, MissionCatalog.FileName), "missions", $"has no mission {n} (there are {missions.Count})");

@@ -70,6 +70,13 @@ internal sealed class LevelScene : ISceneBuilder
     {
         Runtime runtime = scene.Runtime;
         MissionCatalog catalog = runtime.Services.Require<MissionCatalog>();
+        // A player's own mission takes the place after the campaign's last, so every table the
+        // set-up and the rules index by mission number has it without knowing it is special.
+        if (MainMenue.CustomLevel?.Mission is MissionData own)
+        {
+            catalog = catalog.With(own);
+            MainMenue.LevelNo = catalog.Count;
+        }
         SoundBank sounds = LevelSounds.For(runtime);
         int levelNo = MainMenue.LevelNo;
         MissionData first = catalog[Math.Clamp(levelNo, 1, catalog.Count)];
@@ -87,10 +94,16 @@ internal sealed class LevelScene : ISceneBuilder
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
         scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
+        scene.CreateObject("PlayTimeTally").AddComponent<PlayTimeTally>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
         rig.Player.Tag = Tags.Player;
+        for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
+            WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);
         DressWeapons(scene, rig, sounds);
+        LookSettings look = scene.CreateObject("LookSettings").AddComponent<LookSettings>();
+        look.MouseLook = rig.MouseLook;
+        look.Ironsights = rig.Ironsights;
 
         SceneObject controller = scene.CreateObject("LevelController");
         ExtraWork rules = controller.AddComponent<ExtraWork>();
@@ -114,7 +127,7 @@ internal sealed class LevelScene : ISceneBuilder
         grenadeKey.Controls = rig.Input;
         grenadeKey.Weapons = rig.Weapons;
         var panels = new LevelPanels(ui, rig.FPSPlayer, rules, catalog, levelNo);
-        hud.Mission.Text = Numbers.ToText(levelNo);
+        hud.Mission.Text = MainMenue.MissionShown();
         yield return 0.7f;
 
         var missions = new LevelMissions(scene, catalog, rig, target, sounds);
@@ -144,6 +157,7 @@ internal sealed class LevelScene : ISceneBuilder
         rules.PlayerPosition = missions.PlayerPosition;
         rules.AllLevels = missions.AllLevels;
         rules.LevelsTime = missions.LevelsTime;
+        rules.NightLevels = missions.NightLevels;
         rules.ZombiesPerLevel = missions.ZombiesPerLevel;
         rules.InstructionText = panels.InstructionTexts;
         rules.Target = watch.SceneObject;
@@ -204,7 +218,7 @@ internal sealed class LevelScene : ISceneBuilder
         p.ZombieKillDistanceText = hud.KillDistance;
         p.GainCoins = hud.GainCoins;
         p.TargetRange = missions.TargetRange;
-        p.coinsOnMissionComp = ExtraWork.MissionEntry(missions.CompletionCoins, MainMenue.LevelNo);
+        p.coinsOnMissionComp = MainMenue.Scale.Pay(ExtraWork.MissionEntry(missions.CompletionCoins, MainMenue.LevelNo));
         rig.Weapons.GrenadeCounterText = hud.GrenadeCounter;
         // The grenade and the bow show this button when they come up; without it their first draw throws.
         rig.Input.FireButton = hud.FireButton;

@@ -13,16 +13,22 @@ namespace DeadRange.Game.Scenes;
 // hidden objects too). Every panel hangs under the canvas "MenuCanvas"; only MainPanel is shown
 // at start (and the splash over it). A button's caption is its child "Label".
 //
-//   MainPanel/                 PlayButton  StoreButton  SettingsButton  QuitButton
+//   MainPanel/                 PlayButton  StoreButton  SettingsButton  StatisticsButton  QuitButton
 //                              RateUsButton  MoreGamesButton  CoinsButton (/Amount)
 //                              Promotions/Promo1, Promo2 …     Zombie/Walk, Run, Scream, Bite
 //   LevelManagerPanel/         Level1 … Level20 (each: /Lock, the locked cover; /Selected, the ring)
-//                              Lock0  PlayButton  BackButton  SettingsButton  StoreButton
+//                              Lock0  PlayButton  BackButton  SettingsButton  StoreButton  CustomButton
 //                              CoinsButton  Info
+//   StatisticsPanel/           Label1 … Label13, Value1 … Value13, Mission1 … Mission20, Best1 … Best20
+//                              BackButton
+//   CustomPanel/               Mission1 … Mission7 (each: /Label, /Detail)  Folder  Info
+//                              PreviousButton  NextButton  BackButton  PlayButton
 //   StorePanel/                PreviousButton  NextButton  BuyButton  VaultButton  PlayButton
 //                              BackButton  SettingsButton  CoinsButton  WeaponName  Price
-//                              BulletsSlider  AmmoSlider  SpeedSlider  ExtraSlider
+//                              BulletsSlider  AmmoSlider  SpeedSlider  ExtraSlider  UpgradeButton
 //                              Locks/M1911 … Locks/Frag Grenade
+//   UpgradePanel/              WeaponName  DamageBuyButton  StabilityBuyButton  ZoomBuyButton  ReloadBuyButton
+//                              (each track also /…Level, /…Bar)  BackButton
 //   VaultPanel/                M1911 … Frag Grenade (each: /EquipButton, /NotOwnedButton)
 //                              PlayButton  BackButton
 //   UnEquipedPanel/            StoreButton  BackButton
@@ -32,7 +38,9 @@ namespace DeadRange.Game.Scenes;
 //   QuitPanel/                 YesButton  NoButton
 //   SettingPanel/              MusicSlider  SoundSlider  SensitivitySlider  AutomaticFiringToggle
 //                              FullscreenToggle  TouchControlsToggle  DefaultsButton
-//                              KeyBindingsButton  ResetButton  BackButton
+//                              MoreButton  KeyBindingsButton  ResetButton  BackButton
+//                              MoreSettings/InvertLookToggle, FieldOfViewSlider, VSyncToggle,
+//                              FrameRateCapSlider, ShowFrameRateToggle, BackButton
 //                              ResetConfirm/YesButton, ResetConfirm/NoButton
 //                              KeyBindings/BackButton
 //   LoadingPanel/              LoadingText  Sliderbar
@@ -59,7 +67,7 @@ internal sealed class MenuScene : ISceneBuilder
         string content = _contentDirectory ?? ContentLocator.Find();
         LinkSettings links = LinkSettings.Load(content);
         WeaponCatalog catalog = WeaponCatalog.Load(content);
-        MissionCatalog? missions = runtime.Services.Get<MissionCatalog>();
+        MissionCatalog missions = runtime.Services.Get<MissionCatalog>() ?? MissionCatalog.Load(content);
         SoundBank sounds = runtime.Services.Get<SoundBank>() ?? SetSounds(runtime);
         // The music takes longest to make; it is made alongside the rest of the scene.
         Task<AudioClip> music = Task.Run(() => sounds.Get(SoundNames.MenuMusic));
@@ -87,9 +95,12 @@ internal sealed class MenuScene : ISceneBuilder
         var m = new MenuUi(scene, menu, ui.Canvas("MenuCanvas"));
         MenuMainPanels.BuildMain(m, links, zombie);
         MenuMainPanels.BuildMissions(m, missions);
+        MenuMainPanels.BuildCustom(m);
+        MenuMainPanels.BuildStatistics(m, missions);
         yield return 0.65f;
         MenuStorePanels.BuildStore(m, catalog);
         MenuStorePanels.BuildVault(m);
+        MenuStorePanels.BuildUpgrades(m);
         MenuStorePanels.BuildUnEquiped(m);
         MenuStorePanels.BuildNotEnoughCoins(m);
         yield return 0.8f;
@@ -108,6 +119,7 @@ internal sealed class MenuScene : ISceneBuilder
         view.Moon = moon;
         view.StoreLight = storeLight;
 
+        MenuNoticePanel.Build(ui, controller);
         SceneObject splash = BuildSplash(ui);
         menu.Splash = splash.GetComponent<SplashDismiss>();
         AdOverlay.Create(scene);

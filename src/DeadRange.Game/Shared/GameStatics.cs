@@ -11,6 +11,8 @@ public static class GameStatics
     public static void Reset()
     {
         MainMenue.LevelNo = 1;
+        MainMenue.CustomLevel = null;
+        MainMenue.Difficulty = Difficulty.Normal;
         ZombieController.ZombieHit = false;
         ZombieController.CivillianRun = false;
         WeaponBehavior.CivillianDead = false;

@@ -20,6 +20,9 @@ public static class PrefKeys
     public const string BestHit = "BestHit";
     public const string NormalHit = "NormalHit";
 
+    /// <summary>The difficulty last chosen on the mission selection (0 Easy, 1 Normal, 2 Hard).</summary>
+    public const string Difficulty = "Difficulty";
+
     public const string M1911 = "M1911";
     public const string Shotgun = "Shotgun";
     public const string MP5 = "MP5";

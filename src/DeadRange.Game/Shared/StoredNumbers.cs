@@ -1,6 +1,5 @@
 using DeadRange.Engine;
 using DeadRange.Game.Frontend;
-using DeadRange.Game.Mission;
 
 namespace DeadRange.Game.Shared;
 
@@ -32,9 +31,13 @@ public static class StoredNumbers
     /// <summary>A count, never below 0.</summary>
     public static int Count(ProgressStore store, string key) => Math.Max(0, store.GetInt(key));
 
-    /// <summary>The highest unlocked mission, 1 to one past the last mission.</summary>
-    public static int Unlocked(ProgressStore store, int defaultValue) =>
-        Math.Clamp(store.GetInt(PrefKeys.LevelCompletes, defaultValue), Math.Min(defaultValue, 1), ExtraWork.LastMission + 1);
+    /// <summary>The highest unlocked mission, 1 to one past <paramref name="lastMission"/> (the
+    /// campaign's last; the default stands when there is none).</summary>
+    public static int Unlocked(ProgressStore store, int defaultValue, int lastMission)
+    {
+        int low = Math.Min(defaultValue, 1);
+        return Math.Clamp(store.GetInt(PrefKeys.LevelCompletes, defaultValue), low, Math.Max(low, lastMission + 1));
+    }
 
     /// <summary>A sum that stops at the largest int instead of wrapping to a negative balance.</summary>
     public static int AddSaturating(int value, int add)

@@ -86,12 +86,15 @@ public partial class InputControl : Behaviour
         ReadInput();
     }
 
+    private KeyBindings? _bindings;
+
     private void ReadInput()
     {
         InputState i = Input;
+        KeyBindings k = _bindings ??= KeyBindings.For(Runtime);
 
-        float x = Axis(i, "Horizontal", Key.D, Key.Right, Key.A, Key.Left, GamepadAxis.LeftX, 1f) + i.GetAxis(TouchControls.MoveX);
-        float y = Axis(i, "Vertical", Key.W, Key.Up, Key.S, Key.Down, GamepadAxis.LeftY, -1f) + i.GetAxis(TouchControls.MoveY);
+        float x = Axis(i, "Horizontal", k[BoundAction.MoveRight], Key.Right, k[BoundAction.MoveLeft], Key.Left, GamepadAxis.LeftX, 1f) + i.GetAxis(TouchControls.MoveX);
+        float y = Axis(i, "Vertical", k[BoundAction.MoveForward], Key.Up, k[BoundAction.MoveBack], Key.Down, GamepadAxis.LeftY, -1f) + i.GetAxis(TouchControls.MoveY);
         moveX = Math.Clamp(x, -1f, 1f);
         moveY = Math.Clamp(y, -1f, 1f);
 
@@ -109,23 +112,23 @@ public partial class InputControl : Behaviour
 
         zoomHold = (i.GetMouseButton(1) && !Scene.Ui.PointerOverUi) || i.GetButton("Aim") || i.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.1f;
         zoomPress = i.GetMouseButtonDown(1) || i.GetButtonDown("Aim");
-        useHold = i.GetKey(Key.E) || i.GetButton("Use") || i.GetGamepadButton(GamepadButton.Y);
-        usePress = i.GetKeyDown(Key.E) || i.GetButtonDown("Use") || i.GetGamepadButtonDown(GamepadButton.Y);
-        reloadPress = i.GetKeyDown(Key.R) || i.GetButtonDown("Reload") || i.GetGamepadButtonDown(GamepadButton.X);
-        jumpHold = i.GetKey(Key.Space) || i.GetButton("Jump") || i.GetGamepadButton(GamepadButton.A);
-        jumpPress = i.GetKeyDown(Key.Space) || i.GetButtonDown("Jump") || i.GetGamepadButtonDown(GamepadButton.A);
-        crouchHold = i.GetKey(Key.C) || i.GetButton("Crouch") || i.GetGamepadButton(GamepadButton.B);
-        crouchPress = i.GetKeyDown(Key.C) || i.GetButtonDown("Crouch") || i.GetGamepadButtonDown(GamepadButton.B);
-        pronePress = i.GetKeyDown(Key.Z);
-        sprintHold = i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift) || i.GetGamepadButton(GamepadButton.LeftStick);
-        holdBreathHold = i.GetKey(Key.Q);
-        grenadePress = i.GetKeyDown(Key.G) || i.GetButtonDown("Grenade") || i.GetGamepadButtonDown(GamepadButton.RightBumper);
+        useHold = i.GetKey(k[BoundAction.Use]) || i.GetButton("Use") || i.GetGamepadButton(GamepadButton.Y);
+        usePress = i.GetKeyDown(k[BoundAction.Use]) || i.GetButtonDown("Use") || i.GetGamepadButtonDown(GamepadButton.Y);
+        reloadPress = i.GetKeyDown(k[BoundAction.Reload]) || i.GetButtonDown("Reload") || i.GetGamepadButtonDown(GamepadButton.X);
+        jumpHold = i.GetKey(k[BoundAction.Jump]) || i.GetButton("Jump") || i.GetGamepadButton(GamepadButton.A);
+        jumpPress = i.GetKeyDown(k[BoundAction.Jump]) || i.GetButtonDown("Jump") || i.GetGamepadButtonDown(GamepadButton.A);
+        crouchHold = i.GetKey(k[BoundAction.Crouch]) || i.GetButton("Crouch") || i.GetGamepadButton(GamepadButton.B);
+        crouchPress = i.GetKeyDown(k[BoundAction.Crouch]) || i.GetButtonDown("Crouch") || i.GetGamepadButtonDown(GamepadButton.B);
+        pronePress = i.GetKeyDown(k[BoundAction.Prone]);
+        sprintHold = i.GetKey(k[BoundAction.Sprint]) || (k[BoundAction.Sprint] == Key.LeftShift && i.GetKey(Key.RightShift)) || i.GetGamepadButton(GamepadButton.LeftStick);
+        holdBreathHold = i.GetKey(k[BoundAction.HoldBreath]);
+        grenadePress = i.GetKeyDown(k[BoundAction.Grenade]) || i.GetButtonDown("Grenade") || i.GetGamepadButtonDown(GamepadButton.RightBumper);
         // Escape and Start are the game's back key (pause and the panels); the kit's own menu
         // gets a key of its own so one press never opens both.
         menuPress = i.GetKeyDown(Key.F10);
         pausePress = i.GetKeyDown(Key.Tab) || i.GetKeyDown(Key.P) || i.GetGamepadButtonDown(GamepadButton.Back);
-        bulletTimePress = i.GetKeyDown(Key.B);
-        cameraTogglePress = i.GetKeyDown(Key.V);
+        bulletTimePress = i.GetKeyDown(k[BoundAction.BulletTime]);
+        cameraTogglePress = i.GetKeyDown(k[BoundAction.CameraView]);
         selectNextPress = i.MouseWheel < 0f || i.GetGamepadButtonDown(GamepadButton.LeftBumper);
         selectPrevPress = i.MouseWheel > 0f;
 

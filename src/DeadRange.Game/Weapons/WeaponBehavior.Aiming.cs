@@ -39,6 +39,25 @@ public partial class WeaponBehavior
     /// <summary>This weapon is the hand grenade.</summary>
     public bool IsGrenade => IsDropNamed(Tags.PickupGrenade);
 
+    // A shot of several pellets is one shot, and one hit however many of them land.
+    private bool _shotHit;
+
+    /// <summary>The statistics page's shot count; the kit calls it for every shot fired.</summary>
+    private void CountShot()
+    {
+        _shotHit = false;
+        PlayStatistics.Count(Runtime.Store, PlayStatistics.Shots);
+    }
+
+    private void CountHit(SceneObject target, LocationDamage? part)
+    {
+        if (_shotHit || target.CompareTag(Tags.Civillian)) return;
+        _shotHit = true;
+        ProgressStore store = Runtime.Store;
+        PlayStatistics.Count(store, PlayStatistics.Hits);
+        if (part is { isHead: true }) PlayStatistics.Count(store, PlayStatistics.HeadShots);
+    }
+
     private bool IsDropNamed(string name) => weaponDropObj is not null && weaponDropObj.Name == name;
 
     private void OnWeaponStarted()
@@ -146,6 +165,7 @@ public partial class WeaponBehavior
         {
             case KitLayers.Characters:
                 Vector3 attackerPos = _camera?.Position ?? origin;
+                if (!isSecondCast) CountHit(target, target.GetComponent<LocationDamage>());
                 if (target.GetComponent<CharacterDamage>() is { } character)
                 {
                     character.ApplyDamage(damageAmt, directionArg, attackerPos, Transform, true, false, null, 0f);

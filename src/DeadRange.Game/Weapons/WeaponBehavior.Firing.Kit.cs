@@ -149,6 +149,7 @@ public partial class WeaponBehavior
         shootStartTime = (float)Time.Now;
         hitCount = 0;
         bulletsLeft--;
+        CountShot();
         if (fireSnd is not null && firefx is not null) firefx.PlayOneShot(fireSnd, KitSound.Volume(this));
 
         bool aiming = FPSPlayerComponent is { zoomed: true } && !zoomIsBlock;
@@ -201,7 +202,7 @@ public partial class WeaponBehavior
         }
     }
 
-    private static bool IsWater(Collider c) => c.CompareTag("Water") || c.GetComponent<WaterZone>() is not null;
+    private static bool IsWater(Collider c) => c.CompareTag(Tags.Water) || c.GetComponent<WaterZone>() is not null;
 
     // ---- reloading ----
 

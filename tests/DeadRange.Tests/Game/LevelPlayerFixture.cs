@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Kit.MobileServices;
@@ -114,6 +115,7 @@ public sealed class LevelPlayerFixture
 
         Ads = new MobileServices(AdSettings.Default with { FetchDelayMin = 1000f, FetchDelayMax = 1000f, FailRate = 0f }, new GameRandom(1));
         Host.Runtime.Services.Set(Ads);
+        Host.Runtime.Services.Set(MissionCatalog.Load(ContentLocator.Find())); // the campaign the game starts with
         // The menu scene always runs first and initialises the facade; the level relies on that.
         Ads.Initialize();
         Player.adsInstance = scene.CreateObject("Ads").AddComponent<AdsManager>();

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Mission;
 using DeadRange.Game.Player;
@@ -150,6 +151,9 @@ public sealed class StoredNumberTests
         }
     }
 
+    /// <summary>The shipped campaign's last mission.</summary>
+    private static readonly int LastMission = MissionCatalog.Load(ContentLocator.Find()).Count;
+
     private static bool FloatSane(string key, float v) => key switch
     {
         PrefKeys.GameSensitivityFinal => v >= 1f && v <= 10f,
@@ -160,7 +164,7 @@ public sealed class StoredNumberTests
 
     private static bool IntSane(string key, int v) => key switch
     {
-        PrefKeys.LevelCompletes => v >= 1 && v <= ExtraWork.LastMission + 1,
+        PrefKeys.LevelCompletes => v >= 1 && v <= LastMission + 1,
         _ when PrefKeys.Weapons.Contains(key) => v is 0 or 1,
         PrefKeys.PlaymodeStore or PrefKeys.AutomaticFiringbool or DesktopOptionKeys.Fullscreen or DesktopOptionKeys.TouchControls => v is 0 or 1,
         _ => v >= 0,

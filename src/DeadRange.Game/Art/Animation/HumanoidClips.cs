@@ -16,23 +16,30 @@ internal static class HumanoidClips
     public const string CivilianWalk = "Move_Walk225", CivilianSprint = "Move_Sprint450",
         CivilianWork = "02_070-left-chop-down", CivilianDeath = "death02";
 
-    private const float ThighLength = 0.43f, ShinLength = 0.42f, HipHeight = 0.95f;
+    private const float ThighLength = GaitCycle.ThighLength, ShinLength = GaitCycle.ShinLength, HipHeight = 0.95f;
 
-    private static readonly GaitStyle ZombieWalkStyle = new(
-        Period: 1.5f, Thigh: 19f, Knee: 38f, KneeBase: 10f, Arm: 6f, ArmForward: -62f, Elbow: 12f, ElbowSwing: 6f,
-        Lean: 10f, Twist: 7f, HeadRoll: 7f, Limp: 0.65f, ArmStagger: 28f);
+    // Cut for the speeds the figures move at: a zombie shambles at 0.6 m/s and runs at 2, a
+    // civilian walks at 1 and sprints at 2.
+    private static readonly GaitCycle ZombieWalk = new(new GaitStyle(
+        Period: 1.5f, Speed: 0.6f, Stance: 0.64f, Lift: 0.07f, Crouch: 0.93f, Arm: 6f, ArmForward: -62f, Elbow: 12f,
+        ElbowSwing: 6f, Lean: 12f, Twist: 8f, HeadRoll: 9f, Drag: 0.8f, ArmStagger: 28f));
 
-    private static readonly GaitStyle ZombieRunStyle = new(
-        Period: 0.78f, Thigh: 36f, Knee: 78f, KneeBase: 14f, Arm: 22f, ArmForward: -52f, Elbow: 30f, ElbowSwing: 20f,
-        Lean: 20f, Twist: 10f, HeadRoll: 5f, Limp: 0.85f, Bounce: 0.03f, ArmSpread: 10f);
+    private static readonly GaitCycle ZombieRun = new(new GaitStyle(
+        Period: 0.78f, Speed: 2f, Stance: 0.42f, Lift: 0.16f, Crouch: 0.9f, Arm: 22f, ArmForward: -52f, Elbow: 30f,
+        ElbowSwing: 20f, Lean: 22f, Twist: 10f, HeadRoll: 5f, Drag: 0.3f, Flight: 0.03f, ArmSpread: 10f));
 
-    private static readonly GaitStyle CivilianWalkStyle = new(
-        Period: 1.05f, Thigh: 24f, Knee: 46f, KneeBase: 5f, Arm: 19f, ArmForward: 0f, Elbow: 12f, ElbowSwing: 16f,
-        Lean: 3f, Twist: 5f);
+    private static readonly GaitCycle CivilianWalkCycle = new(new GaitStyle(
+        Period: 1.05f, Speed: 1f, Stance: 0.6f, Lift: 0.09f, Crouch: 0.985f, Arm: 19f, ArmForward: 0f, Elbow: 12f,
+        ElbowSwing: 16f, Lean: 3f, Twist: 6f));
 
-    private static readonly GaitStyle CivilianSprintStyle = new(
-        Period: 0.64f, Thigh: 42f, Knee: 95f, KneeBase: 12f, Arm: 46f, ArmForward: -8f, Elbow: 78f, ElbowSwing: 14f,
-        Lean: 14f, Twist: 9f, Bounce: 0.05f, ArmSpread: 6f);
+    private static readonly GaitCycle CivilianSprintCycle = new(new GaitStyle(
+        Period: 0.66f, Speed: 2f, Stance: 0.4f, Lift: 0.2f, Crouch: 0.95f, Arm: 46f, ArmForward: -8f, Elbow: 78f,
+        ElbowSwing: 14f, Lean: 14f, Twist: 9f, Flight: 0.04f, ArmSpread: 6f));
+
+    private static readonly Dictionary<string, GaitCycle> Gaits = new(StringComparer.Ordinal)
+    {
+        [Walk] = ZombieWalk, [Run] = ZombieRun, [CivilianWalk] = CivilianWalkCycle, [CivilianSprint] = CivilianSprintCycle,
+    };
 
     private static readonly Dictionary<string, AnimationClip> Clips = Create();
 
@@ -72,52 +79,31 @@ internal static class HumanoidClips
         var clips = new AnimationClip[]
         {
             new ProceduralClip(Idle, 3.2f, true, PoseIdle),
-            new ProceduralClip(Walk, ZombieWalkStyle.Period, true, (t, s) => Gait(s, t / ZombieWalkStyle.Period, ZombieWalkStyle)),
-            new ProceduralClip(Run, ZombieRunStyle.Period, true, (t, s) => Gait(s, t / ZombieRunStyle.Period, ZombieRunStyle)),
+            Cycle(Walk, ZombieWalk),
+            Cycle(Run, ZombieRun),
             new ProceduralClip(Attack, 1.25f, true, PoseAttack),
-            new ProceduralClip(HitReaction, 0.6f, false, PoseHit),
+            new ProceduralClip(HitReaction, 0.7f, false, PoseHit),
             new ProceduralClip(Death, 1.8f, false, (t, s) => PoseFall(s, t, backwards: true)),
             new ProceduralClip(Feed, 2.1f, true, PoseFeed),
             new ProceduralClip(Scream, 2.4f, true, PoseScream),
-            new ProceduralClip(CivilianWalk, CivilianWalkStyle.Period, true, (t, s) => Gait(s, t / CivilianWalkStyle.Period, CivilianWalkStyle)),
-            new ProceduralClip(CivilianSprint, CivilianSprintStyle.Period, true, (t, s) => Gait(s, t / CivilianSprintStyle.Period, CivilianSprintStyle)),
+            Cycle(CivilianWalk, CivilianWalkCycle),
+            Cycle(CivilianSprint, CivilianSprintCycle),
             new ProceduralClip(CivilianWork, 1.3f, true, PoseChop),
             new ProceduralClip(CivilianDeath, 1.6f, false, (t, s) => PoseFall(s, t, backwards: false)),
         };
         return clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
     }
 
+    /// <summary>The ground speed, in metres a second, at which the clip's bearing feet stay put;
+    /// zero for a clip that stays on the spot.</summary>
+    public static float GroundSpeed(string name) => Gaits.TryGetValue(name, out GaitCycle? gait) ? gait.Style.Speed : 0f;
+
     // ---- gaits ----
 
-    private static void Gait(Skeleton s, float phase, in GaitStyle g)
+    private static ProceduralClip Cycle(string name, GaitCycle gait)
     {
-        float p = phase * MathF.Tau;
-        float sn = MathF.Sin(p);
-        // Left leg forward while sin > 0; the right leg is half a cycle behind. A limp shortens the right stride.
-        float thighL = -g.Thigh * sn, thighR = g.Thigh * sn * g.Limp;
-        // The knee folds most early in the swing, just after the toe leaves the ground.
-        float swing = MathF.Cos(p + MathF.PI * 0.25f);
-        float kneeL = g.KneeBase + g.Knee * MathF.Max(0f, swing);
-        float kneeR = g.KneeBase + g.Knee * g.Limp * MathF.Max(0f, -swing);
-        Legs(s, thighL, kneeL, thighR, kneeR, g.Bounce * MathF.Abs(MathF.Sin(p * 2f)));
-
-        // Arms swing against the legs; elbows bend more on the forward swing.
-        float armL = g.ArmForward + g.Arm * sn - g.ArmStagger * 0.5f;
-        float armR = g.ArmForward - g.Arm * sn + g.ArmStagger * 0.5f;
-        s.Rotate("UpperArm.L", new Vector3(armL, 0, -g.ArmSpread));
-        s.Rotate("UpperArm.R", new Vector3(armR, 0, g.ArmSpread));
-        s.Rotate("LowerArm.L", new Vector3(-(g.Elbow + g.ElbowSwing * MathF.Max(0f, -sn)), 0, 0));
-        s.Rotate("LowerArm.R", new Vector3(-(g.Elbow + g.ElbowSwing * MathF.Max(0f, sn)), 0, 0));
-        s.Rotate("Hand.L", new Vector3(0, 0, 0));
-        s.Rotate("Hand.R", new Vector3(0, 0, 0));
-
-        // Hips turn with the forward leg, shoulders against them, the head keeps looking ahead.
-        float twist = g.Twist * sn;
-        s.Rotate("Hips", new Vector3(0, twist, 2f * MathF.Cos(p * 2f) * 0.5f));
-        s.Rotate("Spine", new Vector3(g.Lean * 0.5f, -twist * 0.5f, 0));
-        s.Rotate("Chest", new Vector3(g.Lean * 0.5f, -twist * 1.2f, 0));
-        s.Rotate("Neck", new Vector3(-g.Lean * 0.3f, 0, 0));
-        s.Rotate("Head", new Vector3(-g.Lean * 0.4f + 2f * MathF.Sin(p * 2f), twist * 0.7f, g.HeadRoll * MathF.Sin(p * 0.5f)));
+        float period = gait.Style.Period;
+        return new ProceduralClip(name, period, true, (t, s) => gait.Pose(s, t / period));
     }
 
     /// <summary>Poses both legs and drops the hips so the lower foot stays on the ground.</summary>
@@ -141,20 +127,23 @@ internal static class HumanoidClips
 
     private static void PoseIdle(float t, Skeleton s)
     {
+        // Slack on bent knees, the weight on one leg, swaying and lolling; the chest heaves with
+        // a slow rasping breath and the arms hang forward unevenly.
         float p = t / 3.2f * MathF.Tau;
         float breathe = MathF.Sin(p * 2f);
         float sway = MathF.Sin(p);
-        Legs(s, -2f, 6f + sway * 2f, -1f, 5f - sway * 2f);
-        s.Rotate("Hips", new Vector3(0, 0, 2.5f * sway));
-        s.Rotate("Spine", new Vector3(2f + breathe, 0, -1.5f * sway));
-        s.Rotate("Chest", new Vector3(1.5f * breathe, 3f * MathF.Sin(p * 0.5f), -1f * sway));
-        s.Rotate("Neck", new Vector3(2f, 0, 0));
-        s.Rotate("Head", new Vector3(4f * MathF.Sin(p * 1.5f), 10f * MathF.Sin(p * 0.5f), 8f * MathF.Sin(p + 1f)));
-        s.Rotate("UpperArm.L", new Vector3(-4f + 6f * sway, 0, -2f - 2f * breathe));
-        s.Rotate("UpperArm.R", new Vector3(-6f - 5f * sway, 0, 3f + 2f * breathe));
-        s.Rotate("LowerArm.L", new Vector3(-10f - 3f * breathe, 0, 0));
-        s.Rotate("LowerArm.R", new Vector3(-14f + 3f * breathe, 0, 0));
-        s.Rotate("Hand.L", Vector3.Zero);
+        Legs(s, -6f, 16f + sway * 3f, 5f, 10f - sway * 3f);
+        // The sway is the upper body's, over legs that stay put: the hips barely roll.
+        s.Rotate("Hips", new Vector3(0, 0, 3f + 1.5f * sway));
+        s.Rotate("Spine", new Vector3(3f + 1.5f * breathe, 0, 2.5f * sway));
+        s.Rotate("Chest", new Vector3(2.5f * breathe, 4f * MathF.Sin(p * 0.5f), 1.5f * sway - 2f));
+        s.Rotate("Neck", new Vector3(3f, 0, 0));
+        s.Rotate("Head", new Vector3(5f * MathF.Sin(p * 1.5f), 12f * MathF.Sin(p * 0.5f), 12f * MathF.Sin(p + 1f)));
+        s.Rotate("UpperArm.L", new Vector3(-16f + 7f * sway, 0, -3f - 2f * breathe));
+        s.Rotate("UpperArm.R", new Vector3(-7f - 5f * sway, 0, 5f + 2f * breathe));
+        s.Rotate("LowerArm.L", new Vector3(-28f - 4f * breathe, 0, 0));
+        s.Rotate("LowerArm.R", new Vector3(-12f + 3f * breathe, 0, 0));
+        s.Rotate("Hand.L", new Vector3(-15f, 0, 0));
         s.Rotate("Hand.R", Vector3.Zero);
     }
 
@@ -183,20 +172,23 @@ internal static class HumanoidClips
 
     private static void PoseHit(float t, Skeleton s)
     {
-        // Sharp jolt on impact, easing back to standing by the end of the clip.
-        float e = t < 0.07f ? t / 0.07f : MathF.Exp(-(t - 0.07f) * 6f);
-        Legs(s, 8f * e, 10f + 18f * e, -4f * e, 8f + 10f * e, shift: new Vector3(0, 0, -0.07f * e));
-        s.Rotate("Hips", new Vector3(-6f * e, 0, 0));
-        s.Rotate("Spine", new Vector3(-16f * e, 0, 4f * e));
-        s.Rotate("Chest", new Vector3(-12f * e, 8f * e, 0));
-        s.Rotate("Neck", new Vector3(-10f * e, 0, 0));
-        s.Rotate("Head", new Vector3(-22f * e, -8f * e, 10f * e));
-        s.Rotate("UpperArm.L", new Vector3(-20f + 25f * e, 0, -8f - 30f * e));
-        s.Rotate("UpperArm.R", new Vector3(-20f + 20f * e, 0, 8f + 35f * e));
-        s.Rotate("LowerArm.L", new Vector3(-20f - 25f * e, 0, 0));
-        s.Rotate("LowerArm.R", new Vector3(-20f - 20f * e, 0, 0));
-        s.Rotate("Hand.L", Vector3.Zero);
-        s.Rotate("Hand.R", Vector3.Zero);
+        // Knocked back hard on impact, big enough to read through a scope at a hundred metres:
+        // the torso snaps back and twists, the head whips, the arms fly out and one foot steps
+        // back to catch the weight, then it hunches forward again.
+        float e = t < 0.06f ? Smooth(t / 0.06f) : MathF.Exp(-(t - 0.06f) * 4.5f);
+        float step = Pulse(t / 0.7f, 0.35f, 0.2f);
+        Legs(s, -6f * e, 12f + 20f * e, 22f * step + 6f * e, 14f + 24f * step, shift: new Vector3(0, 0, -0.16f * e));
+        s.Rotate("Hips", new Vector3(-10f * e, 8f * e, 0));
+        s.Rotate("Spine", new Vector3(-24f * e, 6f * e, 6f * e));
+        s.Rotate("Chest", new Vector3(-20f * e, 16f * e, 4f * e));
+        s.Rotate("Neck", new Vector3(-16f * e, 0, 0));
+        s.Rotate("Head", new Vector3(-34f * e, -14f * e, 16f * e));
+        s.Rotate("UpperArm.L", new Vector3(-30f + 45f * e, 0, -10f - 55f * e));
+        s.Rotate("UpperArm.R", new Vector3(-30f + 35f * e, 0, 10f + 60f * e));
+        s.Rotate("LowerArm.L", new Vector3(-20f - 35f * e, 0, 0));
+        s.Rotate("LowerArm.R", new Vector3(-20f - 30f * e, 0, 0));
+        s.Rotate("Hand.L", new Vector3(0, 0, -15f * e));
+        s.Rotate("Hand.R", new Vector3(0, 0, 15f * e));
     }
 
     private static void PoseFeed(float t, Skeleton s)

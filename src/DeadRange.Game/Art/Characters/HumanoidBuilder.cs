@@ -52,7 +52,7 @@ internal static class HumanoidBuilder
         foreach ((string jointName, string? parent, Vector3 position) in Joints)
         {
             SceneObject joint = scene.CreateObject(jointName, parent is null ? root.Transform : made[parent]);
-            joint.Transform.LocalPosition = position;
+            joint.Transform.LocalPosition = position + RestShift(jointName, look);
             joint.Transform.LocalRotation = MathUtil.Euler(RestPose(jointName, look));
             made[jointName] = joint.Transform;
             SceneObject part = scene.CreateObject(jointName + MeshSuffix, joint.Transform);
@@ -65,27 +65,43 @@ internal static class HumanoidBuilder
                 Material = meshes.Material,
             });
         }
+        root.AddComponent(new ContactShadow { Size = new Vector2(0.9f, 1f), Strength = 0.6f });
         return root;
     }
 
     /// <summary>Total triangles of one character of this look (for budgets and benchmarks).</summary>
     public static int TriangleCount(HumanoidLook look) => HumanoidMeshes.For(look).TriangleCount;
 
+    /// <summary>A zombie's shoulders sit unevenly: one slumps low and forward, the other is hitched up.</summary>
+    private static Vector3 RestShift(string joint, HumanoidLook look)
+    {
+        if (look.Kind != HumanoidKind.Zombie) return Vector3.Zero;
+        float h = look.Hunch;
+        bool leftLow = look.Variant % 2 == 0;
+        return joint switch
+        {
+            "UpperArm.L" => leftLow ? new Vector3(0.01f, -0.045f * h, 0.03f * h) : new Vector3(0, 0.015f * h, -0.01f),
+            "UpperArm.R" => leftLow ? new Vector3(0, 0.015f * h, -0.01f) : new Vector3(-0.01f, -0.045f * h, 0.03f * h),
+            _ => Vector3.Zero,
+        };
+    }
+
     /// <summary>The standing posture clips are relative to: arms a little away from the body, and
     /// for zombies a hunched back with the head thrust forward and cocked to one side.</summary>
     private static Vector3 RestPose(string joint, HumanoidLook look)
     {
         float h = look.Hunch;
-        float tilt = ((look.Variant % 3) - 1) * 7f;
+        float tilt = ((look.Variant % 3) - 1) * 9f + (look.Variant % 2 == 0 ? 6f : -6f);
+        float slump = look.Variant % 2 == 0 ? 1f : -1f; // towards the low shoulder
         return joint switch
         {
-            "UpperArm.L" => new Vector3(-8f * h, 0, -6f),
-            "UpperArm.R" => new Vector3(-8f * h, 0, 6f),
-            "LowerArm.L" or "LowerArm.R" => new Vector3(-8f - 10f * h, 0, 0),
-            "Spine" => new Vector3(9f * h, 0, 0),
-            "Chest" => new Vector3(11f * h, 0, 0),
-            "Neck" => new Vector3(12f * h, 0, 0),
-            "Head" => new Vector3(-20f * h, 0, tilt * h),
+            "UpperArm.L" => new Vector3(-10f * h, 0, -6f),
+            "UpperArm.R" => new Vector3(-10f * h, 0, 6f),
+            "LowerArm.L" or "LowerArm.R" => new Vector3(-8f - 12f * h, 0, 0),
+            "Spine" => new Vector3(12f * h, 0, 3f * slump * h),
+            "Chest" => new Vector3(16f * h, 5f * slump * h, 6f * slump * h),
+            "Neck" => new Vector3(22f * h, 0, 0),
+            "Head" => new Vector3(-32f * h, 0, tilt * h),
             "UpperLeg.L" or "UpperLeg.R" => new Vector3(-4f * h, 0, 0),
             "LowerLeg.L" or "LowerLeg.R" => new Vector3(8f * h, 0, 0),
             "Foot.L" or "Foot.R" => new Vector3(-4f * h, 0, 0),

@@ -22,10 +22,11 @@ internal sealed record HumanoidLook(
     public const int ZombieVariants = 6;
     public const int CivilianVariants = 6;
 
+    // Pale, bloodless skins: grey-green, ashen blue, waxy yellow, livid grey, pallid green, grey-violet.
     private static readonly Color[] ZombieSkins =
     {
-        new(0.55f, 0.62f, 0.50f), new(0.62f, 0.66f, 0.56f), new(0.48f, 0.56f, 0.46f),
-        new(0.66f, 0.64f, 0.55f), new(0.52f, 0.58f, 0.54f), new(0.58f, 0.60f, 0.47f),
+        new(0.66f, 0.70f, 0.60f), new(0.62f, 0.65f, 0.69f), new(0.75f, 0.71f, 0.57f),
+        new(0.57f, 0.59f, 0.57f), new(0.61f, 0.69f, 0.57f), new(0.66f, 0.61f, 0.65f),
     };
 
     // Outfits: shirt, trousers, long sleeves. Zombie clothes are the same kinds of clothes, greyed and dirtied.
@@ -59,7 +60,7 @@ internal sealed record HumanoidLook(
         Color Dirty(Color c) => Jitter(Color.Lerp(c, new Color(0.33f, 0.31f, 0.26f), 0.45f), rng, 0.05f);
         return new HumanoidLook(
             HumanoidKind.Zombie, variant,
-            Jitter(ZombieSkins[i], rng, 0.03f),
+            Jitter(ZombieSkins[i], rng, 0.04f),
             Dirty(outfit.Shirt), Dirty(outfit.Trousers),
             Jitter(new Color(0.18f, 0.15f, 0.12f), rng, 0.03f),
             Jitter(HairColors[(i + 2) % HairColors.Length], rng, 0.04f) with { A = 1f },

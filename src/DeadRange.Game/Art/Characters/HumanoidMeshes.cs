@@ -28,7 +28,8 @@ internal sealed class HumanoidMeshes
         _look = look;
         Material = new Material(look.Kind + " " + look.Variant, Color.White)
         {
-            Specular = look.Kind == HumanoidKind.Zombie ? 0.3f : 0.15f,
+            // Dead skin and filthy cloth are matte: a shine reads as a shop dummy's plastic.
+            Specular = look.Kind == HumanoidKind.Zombie ? 0.06f : 0.12f,
         };
         _rng = Dice(look);
         BuildAll(Detail.Near);
@@ -454,8 +455,20 @@ internal sealed class HumanoidMeshes
             sizes[i] = _rng.Range(0.04f, 0.09f);
         }
         bool head = joint == "Head";
+        Color skin = _look.Skin;
+        Color bruise = new(0.36f, 0.24f, 0.34f), vein = new(0.34f, 0.38f, 0.44f);
         b.Paint(0, (p, n, c) =>
         {
+            // Bare skin is mottled: purple bruises and dark veins under the pallor, and sunken
+            // dark rings round the eyes.
+            if (MathF.Abs(c.R - skin.R) + MathF.Abs(c.G - skin.G) + MathF.Abs(c.B - skin.B) < 0.03f)
+            {
+                float mottle = Noise(p * 14f + new Vector3(_look.Variant * 3.1f, 0, 0));
+                if (mottle > 0.58f) c = Color.Lerp(c, bruise, MathF.Min(1f, (mottle - 0.58f) * 3.2f));
+                float veins = Noise(p * 55f);
+                if (veins > 0.7f) c = Color.Lerp(c, vein, 0.45f);
+                if (head && p.Y > 0.09f && p.Y < 0.135f && p.Z > 0.07f) c = Color.Lerp(c, bruise, 0.55f);
+            }
             float dirt = Noise(p * 23f) * 0.35f;
             c = Color.Lerp(c, grime, dirt);
             for (int i = 0; i < centres.Length; i++)

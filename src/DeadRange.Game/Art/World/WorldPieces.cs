@@ -44,6 +44,13 @@ internal static partial class WorldPieces
         SceneObject root = scene.CreateObject(kind);
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        if (ShadedKinds.Contains(kind))
+        {
+            var occluders = new (Mesh, Vector3)[parts.Length];
+            for (int i = 0; i < parts.Length; i++) occluders[i] = (parts[i].Mesh, parts[i].Position);
+            for (int i = 0; i < parts.Length; i++)
+                parts[i] = parts[i] with { Mesh = AmbientShade.Bake(parts[i].Mesh, parts[i].Position, occluders) };
+        }
         Bounds? all = null;
         foreach (Part part in parts)
         {
@@ -54,8 +61,28 @@ internal static partial class WorldPieces
             all = all is null ? box : all.Value.Encapsulate(box);
         }
         root.AddComponent(new PieceInfo { Kind = kind, Colliders = colliders, Footprint = all ?? default });
+        if (all is { } foot && ShadowKinds.Contains(kind))
+        {
+            // A soft patch a little wider than the footprint grounds it; a tree's is its crown's.
+            Vector3 size = foot.Max - foot.Min;
+            root.AddComponent(new ContactShadow
+            {
+                Size = new Vector2(size.X * 1.2f + 0.3f, size.Z * 1.2f + 0.3f),
+                Strength = kind is "Tree" or "Bush" ? 0.4f : 0.6f,
+            });
+        }
         return root;
     }
+
+    /// <summary>The buildings, whose walls take the shade of their eaves, awnings and the ground.</summary>
+    private static readonly HashSet<string> ShadedKinds = new(StringComparer.Ordinal) { "House", "Shop", "FuelStation" };
+
+    /// <summary>The pieces that stand on the ground with a gap or an edge a player would see
+    /// float: vehicles, props and plants. Buildings and walls meet the ground in their baked shade.</summary>
+    private static readonly HashSet<string> ShadowKinds = new(StringComparer.Ordinal)
+    {
+        "Car", "Vehicle", "ExplosiveBarrel", "Crate", "ParkBench", "HayBale", "Rock", "Gravestone", "Bush", "Tree",
+    };
 
     private static Bounds Box(float x0, float y0, float z0, float x1, float y1, float z1) =>
         new(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1));

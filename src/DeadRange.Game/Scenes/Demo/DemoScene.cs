@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art.Animation;
 using DeadRange.Game.Art.Characters;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Art.Effects;
 
 namespace DeadRange.Game.Scenes.Demo;
@@ -91,6 +92,7 @@ public sealed class DemoScene : ISceneBuilder
             SceneObject figure = HumanoidBuilder.Build(scene, look);
             Animator animator = figure.AddComponent<Animator>();
             animator.AddState("Walk", HumanoidClips.Get(civilian ? HumanoidClips.CivilianWalk : HumanoidClips.Walk));
+            figure.AddComponent<StridePacer>();
             DemoWalker walker = figure.AddComponent<DemoWalker>();
             walker.Centre = new Vector3(i % 2 == 0 ? -1.5f : 2f, 0f, 8f + (i % 3) * 3f);
             walker.Radius = 2.5f + i * 0.7f;

@@ -6,6 +6,7 @@ using DeadRange.Game.Art.Characters;
 using DeadRange.Game.Art.Sounds;
 using DeadRange.Game.Art.World;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Kit.Waypoints;
 using DeadRange.Game.Player;
@@ -30,6 +31,7 @@ internal sealed class LevelMissions
     private readonly FPSPlayer _fpsPlayer;
     private readonly SceneObject _target;
     private readonly SoundBank _sounds;
+    private readonly DifficultyScale _scale;
     private readonly Template _explosion = ExplosionEffect();
     private readonly AnimatorController _zombieAnimation = ZombieAnimation.CreateZombieController();
     private readonly AnimatorController _chaserAnimation = ZombieAnimation.CreateChaserController();
@@ -41,6 +43,7 @@ internal sealed class LevelMissions
         _fpsPlayer = rig.FPSPlayer;
         _target = target;
         _sounds = sounds;
+        _scale = MainMenue.Scale;
 
         int count = catalog.Count + 1;
         PlayerPosition = new SceneObject[count];
@@ -50,6 +53,7 @@ internal sealed class LevelMissions
         TargetRange = new int[count];
         CompletionCoins = new int[count];
         Targets = new Vector3?[count];
+        NightLevels = new bool[count];
 
         SceneObject spawns = scene.CreateObject("PlayerPositions");
         foreach (MissionData m in catalog.Missions)
@@ -61,11 +65,12 @@ internal sealed class LevelMissions
             spawn.SetActive(false);
             PlayerPosition[n] = spawn;
             AllLevels[n] = BuildMission(m);
-            LevelsTime[n] = m.TimeLimit;
+            LevelsTime[n] = m.TimeLimit * _scale.TimeLimit;
             ZombiesPerLevel[n] = m.KillsNeeded;
             TargetRange[n] = m.TargetRange;
             CompletionCoins[n] = m.CompletionCoins;
             Targets[n] = m.Target;
+            NightLevels[n] = m.IsNight;
         }
         PlayerPosition[0] = PlayerPosition[1];
         AllLevels[0] = AllLevels[1];
@@ -74,6 +79,7 @@ internal sealed class LevelMissions
         TargetRange[0] = TargetRange[1];
         CompletionCoins[0] = CompletionCoins[1];
         Targets[0] = Targets[1];
+        NightLevels[0] = NightLevels[1];
     }
 
     public SceneObject[] PlayerPosition { get; }
@@ -85,6 +91,9 @@ internal sealed class LevelMissions
 
     /// <summary>Entry n: the place mission n's marked zombies head for, if it has one.</summary>
     public Vector3?[] Targets { get; }
+
+    /// <summary>Entry n: mission n plays by night.</summary>
+    public bool[] NightLevels { get; }
 
     private SceneObject BuildMission(MissionData m)
     {
@@ -102,6 +111,7 @@ internal sealed class LevelMissions
     {
         SceneObject body = ZombieBody.Build(_scene, z.Look, z.Position, z.Yaw, "Zombie" + Numbers.ToText(index), z.Specific);
         body.Transform.SetParent(root.Transform, keepWorld: true);
+        body.GetComponent<NavAgent>()!.SpeedScale = _scale.ZombieSpeed;
 
         // Marked zombies make for the mission's target; the rest go for the player once they notice.
         SceneObject goal = z.Specific ? _target : _player;
@@ -109,12 +119,21 @@ internal sealed class LevelMissions
         {
             case ZombieKind.Full:
                 ZombieAnimation.Attach(body, _zombieAnimation);
-                body.AddComponent<CharacterDamage>().hitPoints = z.HitPoints;
+                CharacterDamage damage = body.AddComponent<CharacterDamage>();
+                damage.hitPoints = z.HitPoints;
+                damage.KillKind = z.Specific ? KillKind.Marked : z.Start switch
+                {
+                    ZombieStart.Idle => KillKind.Standing,
+                    ZombieStart.Feeding or ZombieStart.FeedingCharge => KillKind.Feeding,
+                    ZombieStart.Patrol => KillKind.Patrolling,
+                    _ => KillKind.Chasing,
+                };
                 ZombieController full = body.AddComponent<ZombieController>();
                 full.FpsPlayerObj = _player;
                 full.LookAtTarget = _player.Transform;
                 full.NearAnim = z.Runner ? ZombieStates.Run : ZombieStates.Walk;
                 full.Target = goal;
+                full.DamageToPlayer *= _scale.Bite;
                 // Any full zombie takes up a patrol once the player is far enough away (a chaser
                 // that lost the player, a feeder that woke), so each gets a route: its own, or
                 // the spot where it was placed.
@@ -158,6 +177,7 @@ internal sealed class LevelMissions
                 chaser.Zombie = body.Transform;
                 chaser.FpsPlayerObj = _player;
                 chaser.Target = goal;
+                chaser.DamageToPlayer *= _scale.Bite;
                 break;
         }
     }

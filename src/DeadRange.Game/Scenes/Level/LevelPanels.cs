@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
+using DeadRange.Game.Frontend;
 using DeadRange.Game.Mission;
 using DeadRange.Game.Player;
 using DeadRange.Game.Scenes.Ui;
@@ -28,7 +29,7 @@ internal sealed class LevelPanels
     public LevelPanels(UiBuilder ui, FPSPlayer player, ExtraWork rules, MissionCatalog catalog, int levelNo)
     {
         _ui = ui;
-        _missionText = Numbers.ToText(levelNo);
+        _missionText = MainMenue.MissionShown();
         Canvas = ui.Canvas("PanelCanvas", SortOrder);
 
         MissionPanel = Screen("MissionPanel", new Vector2(520f, 360f), "MISSION");
@@ -50,8 +51,20 @@ internal sealed class LevelPanels
         SensitivitySlider = SettingRow("Look speed", 20f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
         AutomaticFiring = SettingRow("Automatic firing", 85f, r => ui.Toggle(r, "AutomaticFiringToggle",
             c => c.Anchored(UiRect.Right, new Vector2(44f, 44f), new Vector2(-10f, 0f)), on: true));
-        Centre(SettingPanel, "DefaultsButton", "DEFAULTS", new Vector2(-110f, 180f), player.DefaultSliderValues, UiTheme.Secondary, 200f);
-        Centre(SettingPanel, "BackButton", "BACK", new Vector2(110f, 180f), player.BackSettingFunc, UiTheme.Accent, 200f);
+        SceneObject? more = null, controls = null;
+        // Four to a row: a size smaller than the other panels' buttons, so each word has room.
+        (string Name, string Label, Action Click, Color Colour)[] row =
+        [
+            ("DefaultsButton", "DEFAULTS", player.DefaultSliderValues, UiTheme.Secondary),
+            ("MoreButton", "DISPLAY", () => more!.SetActive(true), UiTheme.Secondary),
+            ("KeyBindingsButton", "CONTROLS", () => controls!.SetActive(true), UiTheme.Secondary),
+            ("BackButton", "BACK", player.BackSettingFunc, UiTheme.Accent),
+        ];
+        for (int i = 0; i < row.Length; i++)
+            _ui.Button(SettingPanel, row[i].Name, row[i].Label, r => r.Anchored(UiRect.Center, new Vector2(140f, 60f), new Vector2(-219f + i * 146f, 180f)),
+                row[i].Click, row[i].Colour, UiTheme.SmallSize + 3f);
+        more = Menu.MoreSettingsOverlay.Build(ui, SettingPanel, ui.Scene.Runtime.Store);
+        controls = Menu.MenuSettingsPanel.BuildKeyBindings(ui, SettingPanel);
         SettingPanel.SetActive(false);
 
         VaultPanel = Screen("VaultPanel", new Vector2(860f, 520f), "WEAPONS");
@@ -205,7 +218,8 @@ internal sealed class LevelPanels
         TextWidget t = _ui.Text(InstructionPanel, "InstructionText" + n, mission.Instruction,
             r => r.Anchored(UiRect.Center, new Vector2(660f, 150f), new Vector2(0f, 0f)), UiTheme.BodySize, TextAlignment.MiddleCenter);
         t.WrapWidth = 660f;
-        _ui.Text(t.SceneObject, "Heading", "MISSION " + n + "  -  " + Objective(mission), r => r.Anchored(UiRect.Top, new Vector2(660f, 30f), new Vector2(0f, -24f)),
+        string title = mission.Number > MissionCatalog.LastIn(_ui.Scene.Runtime) && MainMenue.CustomLevel is not null ? "CUSTOM MISSION" : "MISSION " + n;
+        _ui.Text(t.SceneObject, "Heading", title + "  -  " + Objective(mission), r => r.Anchored(UiRect.Top, new Vector2(660f, 30f), new Vector2(0f, -24f)),
             UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
         t.SceneObject.SetActive(false);
         return t;

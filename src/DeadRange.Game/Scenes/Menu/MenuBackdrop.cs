@@ -70,6 +70,7 @@ internal static class MenuBackdrop
         Animator animator = figure.AddComponent<Animator>();
         animator.Controller = ZombieController();
         zombie = figure.AddComponent<movement>();
+        MenuShowcase.Light(figure, MenuShowcase.Plinth);
 
         SceneObject focus = scene.CreateObject("ZombieFocus");
         focus.Transform.Position = new Vector3(0f, StandHeight + 1.0f, 0f);
@@ -141,6 +142,7 @@ internal static class MenuBackdrop
             model.Transform.Position = o + new Vector3(0f, 1.05f, 0f);
             model.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
             model.AddComponent<WeaponsRotation>();
+            MenuShowcase.Light(model, MenuShowcase.Store);
             model.SetActive(i == 0);
             models[i] = model;
         }
@@ -182,5 +184,9 @@ internal static class MenuBackdrop
         s.AmbientGroundColor = new Color(0.16f, 0.15f, 0.15f);
     }
 
-    private static void Fire(Scene scene, Vector3 at) => FireEffect.Create(scene, at);
+    private static void Fire(Scene scene, Vector3 at)
+    {
+        FireEffect.Create(scene, at);
+        SmokeEffect.Create(scene, at + new Vector3(0f, 0.7f, 0f));
+    }
 }

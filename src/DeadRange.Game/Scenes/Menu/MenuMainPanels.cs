@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art.Textures;
 using DeadRange.Game.Content;
+using DeadRange.Game.Mission;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Ui;
 using DeadRange.Game.Weapons;
@@ -11,9 +12,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// <summary>The main panel, the mission selection, the quit dialog and the loading panel.</summary>
 internal static class MenuMainPanels
 {
-    public const int Missions = 20;
-
-    // The mission grid: five columns, four rows.
+    // The mission grid: five columns, as many rows as the campaign needs (four for twenty).
     private const int Columns = 5;
     private static readonly Vector2 MissionButton = new(150f, 92f);
     private const float GridGap = 18f, GridTop = 104f;
@@ -41,11 +40,12 @@ internal static class MenuMainPanels
             UiTheme.Accent, UiTheme.ButtonTextSize + 4f);
         m.Plain(p, "StoreButton", "STORE", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 258f)), () => menu.StorePanelFunc(1));
         m.Plain(p, "SettingsButton", "SETTINGS", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 330f)), () => menu.SettingPanelFunc("MenuSetting"));
-        m.Plain(p, "QuitButton", "QUIT", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 402f)), () => menu.QuitFunc(1));
+        m.Plain(p, "StatisticsButton", "STATISTICS", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 402f)), menu.StatisticsFunc);
+        m.Plain(p, "QuitButton", "QUIT", MenuUi.At(UiRect.TopLeft, column, new Vector2(60f, 474f)), () => menu.QuitFunc(1));
 
         var half = new Vector2(165f, MenuUi.SmallButtonHeight);
-        m.Plain(p, "RateUsButton", "RATE US", MenuUi.At(UiRect.TopLeft, half, new Vector2(60f, 478f)), menu.RateUsFunc, UiTheme.SmallSize + 2f);
-        m.Plain(p, "MoreGamesButton", "MORE GAMES", MenuUi.At(UiRect.TopLeft, half, new Vector2(235f, 478f)), menu.MoreGamesFunc, UiTheme.SmallSize + 2f);
+        m.Plain(p, "RateUsButton", "RATE US", MenuUi.At(UiRect.TopLeft, half, new Vector2(60f, 548f)), menu.RateUsFunc, UiTheme.SmallSize + 2f);
+        m.Plain(p, "MoreGamesButton", "MORE GAMES", MenuUi.At(UiRect.TopLeft, half, new Vector2(235f, 548f)), menu.MoreGamesFunc, UiTheme.SmallSize + 2f);
 
         BuildPromotions(m, p, links);
         m.CoinsButton(p, () => menu.CoinsPanelFunc("MainPanel"), new Vector2(-MenuUi.Margin, 26f));
@@ -89,7 +89,7 @@ internal static class MenuMainPanels
                 moves[i].Act, UiTheme.SmallSize);
     }
 
-    public static void BuildMissions(MenuUi m, MissionCatalog? missions)
+    public static void BuildMissions(MenuUi m, MissionCatalog missions)
     {
         MainMenue menu = m.Menu;
         SceneObject p = m.FullPanel("LevelManagerPanel", shown: false, SelectionDim);
@@ -104,10 +104,11 @@ internal static class MenuMainPanels
 
         // Entry 0 has no button of its own; the start-up hides it on a first run.
         SceneObject lock0 = ui.Group(p, "Lock0", MenuUi.At(UiRect.TopLeft, Vector2.Zero));
-        var locks = new SceneObject[Missions + 1];
+        int count = missions.Count;
+        var locks = new SceneObject[count + 1];
         locks[0] = lock0;
-        var highlights = new SceneObject[Missions + 1];
-        for (int n = 1; n <= Missions; n++)
+        var highlights = new SceneObject[count + 1];
+        for (int n = 1; n <= count; n++)
         {
             int row = (n - 1) / Columns, col = (n - 1) % Columns;
             var offset = new Vector2((col - (Columns - 1) / 2f) * (MissionButton.X + GridGap), GridTop + row * (MissionButton.Y + GridGap));
@@ -133,7 +134,8 @@ internal static class MenuMainPanels
         }
         menu.LevelLocks = locks;
 
-        float gridBottom = GridTop + 4 * MissionButton.Y + 3 * GridGap;
+        int rows = (count + Columns - 1) / Columns;
+        float gridBottom = GridTop + rows * MissionButton.Y + (rows - 1) * GridGap;
         float gridWidth = Columns * MissionButton.X + (Columns - 1) * GridGap;
         TextWidget info = ui.Text(p, "Info", "", MenuUi.At(UiRect.Top, new Vector2(gridWidth, 62f), new Vector2(0f, gridBottom + 12f)),
             UiTheme.SmallSize + 1f, TextAlignment.UpperCenter, UiTheme.Text);
@@ -141,23 +143,128 @@ internal static class MenuMainPanels
 
         m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)),
             () => menu.BackFunc("LevelManagerBack"));
+        m.Plain(p, "CustomButton", "CUSTOM", MenuUi.At(UiRect.BottomLeft, new Vector2(170f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin + 220f, -30f)),
+            menu.CustomPanelFunc);
         menu.PlayButton = m.Button(p, "PlayButton", "PLAY", MenuUi.At(UiRect.BottomRight, new Vector2(260f, MenuUi.ButtonHeight), new Vector2(-MenuUi.Margin, -30f)),
             () => menu.PlayFunc("LevelManagerPanelPlay"), UiTheme.Accent, UiTheme.ButtonTextSize + 4f).SceneObject;
+
+        // The difficulty, left of the play button.
+        var chip = new Vector2(112f, MenuUi.SmallButtonHeight);
+        string[] names = ["EASY", "NORMAL", "HARD"];
+        var difficulty = new Button[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int value = i;
+            difficulty[i] = m.Plain(p, names[i][..1] + names[i][1..].ToLowerInvariant() + "Button", names[i],
+                MenuUi.At(UiRect.BottomRight, chip, new Vector2(-MenuUi.Margin - 280f - (names.Length - 1 - i) * (chip.X + 8f), -36f)),
+                () => menu.DifficultyFunc(value), UiTheme.SmallSize + 1f);
+        }
+        p.AddComponent<DifficultyView>().Buttons = difficulty;
 
         var view = p.AddComponent<MissionSelectionView>();
         view.Highlights = highlights;
         view.Info = info;
-        view.Descriptions = Describe(missions);
+        view.Descriptions = Describe(missions, m.Scene.Runtime.Store);
+    }
+
+    /// <summary>The statistics page: the tallies on the left, each mission's best on the right.</summary>
+    public static void BuildStatistics(MenuUi m, MissionCatalog missions)
+    {
+        MainMenue menu = m.Menu;
+        SceneObject p = m.FullPanel("StatisticsPanel", shown: false, SelectionDim);
+        menu.StatisticsPanel = p;
+        UiBuilder ui = m.Ui;
+        StatisticsPage page = p.AddComponent<StatisticsPage>();
+        menu.StatisticsPage = page;
+        m.Heading(p, "STATISTICS");
+
+        const float top = 112f, row = 31f, rowSmall = 22.5f;
+        var values = new TextWidget[StatisticsPage.Rows.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            string label = StatisticsPage.Rows[i];
+            bool sub = label.StartsWith(' ');
+            ui.Text(p, "Label" + Numbers.ToText(i + 1), label.Trim(), MenuUi.At(UiRect.TopLeft, new Vector2(240f, 28f), new Vector2(sub ? 90f : 60f, top + i * row)),
+                sub ? UiTheme.SmallSize : UiTheme.BodySize - 2f, TextAlignment.MiddleLeft, sub ? UiTheme.TextDim : UiTheme.Text, bold: !sub);
+            values[i] = ui.Text(p, "Value" + Numbers.ToText(i + 1), "", MenuUi.At(UiRect.TopLeft, new Vector2(170f, 28f), new Vector2(300f, top + i * row)),
+                sub ? UiTheme.SmallSize : UiTheme.BodySize - 2f, TextAlignment.MiddleRight, sub ? UiTheme.TextDim : UiTheme.Gold, bold: !sub);
+        }
+        page.Values = values;
+
+        ui.Text(p, "BestHeading", "BEST WIN", MenuUi.At(UiRect.TopRight, new Vector2(440f, 28f), new Vector2(-MenuUi.Margin, top - 6f)),
+            UiTheme.SmallSize, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+        // The page lists twenty; a longer campaign's best wins past them are kept but not shown.
+        var bests = new TextWidget[Math.Min(missions.Count, 20)];
+        for (int n = 1; n <= bests.Length; n++)
+        {
+            float y = top + 22f + (n - 1) * rowSmall;
+            ui.Text(p, "Mission" + Numbers.ToText(n), "MISSION " + Numbers.ToText(n), MenuUi.At(UiRect.TopRight, new Vector2(130f, 22f), new Vector2(-MenuUi.Margin - 310f, y)),
+                UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+            bests[n - 1] = ui.Text(p, "Best" + Numbers.ToText(n), "", MenuUi.At(UiRect.TopRight, new Vector2(300f, 22f), new Vector2(-MenuUi.Margin, y)),
+                UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.Text);
+        }
+        page.MissionBests = bests;
+
+        m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)),
+            () => menu.BackFunc("StatisticsPanelBack"));
+    }
+
+    /// <summary>The Custom page: the players' own missions, one row per file.</summary>
+    public static void BuildCustom(MenuUi m)
+    {
+        MainMenue menu = m.Menu;
+        SceneObject p = m.FullPanel("CustomPanel", shown: false, SelectionDim);
+        menu.CustomPanel = p;
+        UiBuilder ui = m.Ui;
+        CustomMissionPage page = p.AddComponent<CustomMissionPage>();
+        page.Menu = menu;
+        menu.CustomPage = page;
+
+        m.Heading(p, "CUSTOM MISSIONS");
+        const float width = 1000f, rowHeight = 56f, rowGap = 8f, top = 132f;
+        page.Folder = ui.Text(p, "Folder", "", MenuUi.At(UiRect.Top, new Vector2(width, 28f), new Vector2(0f, 92f)), UiTheme.SmallSize,
+            TextAlignment.MiddleLeft, UiTheme.TextDim);
+        var rows = new Button[CustomMissionPage.RowsPerPage];
+        var labels = new TextWidget[rows.Length];
+        var errors = new TextWidget[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            int row = i;
+            Button b = m.Plain(p, "Mission" + Numbers.ToText(i + 1), "", MenuUi.At(UiRect.Top, new Vector2(width, rowHeight), new Vector2(0f, top + i * (rowHeight + rowGap))),
+                () => page.Choose(row));
+            labels[i] = ui.Text(b.SceneObject, "Label", "", r => r.Stretch(18f, 4f, 640f, 4f), UiTheme.BodySize, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+            errors[i] = ui.Text(b.SceneObject, "Detail", "", r => r.Stretch(370f, 4f, 14f, 4f), UiTheme.SmallSize - 1f, TextAlignment.MiddleRight, UiTheme.TextDim);
+            errors[i].WrapWidth = width - 390f;
+            b.SceneObject.SetActive(false);
+            rows[i] = b;
+        }
+        page.Rows = rows;
+        page.RowLabels = labels;
+        page.RowErrors = errors;
+        float listBottom = top + rows.Length * (rowHeight + rowGap);
+        page.Info = ui.Text(p, "Info", "", MenuUi.At(UiRect.Top, new Vector2(width, 56f), new Vector2(0f, listBottom + 4f)),
+            UiTheme.SmallSize + 1f, TextAlignment.UpperCenter, UiTheme.Text);
+        page.Info.WrapWidth = width;
+
+        var small = new Vector2(150f, MenuUi.SmallButtonHeight);
+        page.PreviousButton = m.Plain(p, "PreviousButton", "< PAGE", MenuUi.At(UiRect.Bottom, small, new Vector2(-85f, -36f)), () => page.Page(-1), UiTheme.SmallSize + 2f);
+        page.NextButton = m.Plain(p, "NextButton", "PAGE >", MenuUi.At(UiRect.Bottom, small, new Vector2(85f, -36f)), () => page.Page(1), UiTheme.SmallSize + 2f);
+        m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)),
+            () => menu.BackFunc("CustomPanelBack"));
+        page.PlayButton = m.Button(p, "PlayButton", "PLAY", MenuUi.At(UiRect.BottomRight, new Vector2(260f, MenuUi.ButtonHeight), new Vector2(-MenuUi.Margin, -30f)),
+            () => menu.PlayFunc("CustomPanelPlay"), UiTheme.Accent, UiTheme.ButtonTextSize + 4f).SceneObject;
+        page.PlayButton.SetActive(false);
     }
 
     /// <summary>The line under the grid for each mission, made once.</summary>
-    private static string[] Describe(MissionCatalog? missions)
+    private static string[] Describe(MissionCatalog missions, ProgressStore store)
     {
-        var lines = new string[Missions + 1];
-        for (int n = 0; n <= Missions; n++)
+        var lines = new string[missions.Count + 1];
+        for (int n = 0; n <= missions.Count; n++)
         {
             string head = "MISSION " + Numbers.ToText(n);
-            lines[n] = missions is not null && missions.Contains(n) && missions[n].Instruction.Length > 0
+            if (n >= 1 && MissionBest.Read(store, n) is MissionBest best) head += "  (best: " + best.Describe() + ")";
+            lines[n] = missions.Contains(n) && missions[n].Instruction.Length > 0
                 ? head + "  \u2014  " + missions[n].Instruction
                 : head;
         }

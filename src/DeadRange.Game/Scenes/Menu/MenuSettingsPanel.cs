@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Menu;
 
@@ -17,26 +18,31 @@ internal static class MenuSettingsPanel
     private const float FirstRow = -196f, RowStep = 58f;
     private const float CaptionX = -225f, ControlLeft = -60f;
 
-    /// <summary>What the controls view lists: action, then keys.</summary>
-    public static readonly (string Action, string Keys)[] Controls =
+    /// <summary>What the controls view lists: action, the keys (or the action whose key the player
+    /// sets, shown as its current key), and the gamepad's.</summary>
+    public static readonly (string Action, string Keys, BoundAction? Bound, string Pad)[] Controls =
     {
-        ("Move", "W A S D / arrows"),
-        ("Look", "Mouse"),
-        ("Fire", "Left mouse button"),
-        ("Aim / scope", "Right mouse button"),
-        ("Reload", "R"),
-        ("Use", "E"),
-        ("Jump", "Space"),
-        ("Crouch / prone", "C / Z"),
-        ("Sprint", "Shift"),
-        ("Hold breath", "Q"),
-        ("Grenade", "G"),
-        ("Weapons", "1 \u2013 7, mouse wheel"),
-        ("Slow motion", "B"),
-        ("Camera view", "V"),
-        ("Pause", "Tab / P"),
-        ("Menu / back", "Escape"),
-        ("Fullscreen", "F11 / Alt+Enter"),
+        ("Move forward", "W", BoundAction.MoveForward, "Left stick"),
+        ("Move back", "S", BoundAction.MoveBack, "Left stick"),
+        ("Move left", "A", BoundAction.MoveLeft, "Left stick"),
+        ("Move right", "D", BoundAction.MoveRight, "Left stick"),
+        ("Look", "Mouse", null, "Right stick"),
+        ("Fire", "Left mouse button", null, "Right trigger"),
+        ("Aim / scope", "Right mouse button", null, "Left trigger"),
+        ("Reload", "R", BoundAction.Reload, "X"),
+        ("Use", "E", BoundAction.Use, "Y"),
+        ("Jump", "Space", BoundAction.Jump, "A"),
+        ("Crouch", "C", BoundAction.Crouch, "B"),
+        ("Prone", "Z", BoundAction.Prone, "\u2014"),
+        ("Sprint", "Shift", BoundAction.Sprint, "Left stick click"),
+        ("Hold breath", "Q", BoundAction.HoldBreath, "\u2014"),
+        ("Grenade", "G", BoundAction.Grenade, "Right bumper"),
+        ("Weapons", "1 \u2013 7, mouse wheel", null, "Left bumper"),
+        ("Slow motion", "B", BoundAction.BulletTime, "\u2014"),
+        ("Camera view", "V", BoundAction.CameraView, "\u2014"),
+        ("Pause", "Tab / P", null, "Back"),
+        ("Menu / back", "Escape", null, "Start"),
+        ("Fullscreen", "F11 / Alt+Enter", null, "\u2014"),
     };
 
     public static void Build(MenuUi m)
@@ -62,16 +68,18 @@ internal static class MenuSettingsPanel
         touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
 
         // The overlays are made after the buttons that open them, so they draw over the rows.
-        SceneObject? confirm = null, bindings = null;
-        var size = new Vector2(230f, 50f);
+        SceneObject? confirm = null, bindings = null, more = null;
+        var size = new Vector2(180f, 50f);
         float buttons = FirstRow + 6 * RowStep + 20f;
-        m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-245f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 2f);
-        m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(0f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 2f);
-        m.Plain(p, "ResetButton", "RESET PROGRESS", MenuUi.AtCentre(size, new Vector2(245f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 2f);
+        m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-285f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 1f);
+        m.Plain(p, "MoreButton", "DISPLAY", MenuUi.AtCentre(size, new Vector2(-95f, buttons)), () => more!.SetActive(true), UiTheme.SmallSize + 1f);
+        m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(95f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 1f);
+        m.Plain(p, "ResetButton", "RESET", MenuUi.AtCentre(size, new Vector2(285f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 1f);
         m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 76f)),
             () => menu.BackFunc("SettingPanelBack"), UiTheme.Accent);
         confirm = BuildResetConfirm(m, p);
-        bindings = BuildKeyBindings(m, p);
+        bindings = BuildKeyBindings(ui, p);
+        more = MoreSettingsOverlay.Build(ui, p, store);
     }
 
     private static float RowY(int row) => FirstRow + row * RowStep;
@@ -124,28 +132,54 @@ internal static class MenuSettingsPanel
         return o;
     }
 
-    private static SceneObject BuildKeyBindings(MenuUi m, SceneObject settings)
+    /// <summary>The controls page, over the settings of the menu or of the pause menu.</summary>
+    public static SceneObject BuildKeyBindings(UiBuilder ui, SceneObject settings)
     {
-        UiBuilder ui = m.Ui;
         SceneObject o = ui.Group(settings, "KeyBindings", r => r.Stretch());
         ui.Backdrop(o);
-        var box = new Vector2(940f, 600f);
+        var box = new Vector2(1040f, 660f);
         ui.Panel(o, "Box", MenuUi.AtCentre(box));
-        ui.Text(o, "Title", "CONTROLS", MenuUi.AtCentre(new Vector2(880f, 48f), new Vector2(0f, -box.Y / 2f + 44f)), UiTheme.HeadingSize,
+        ui.Text(o, "Title", "CONTROLS", MenuUi.AtCentre(new Vector2(880f, 48f), new Vector2(0f, -box.Y / 2f + 40f)), UiTheme.HeadingSize,
             TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
+        TextWidget hint = ui.Text(o, "Hint", KeyBindingsView.IdleHint, MenuUi.AtCentre(new Vector2(960f, 26f), new Vector2(0f, -box.Y / 2f + 76f)),
+            UiTheme.SmallSize - 1f, TextAlignment.MiddleCenter, UiTheme.TextDim);
         int perColumn = (Controls.Length + 1) / 2;
-        const float rowHeight = 46f;
-        float top = -box.Y / 2f + 110f;
+        const float rowHeight = 42f;
+        float top = -box.Y / 2f + 122f;
+        var view = o.AddComponent<KeyBindingsView>();
+        view.Hint = hint;
+        var keyTexts = new TextWidget[Controls.Length];
+        var buttons = new Button?[Controls.Length];
         for (int i = 0; i < Controls.Length; i++)
         {
             int col = i / perColumn, row = i % perColumn;
-            float x = col == 0 ? -225f : 225f, y = top + row * rowHeight;
-            ui.Text(o, "Action" + i, Controls[i].Action, MenuUi.AtCentre(new Vector2(180f, 40f), new Vector2(x - 115f, y)),
-                UiTheme.SmallSize + 1f, TextAlignment.MiddleLeft, UiTheme.TextDim);
-            ui.Text(o, "Keys" + i, Controls[i].Keys, MenuUi.AtCentre(new Vector2(230f, 40f), new Vector2(x + 95f, y)),
-                UiTheme.SmallSize + 1f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+            float x = col == 0 ? -262f : 262f, y = top + row * rowHeight;
+            ui.Text(o, "Action" + i, Controls[i].Action, MenuUi.AtCentre(new Vector2(150f, 36f), new Vector2(x - 160f, y)),
+                UiTheme.SmallSize, TextAlignment.MiddleLeft, UiTheme.TextDim);
+            if (Controls[i].Bound is not null)
+            {
+                // A key the player sets is a button showing it: "Bind3/Keys3".
+                int index = i;
+                Button bind = ui.Button(o, "Bind" + i, "", MenuUi.AtCentre(new Vector2(196f, 34f), new Vector2(x + 15f, y)), () => view.Capture(index),
+                    UiTheme.Secondary);
+                buttons[i] = bind;
+                keyTexts[i] = ui.Text(bind.SceneObject, "Keys" + i, Controls[i].Keys, r => r.Stretch(4f), UiTheme.SmallSize - 1f,
+                    TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
+            }
+            else
+            {
+                keyTexts[i] = ui.Text(o, "Keys" + i, Controls[i].Keys, MenuUi.AtCentre(new Vector2(196f, 36f), new Vector2(x + 15f, y)),
+                    UiTheme.SmallSize - 1f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+            }
+            ui.Text(o, "Pad" + i, Controls[i].Pad, MenuUi.AtCentre(new Vector2(140f, 36f), new Vector2(x + 185f, y)),
+                UiTheme.SmallSize - 3f, TextAlignment.MiddleLeft, UiTheme.TextDim);
         }
-        m.Button(o, "BackButton", "CLOSE", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(0f, box.Y / 2f - 50f)),
+        view.KeyTexts = keyTexts;
+        view.Buttons = buttons;
+        view.Actions = Controls.Select(c => c.Bound).ToArray();
+        ui.Button(o, "ResetBindingsButton", "DEFAULT KEYS", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(-125f, box.Y / 2f - 46f)),
+            view.ResetKeys, UiTheme.Secondary, UiTheme.SmallSize + 1f);
+        ui.Button(o, "BackButton", "CLOSE", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(125f, box.Y / 2f - 46f)),
             () => o.SetActive(false), UiTheme.Accent);
         o.SetActive(false);
         return o;

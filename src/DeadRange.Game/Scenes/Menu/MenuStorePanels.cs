@@ -21,6 +21,7 @@ internal static class MenuStorePanels
     private static readonly Color Strip = new(0f, 0f, 0f, 0.45f);
     private static readonly Color VaultDim = new(0.02f, 0.03f, 0.04f, 0.62f);
     private static readonly Color DarkText = new(0.08f, 0.08f, 0.09f);
+    private static readonly Color UpgradeGold = new(0.62f, 0.45f, 0.1f);
 
     /// <summary>The colours the menu gives the equip buttons (channels above 1 draw at full intensity).</summary>
     private static readonly Color EquipWhite = new(255f, 255f, 255f, 1f);
@@ -80,6 +81,10 @@ internal static class MenuStorePanels
         menu.ExtraSlider = StatRow(m, p, "Extra", "HANDLING", 3);
         menu.BuyButton = m.Button(p, "BuyButton", "BUY", MenuUi.At(UiRect.TopRight, new Vector2(CardInner, MenuUi.ButtonHeight), new Vector2(CardRight, CardTop + 400f)),
             () => menu.StoreBuyingFunc(3), UiTheme.Accent, UiTheme.ButtonTextSize + 2f).SceneObject;
+        menu.UpgradeButton = m.Button(p, "UpgradeButton", "UPGRADES", MenuUi.At(UiRect.TopRight, new Vector2(CardInner, MenuUi.ButtonHeight), new Vector2(CardRight, CardTop + 400f)),
+            menu.UpgradePanelFunc, UpgradeGold, UiTheme.ButtonTextSize + 2f).SceneObject;
+        menu.UpgradeButton.SetActive(false);
+        menu.UpgradePrices = catalog.UpgradePrices.ToArray();
 
         m.Plain(p, "BackButton", "BACK", MenuUi.At(UiRect.BottomLeft, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(MenuUi.Margin, -30f)), () => menu.BackFunc("StorePanelBack"));
         m.Plain(p, "VaultButton", "VAULT", MenuUi.At(UiRect.BottomRight, new Vector2(200f, MenuUi.ButtonHeight), new Vector2(-MenuUi.Margin - 280f, -30f)), menu.VaultFunc);
@@ -106,6 +111,61 @@ internal static class MenuStorePanels
         s.HandleColor = new Color(0f, 0f, 0f, 0f);
         s.FillColor = UiTheme.AccentBright;
         return s;
+    }
+
+    /// <summary>The upgrade panel: one row per track with its level, a bar and the next level's price.</summary>
+    public static void BuildUpgrades(MenuUi m)
+    {
+        MainMenue menu = m.Menu;
+        UiBuilder ui = m.Ui;
+        var size = new Vector2(820f, 520f);
+        SceneObject p = m.Dialog("UpgradePanel", "UPGRADES", size);
+        menu.UpgradePanel = p;
+        // On the controller, not the panel: the store card's upgrade button follows it while the panel is hidden.
+        var readout = menu.SceneObject.AddComponent<UpgradeReadout>();
+        readout.Menu = menu;
+        readout.Title = ui.Text(p, "WeaponName", "", MenuUi.AtCentre(new Vector2(700f, 34f), new Vector2(0f, -size.Y / 2f + 88f)),
+            UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+
+        (string Name, string Caption, string Hint)[] rows =
+        [
+            ("Damage", "DAMAGE", "+15 % a level"),
+            ("Stability", "STABILITY", "recoil, spread -20 % a level"),
+            ("Zoom", "ZOOM", "scope 15 % closer a level"),
+            ("Reload", "RELOAD", "reloads 15 % quicker a level"),
+        ];
+        int n = rows.Length;
+        var levels = new TextWidget[n];
+        var bars = new Slider[n];
+        var buttons = new Button[n];
+        var labels = new TextWidget[n];
+        for (int i = 0; i < n; i++)
+        {
+            int track = i;
+            float y = -size.Y / 2f + 150f + i * 78f;
+            ui.Text(p, rows[i].Name + "Caption", rows[i].Caption, MenuUi.AtCentre(new Vector2(280f, 30f), new Vector2(-230f, y - 12f)), UiTheme.BodySize - 2f,
+                TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+            ui.Text(p, rows[i].Name + "Hint", rows[i].Hint, MenuUi.AtCentre(new Vector2(280f, 24f), new Vector2(-230f, y + 16f)), UiTheme.SmallSize - 4f,
+                TextAlignment.MiddleLeft, UiTheme.TextDim);
+            levels[i] = ui.Text(p, rows[i].Name + "Level", "", MenuUi.AtCentre(new Vector2(220f, 24f), new Vector2(40f, y - 14f)), UiTheme.SmallSize - 2f,
+                TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+            Slider bar = ui.Slider(p, rows[i].Name + "Bar", MenuUi.AtCentre(new Vector2(220f, 18f), new Vector2(40f, y + 14f)), 0f, 1f, 0f);
+            bar.Interactable = false;
+            bar.HandleColor = new Color(0f, 0f, 0f, 0f);
+            bar.FillColor = UiTheme.Gold;
+            bars[i] = bar;
+            Button buy = m.Button(p, rows[i].Name + "BuyButton", "", MenuUi.AtCentre(new Vector2(170f, 52f), new Vector2(290f, y)), () => menu.UpgradeBuyFunc(track),
+                UiTheme.Accent);
+            Image coin = ui.Image(buy.SceneObject, "Coin", MenuUi.At(UiRect.Left, new Vector2(26f, 26f), new Vector2(12f, 0f)), Color.White, UiTextures.Coin);
+            coin.PreserveAspect = true;
+            labels[i] = ui.Text(buy.SceneObject, "Label", "", r => r.Stretch(44f, 0f, 8f, 0f), UiTheme.BodySize - 2f, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
+            buttons[i] = buy;
+        }
+        readout.Levels = levels;
+        readout.Bars = bars;
+        readout.BuyButtons = buttons;
+        readout.BuyLabels = labels;
+        m.Plain(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(220f, MenuUi.ButtonHeight), new Vector2(0f, size.Y / 2f - 50f)), () => menu.BackFunc("UpgradePanelBack"));
     }
 
     public static void BuildVault(MenuUi m)

@@ -1,4 +1,5 @@
 using DeadRange.Desktop.Cli;
+using DeadRange.Game.Content;
 
 namespace DeadRange.Tests.Desktop.Cli;
 
@@ -8,7 +9,7 @@ public class CommandLineTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        CommandLineOutcome outcome = CommandLine.Parse(args, output, error);
+        CommandLineOutcome outcome = CommandLine.Parse(args, output, error, () => MissionCatalog.Load(ContentLocator.Find()).Count);
         return (outcome, output.ToString(), error.ToString());
     }
 
@@ -128,6 +129,13 @@ public class CommandLineTests
     [InlineData("--script", "DeadRange.Tests.dll", "--frames", "10")]
     [InlineData("--script", "DeadRange.Tests.dll", "--bare")]
     [InlineData("--script", "DeadRange.Tests.dll", "--headless", "--autoplay", "--mission", "3")]
+    [InlineData("--custom-mission")]
+    [InlineData("--difficulty", "nightmare")]
+    [InlineData("--difficulty")]
+    [InlineData("--custom-mission", "no-such-mission.json")]
+    [InlineData("--custom-mission", ".")]
+    [InlineData("--custom-mission", "DeadRange.Tests.dll", "--mission", "3")]
+    [InlineData("--custom-mission", "DeadRange.Tests.dll", "--demo")]
     public void BadCommandLinesPrintUsageAndAskForExitCode2(params string[] args)
     {
         (CommandLineOutcome outcome, string _, string err) = Parse(args);
@@ -140,8 +148,9 @@ public class CommandLineTests
     [Theory]
     [InlineData("--frames", "ten", "--frames expects a whole number of 1 or more, not 'ten'.")]
     [InlineData("--frames", "0", "--frames expects a whole number of 1 or more, not '0'.")]
-    [InlineData("--mission", "99999999999", "--mission expects a whole number from 1 to 20, not '99999999999'.")]
-    [InlineData("--mission", "3.0", "--mission expects a whole number from 1 to 20, not '3.0'.")]
+    [InlineData("--mission", "99999999999", "--mission expects a whole number of 1 or more, not '99999999999'.")]
+    [InlineData("--mission", "3.0", "--mission expects a whole number of 1 or more, not '3.0'.")]
+    [InlineData("--mission", "21", "--mission expects a whole number from 1 to 20, not '21'.")] // the campaign's count, from its catalog
     [InlineData("--seed", "x", "--seed expects a whole number, not 'x'.")]
     [InlineData("--width", "1.5", "--width expects a whole number from 320 to 16384, not '1.5'.")]
     [InlineData("--height", "99999", "--height expects a whole number from 240 to 16384, not '99999'.")]

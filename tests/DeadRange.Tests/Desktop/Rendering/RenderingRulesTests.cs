@@ -54,5 +54,8 @@ public class RenderingRulesTests
         var m = new Material("M", DeadRange.Engine.Color.White) { Unlit = unlit, Specular = specular, DoubleSided = twoSided };
         if (textured) m.Texture = new DeadRange.Engine.Texture("T", 1, 1, [1, 2, 3, 4]);
         Assert.Equal(expected, LitPrograms.FeaturesFor(m, fog));
+        // Studio lights need their own program, and an unlit surface ignores them.
+        m.Showcase = new ShowcaseLight(Vector3.UnitY, DeadRange.Engine.Color.White, Vector3.UnitX, DeadRange.Engine.Color.White, Vector3.UnitZ, DeadRange.Engine.Color.White);
+        Assert.Equal(unlit ? expected : expected | LitFeatures.Showcase, LitPrograms.FeaturesFor(m, fog));
     }
 }

@@ -88,7 +88,7 @@ public sealed class ProgressStoreFileTests : IDisposable
     {
         SaveTwoGenerations();
 
-        Assert.Equal(new[] { "progress.bak", "progress.dat" }, _folder.Files());
+        Assert.Equal(new[] { "progress.bak", "progress.dat", "progress.lock" }, _folder.Files());
         string[] lines = File.ReadAllLines(_folder.File("progress.dat"));
         Assert.Equal("deadrange-progress 1", lines[0]);
         Assert.Equal("i\tPlayerCoins\t2", lines[1]);
@@ -259,7 +259,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         host.Step(2);
         store.WaitForPendingWrite();
         Assert.True(File.Exists(file));
-        Assert.Equal(10, ProgressStore.Open(_folder.Path, new StringWriter()).GetInt("PlayerCoins"));
+        Assert.Equal(10, ProgressStore.ReadOnDisk(_folder.Path).GetInt("PlayerCoins"));
 
         // Nothing changed since: no further writes.
         DateTime written = File.GetLastWriteTimeUtc(file);
@@ -271,7 +271,7 @@ public sealed class ProgressStoreFileTests : IDisposable
         store.SetFloat("DelayTime", 899.5f);
         host.Step(31);
         store.WaitForPendingWrite();
-        Assert.Equal(899.5f, ProgressStore.Open(_folder.Path, new StringWriter()).GetFloat("DelayTime"));
+        Assert.Equal(899.5f, ProgressStore.ReadOnDisk(_folder.Path).GetFloat("DelayTime"));
         Assert.Empty(_errors.ToString());
     }
 
@@ -293,7 +293,7 @@ public sealed class ProgressStoreFileTests : IDisposable
 
         Assert.Equal(5, store.GetInt("PlayerCoins"));
         string line = Assert.Single(ErrorLines());
-        Assert.Contains("cannot save progress", line);
+        Assert.Contains("cannot use the progress folder", line);
         Assert.Contains("kept in memory", line);
     }
 }

@@ -45,16 +45,7 @@ public sealed class StoreCrashTests : IDisposable
     /// <paramref name="delayMs"/> and kills it. Returns the last generation it reported saved.</summary>
     private int RunAndKill(int delayMs, out string childErrors)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(CrashChild).Assembly.Location);
-        start.ArgumentList.Add(_folder.Path);
-
-        using Process child = Process.Start(start)!;
+        using Process child = StoreChild.Start([StoreChild.Assembly, _folder.Path]);
         Task<string> stderr = child.StandardError.ReadToEndAsync();
         var reported = new List<string>();
         try
@@ -77,14 +68,5 @@ public sealed class StoreCrashTests : IDisposable
 
         Assert.True(reported.Count > 0, $"the child saved nothing before it was killed: {childErrors}");
         return int.Parse(reported[^1], CultureInfo.InvariantCulture);
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

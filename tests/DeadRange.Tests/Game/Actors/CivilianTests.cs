@@ -129,6 +129,18 @@ public class CivilianTests
     }
 
     [Fact]
+    public void EachCivilianLostCountsOnceThoughItsDeathStepRunsEveryFrame()
+    {
+        var s = new ActorScene();
+        MainMenue.LevelNo = 3;
+        _ = new[] { Civilian(s, new Vector3(5f, 0f, 5f)), Civilian(s, new Vector3(-5f, 0f, 5f)) };
+        s.Step(2);
+        WeaponBehavior.CivillianDead = true;
+        s.Step(30);
+        Assert.Equal(2, PlayStatistics.ReadCount(s.Host.Runtime.Store, PlayStatistics.CiviliansLost));
+    }
+
+    [Fact]
     public void AnUnknownStartingStateDoesNothingUntilTheFirstChoice()
     {
         var s = new ActorScene();

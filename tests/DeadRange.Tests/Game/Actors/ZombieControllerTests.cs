@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Effects;
 
 namespace DeadRange.Tests.Game.Actors;
 
@@ -123,9 +124,22 @@ public class ZombieControllerTests
         Assert.All(shown.Where(v => v.T > 0.55f), v => Assert.Equal(6, v.Value));
         Assert.All(shown, v => Assert.Equal(0f, v.Speed));
         Assert.False(z.SceneObject.IsDestroyed);
+        Vector3 fell = z.Transform.Position;
+        DecalBuffer marks = z.Scene.Rendering.Decals;
 
         s.Seconds(0.15f);
         Assert.True(z.SceneObject.IsDestroyed);
+        // The blood pool it left where it fell outlasts the body.
+        Assert.InRange(marks.Count, 2, 8);
+        for (int i = 0; i < marks.Count; i++)
+        {
+            Decal d = marks[i];
+            Assert.Equal(GroundMarks.Pool, d.Texture);
+            Assert.Equal(Vector3.UnitY, d.Normal);
+            Assert.InRange(d.Position.Y - fell.Y, 0.03f, 0.06f); // on top of the road
+            Assert.True(Vector2.Distance(new(d.Position.X, d.Position.Z), new(fell.X, fell.Z)) < 2.5f);
+            Assert.True(d.IsAlive(s.Now + 600f), "the pool dries up");
+        }
     }
 
     [Fact]

@@ -57,6 +57,9 @@ public class HumanoidBuilderTests
         Assert.InRange(b.Size.X, 0.4f, 0.8f);
         Assert.InRange(MeshChecks.Triangles(root), 600, 3000);
         Assert.True(MeshChecks.InsideOutShare(root, new Vector3(0, 0.9f, 0), 2f) < 0.01f, "faces are wound inside out");
+        // A soft patch under the feet, wider than the body, grounds it.
+        ContactShadow shadow = root.GetComponent<ContactShadow>()!;
+        Assert.True(shadow.Size.X > b.Size.X && shadow.Strength > 0.3f);
     }
 
     /// <summary>Each look above with each coarser look of it, the outline slack in metres it may

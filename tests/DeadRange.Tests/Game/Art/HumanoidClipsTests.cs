@@ -106,6 +106,107 @@ public class HumanoidClipsTests
     }
 
     [Theory]
+    [MemberData(nameof(Gaits))]
+    public void FeetStayPlantedWhileTheyBearWeight(string name)
+    {
+        AnimationClip clip = HumanoidClips.Get(name);
+        float speed = HumanoidClips.GroundSpeed(name);
+        Assert.True(speed > 0.3f, $"{name} has no ground speed");
+        (_, Skeleton s) = Character(zombie: !name.Contains('_'));
+        const int steps = 360;
+        float dt = clip.Length / steps;
+        // The body moves forward at the clip's ground speed; a foot bears weight while its ankle
+        // is down at the cycle's lowest at both ends of a step.
+        var feet = new (Vector3 L, Vector3 R)[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            clip.Sample(Math.Min(i * dt, clip.Length * 0.99999f), s);
+            var forward = new Vector3(0, 0, speed * i * dt);
+            feet[i] = (At(s, "Foot.L") + forward, At(s, "Foot.R") + forward);
+        }
+        float ground = feet.Min(f => MathF.Min(f.L.Y, f.R.Y)) + 2e-4f;
+        int stanceSteps = 0;
+        float worst = 0f;
+        for (int i = 0; i < steps; i++)
+        {
+            foreach (bool left in new[] { true, false })
+            {
+                Vector3 a = left ? feet[i].L : feet[i].R, b = left ? feet[i + 1].L : feet[i + 1].R;
+                if (a.Y > ground || b.Y > ground) continue;
+                stanceSteps++;
+                worst = MathF.Max(worst, Vector3.Distance(a, b) / dt / speed);
+            }
+        }
+        Assert.True(stanceSteps > steps * 0.7f, $"{name}: feet bear weight in only {stanceSteps} of {steps * 2} foot-steps");
+        Assert.True(worst < 0.1f, $"{name}: a bearing foot slides at {worst:P0} of the body's speed");
+    }
+
+    [Fact]
+    public void AHitKnocksTheHeadBackFarEnoughToSeeThroughAScopeAndTheIdleBreathesAndSways()
+    {
+        (_, Skeleton s) = Character();
+        AnimationClip hit = HumanoidClips.Get("HitReaction");
+        hit.Sample(0f, s);
+        Vector3 before = At(s, "Head");
+        float most = 0f;
+        for (int i = 1; i <= 10; i++)
+        {
+            hit.Sample(0.02f * i, s);
+            most = MathF.Max(most, Vector3.Distance(At(s, "Head"), before));
+        }
+        // A quarter metre is three pixels at 100 m through the scope's narrow view.
+        Assert.True(most > 0.25f, $"the head moves only {most:F2} m");
+        hit.Sample(hit.Length, s);
+        Assert.True(Vector3.Distance(At(s, "Head"), before) < 0.08f, "it does not recover its stance");
+
+        AnimationClip idle = HumanoidClips.Get("Idle");
+        float minChest = float.MaxValue, maxChest = float.MinValue, minSway = float.MaxValue, maxSway = float.MinValue;
+        for (int i = 0; i < 32; i++)
+        {
+            idle.Sample(idle.Length * i / 32f, s);
+            Quaternion chest = s.Get("Chest")!.LocalRotation;
+            float pitch = MathUtil.ToEuler(chest).X;
+            pitch = pitch > 180f ? pitch - 360f : pitch;
+            minChest = MathF.Min(minChest, pitch);
+            maxChest = MathF.Max(maxChest, pitch);
+            minSway = MathF.Min(minSway, At(s, "Head").X);
+            maxSway = MathF.Max(maxSway, At(s, "Head").X);
+        }
+        Assert.True(maxChest - minChest > 3f, "the chest does not heave");
+        Assert.True(maxSway - minSway > 0.04f, "the body does not sway");
+    }
+
+    [Fact]
+    public void AZombieWalksWithALimpAndCiviliansDoNot()
+    {
+        // The lame right foot's sole barely leaves the ground; a civilian lifts both feet alike.
+        static float Sole(Skeleton s, string foot)
+        {
+            Transform t = s.Get(foot)!;
+            return MathF.Min(t.TransformPoint(new Vector3(0, -0.077f, 0.17f)).Y, t.TransformPoint(new Vector3(0, -0.077f, -0.08f)).Y);
+        }
+        static (float Left, float Right) Lifts(string name, bool zombie)
+        {
+            AnimationClip clip = HumanoidClips.Get(name);
+            (_, Skeleton s) = Character(zombie);
+            float l = 0f, r = 0f, ground = float.MaxValue;
+            for (int i = 0; i < 60; i++)
+            {
+                clip.Sample(clip.Length * i / 60f, s);
+                float yl = Sole(s, "Foot.L"), yr = Sole(s, "Foot.R");
+                ground = MathF.Min(ground, MathF.Min(yl, yr));
+                l = MathF.Max(l, yl);
+                r = MathF.Max(r, yr);
+            }
+            return (l - ground, r - ground);
+        }
+        (float zl, float zr) = Lifts("Walk", zombie: true);
+        Assert.True(zr < zl * 0.4f, $"zombie lifts {zl:F3} m and {zr:F3} m");
+        (float cl, float cr) = Lifts("Move_Walk225", zombie: false);
+        Assert.InRange(cr / cl, 0.9f, 1.1f);
+    }
+
+    [Theory]
     [InlineData("Death", -1)]
     [InlineData("death02", 1)]
     public void DeathsEndLyingOnTheGroundAndStayThere(string name, int headSide)

@@ -133,4 +133,62 @@ public class WorldPiecesTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Theory]
+    [InlineData("House", 1)]
+    [InlineData("Shop", 0)]
+    public void BuildingWallsAreShadedWhereTheyMeetTheGroundAndUnderTheirEaves(string name, int variant)
+    {
+        var host = new HeadlessHost();
+        SceneObject piece = Build(host.Scene, name, variant);
+        Mesh walls = piece.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.NotNull(walls.Colors);
+        // Compare the shade by height of vertices the bands put there, on the front (+Z) and back walls.
+        float Shade(float side, Func<float, bool> at)
+        {
+            var ks = new List<float>();
+            for (int i = 0; i < walls.Vertices.Length; i++)
+                if (walls.Normals[i].Z * side > 0.9f && at(walls.Vertices[i].Y)) ks.Add(walls.Colors![i].G);
+            Assert.NotEmpty(ks);
+            return ks.Average();
+        }
+        bool Waist(float y) => MathF.Abs(y - 1.1f) < 0.05f;
+        float foot = Shade(1f, y => y < 0.05f), waist = Shade(1f, Waist), top = Shade(1f, y => y > walls.BoundsMax.Y - 0.05f);
+        Assert.True(foot < waist * 0.75f, $"{name}: foot {foot:F2}, waist {waist:F2}");
+        if (name == "House") Assert.True(top < waist * 0.95f, $"under the eaves {top:F2}, waist {waist:F2}");
+        else Assert.True(waist < Shade(-1f, Waist) * 0.95f, "the shop front is shaded under its awning");
+        // The same piece built again shares the baked mesh.
+        Assert.Same(walls, Build(host.Scene, name, variant).Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
+    public void AnOverheadSlabHidesTheSkyAndTheOpenGroundDoesNot()
+    {
+        // A 4 m square slab 2 m up.
+        Vector3[] slab = { new(-2, 2, -2), new(2, 2, -2), new(2, 2, 2), new(-2, 2, -2), new(2, 2, 2), new(-2, 2, 2) };
+        float under = AmbientShade.Openness(new Vector3(0, 1.5f, 0), Vector3.UnitY, slab);
+        float open = AmbientShade.Openness(new Vector3(10, 1.5f, 0), Vector3.UnitY, slab);
+        Assert.Equal(1f, open);
+        Assert.InRange(under, 0.5f, 0.95f);
+    }
+
+    [Theory]
+    [InlineData("Car", true)]
+    [InlineData("ExplosiveBarrel", true)]
+    [InlineData("Tree", true)]
+    [InlineData("House", false)]
+    [InlineData("RoadTile", false)]
+    public void PropsAndVehiclesCastAContactShadowWhileShown(string name, bool shadowed)
+    {
+        var host = new HeadlessHost();
+        SceneObject piece = Build(host.Scene, name, 0);
+        ContactShadow? shadow = piece.GetComponent<ContactShadow>();
+        Assert.Equal(shadowed, shadow is not null);
+        if (shadow is null) return;
+        Vector3 foot = piece.GetComponent<PieceInfo>()!.Footprint.Size;
+        Assert.True(shadow.Size.X > foot.X && shadow.Size.Y > foot.Z, $"{name}: {shadow.Size} does not cover {foot}");
+        Assert.Equal(1, host.Scene.Rendering.Shadows.Count);
+        piece.SetActive(false);
+        Assert.Equal(0, host.Scene.Rendering.Shadows.Count);
+    }
 }

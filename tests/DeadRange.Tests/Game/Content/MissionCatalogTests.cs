@@ -1,4 +1,6 @@
+using System.Numerics;
 using DeadRange.Game.Content;
+using DeadRange.Game.Scenes.Level.World;
 
 namespace DeadRange.Tests.Game.Content;
 
@@ -32,6 +34,41 @@ public class MissionCatalogTests
         Assert.Equal(ZombieKind.Feeder, c[2].Zombies[1].Kind);
         Assert.Equal(CivilianMode.Work, c[2].Civilians[0].Mode);
         Assert.Equal(60, c[2].TargetRange);
+    }
+
+    private static string Named => Good
+        .Replace("\"spawn\": [0, 0, 0], \"timeLimit\": 90", "\"spawn\": \"SouthCrossing\", \"timeLimit\": 90")
+        .Replace("\"target\": [10, 0, 10]", "\"target\": \"FuelPumps\"")
+        .Replace("\"position\": [5, 0, 5], \"waypoints\": [[1,0,1],[2,0,2]]", "\"patrol\": \"FieldPatrol\", \"from\": 1")
+        .Replace("{ \"mode\": \"work\", \"position\": [3, 0, 3] }", "{ \"mode\": \"walk\", \"route\": \"WestSidewalk\" } ], \"vehicles\": [ { \"loop\": \"MainStreetRun\" }");
+
+    [Fact]
+    public void NamedPlacesAreTheTownMapsOwn()
+    {
+        MissionData m = MissionCatalog.Parse("missions.json", Named)[2];
+        TownSpawn spawn = TownMap.Spawn("SouthCrossing");
+        Assert.Equal((spawn.Position, spawn.Yaw), (m.SpawnPosition, m.SpawnYaw));
+        Assert.Equal(TownMap.Target("FuelPumps").Position, m.Target);
+        IReadOnlyList<Vector3> field = TownMap.PatrolRoutes.Single(r => r.Name == "FieldPatrol").Points;
+        Assert.Equal(field.Skip(1).Append(field[0]), m.Zombies[0].Waypoints); // from point 1, round to the first
+        Assert.Equal(field[1], m.Zombies[0].Position);
+        IReadOnlyList<Vector3> sidewalk = TownMap.CivilianRoutes.Single(r => r.Name == "WestSidewalk").Points;
+        Assert.Equal(sidewalk, m.Civilians[0].Route);
+        Assert.Equal(sidewalk[0], m.Civilians[0].Position);
+        Assert.Equal(TownMap.VehicleLoops.Single(r => r.Name == "MainStreetRun").Points, m.Vehicles[0].Waypoints);
+    }
+
+    [Theory]
+    [InlineData("\"SouthCrossing\"", "\"TownHallRoof\"", "mission 2, field 'spawn'")]
+    [InlineData("\"FuelPumps\"", "\"Moon\"", "mission 2, field 'target'")]
+    [InlineData("\"FieldPatrol\"", "\"WestSidewalk\"", "mission 2, zombie 0, field 'patrol'")] // a civilian route is no patrol
+    [InlineData("\"from\": 1", "\"from\": 4", "mission 2, zombie 0, field 'from'")]
+    [InlineData("\"route\": \"WestSidewalk\"", "\"route\": \"FieldPatrol\"", "mission 2, civilian 0, field 'route'")]
+    [InlineData("\"MainStreetRun\"", "\"Bypass\"", "mission 2, vehicle 0, field 'loop'")]
+    public void AnUnknownPlaceIsNamedWithTheMapsChoices(string from, string to, string where)
+    {
+        var e = Assert.Throws<ContentException>(() => MissionCatalog.Parse("missions.json", Named.Replace(from, to)));
+        Assert.StartsWith("missions.json: " + where, e.Message);
     }
 
     [Theory]

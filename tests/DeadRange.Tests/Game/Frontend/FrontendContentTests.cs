@@ -18,6 +18,9 @@ public class FrontendContentTests
         Assert.Equal(c.Prices.Skip(1).Min(), c.Prices[1]);
         Assert.True(c.Prices[5] > 0, "the sniper rifle is still for sale");
         Assert.All(c.InfoValues, v => Assert.InRange(v.X, 0f, 1f));
+        // every gun takes upgrades, the grenade none
+        Assert.All(c.UpgradePrices.Take(6), p => Assert.True(p > 0));
+        Assert.Equal(0, c.UpgradePrices[6]);
     }
 
     private static string Weapons(Func<int, string, string> entry) =>
@@ -31,12 +34,14 @@ public class FrontendContentTests
         WeaponCatalog c = WeaponCatalog.Parse("w.json", Weapons(Good));
         Assert.Equal(60, c.Prices[6]);
         Assert.Equal(0.5f, c.InfoValues[3].Y);
+        Assert.All(c.UpgradePrices, p => Assert.Equal(0, p)); // a file without upgrade prices offers none
     }
 
     [Theory]
     [InlineData("swap", "weapon 1, field 'name'")]
     [InlineData("price", "weapon 2, field 'price'")]
     [InlineData("bar", "weapon 4, field 'speed'")]
+    [InlineData("upgrade", "weapon 3, field 'upgrade'")]
     [InlineData("short", "field 'weapons'")]
     [InlineData("missing", "field 'weapons'")]
     [InlineData("json", "line")]
@@ -47,6 +52,7 @@ public class FrontendContentTests
             "swap" => Weapons((i, n) => Good(i, i == 1 ? "MP5" : i == 2 ? "Shotgun" : n)),
             "price" => Weapons((i, n) => i == 2 ? Good(i, n).Replace("\"price\": 20", "\"price\": -5") : Good(i, n)),
             "bar" => Weapons((i, n) => i == 4 ? Good(i, n).Replace("\"speed\": 0.5", "\"speed\": 1.5") : Good(i, n)),
+            "upgrade" => Weapons((i, n) => i == 3 ? Good(i, n).Replace("\"price\": 30", "\"price\": 30, \"upgrade\": -1") : Good(i, n)),
             "short" => "{ \"weapons\": [" + Good(0, "M1911") + "] }",
             "missing" => "{ }",
             _ => "{ \"weapons\": [ ",

@@ -32,6 +32,9 @@ internal sealed class MenuFixture
 
         Menu.MainPanel = Panel("MainPanel", true);
         Menu.LevelManagerPanel = Panel("LevelManagerPanel");
+        Menu.CustomPanel = Panel("CustomPanel");
+        Menu.StatisticsPanel = Panel("StatisticsPanel");
+        Menu.UpgradePanel = Panel("UpgradePanel");
         Menu.SettingPanel = Panel("SettingPanel");
         Menu.QuitPanel = Panel("QuitPanel");
         Menu.LoadingPanel = Panel("LoadingPanel");
@@ -73,6 +76,8 @@ internal sealed class MenuFixture
         Menu.ExtraSlider = NewSlider("ExtraSlider", 0f, 1f);
         Menu.Lock = names.Select(n => Panel("StoreLock " + n, true)).ToArray();
         Menu.BuyButton = Panel("BuyButton", true);
+        Menu.UpgradeButton = Panel("UpgradeButton");
+        Menu.UpgradePrices = [60, 100, 150, 200, 250, 300, 0];
         Menu.UnEquipeButtons = names.Select(n => Panel("UnEquipe " + n, true)).ToArray();
         Menu.EquipeButtons = names.Select(n => scene.CreateObject("Equipe " + n).AddComponent<Button>()).ToArray();
         Menu.AllWeapons = names.Select(n => scene.CreateObject(n)).ToArray();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Actors;
+using DeadRange.Game.Art.Effects;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Weapons;
 
@@ -72,6 +73,35 @@ public class ExplosiveTests
         Assert.True(second.IsDestroyed);
         float chainedShare = chained.explosionDamage * (1f - Vector3.Distance(near.Transform.Position, second.Transform.Position) / chained.explosionRadius);
         Assert.Equal(500f - expected - chainedShare, near.hitPoints, 0.01f);
+    }
+
+    [Fact]
+    public void ABlownBarrelLeavesAScorchAndBurnsOnWithSmokeForAWhile()
+    {
+        KitRig kit = KitRig.Build();
+        var at = new Vector3(4f, 0f, 30f);
+        ExplosiveObject barrel = Box(kit.Scene, "ExplosiveBarrel", at).AddComponent<ExplosiveObject>();
+        barrel.ApplyDamage(100f);
+        kit.Seconds(barrel.fuseTime + 0.05f);
+        DecalBuffer marks = kit.Scene.Rendering.Decals;
+        Assert.Equal(1, marks.Count);
+        Assert.Equal(GroundMarks.Scorch, marks[0].Texture);
+        Assert.True(Vector3.Distance(marks[0].Position, at) < 0.05f);
+
+        static List<ParticleEmitter> Burning(Scene scene, Vector3 at)
+        {
+            var found = new List<ParticleEmitter>();
+            scene.FindComponents(found);
+            found.RemoveAll(e => !e.Emitting || Vector2.Distance(new(e.Transform.Position.X, e.Transform.Position.Z), new(at.X, at.Z)) > 0.5f);
+            return found;
+        }
+        kit.Seconds(2f);
+        List<ParticleEmitter> burning = Burning(kit.Scene, at);
+        Assert.Contains(burning, e => e.Additive && e.Count > 0);  // flames
+        Assert.Contains(burning, e => !e.Additive && e.Count > 0); // smoke
+        kit.Seconds(ExplosiveObject.BurnSeconds + 4f);
+        Assert.Empty(Burning(kit.Scene, at));
+        Assert.Equal(1, marks.Count); // the scorch stays
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Actors;
+using DeadRange.Game.Mission;
 using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Mission;
@@ -44,6 +45,8 @@ public class MissionRulesTests
                 Assert.False(render.Fog);
                 Assert.Equal(new[] { Html("#86889C"), Html("#2C3478"), Html("#9C490A") },
                     new[] { render.AmbientSkyColor, render.AmbientEquatorColor, render.AmbientGroundColor });
+                Assert.Equal(ExtraWork.DayGrade, render.Grade);
+                Assert.True(render.Grade.R > render.Grade.B, "the day runs warm");
                 break;
             case 'n':
                 Assert.False(m.Work.DayEnv!.ActiveSelf);
@@ -54,6 +57,8 @@ public class MissionRulesTests
                 Assert.Equal(Html("#042965"), render.FogColor);
                 Assert.Equal(new[] { Html("#4F526A"), Html("#131C67"), Html("#0C6684") },
                     new[] { render.AmbientSkyColor, render.AmbientEquatorColor, render.AmbientGroundColor });
+                Assert.Equal(ExtraWork.NightGrade, render.Grade);
+                Assert.True(render.Grade.B > render.Grade.R, "the night runs blue");
                 break;
             default:
                 Assert.True(m.Work.DayEnv!.ActiveSelf && m.Work.NightEnv!.ActiveSelf && m.Work.DirectionalLight!.ActiveSelf);

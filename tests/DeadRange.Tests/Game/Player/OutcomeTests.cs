@@ -162,7 +162,7 @@ public class OutcomeTests
 
         Assert.Equal(next, MainMenue.LevelNo);
         Assert.Equal(stored, store.GetInt(PrefKeys.LevelCompletes));
-        using ProgressStore onDisk = ProgressStore.Open(folder.Path, TextWriter.Null);
+        ProgressStore onDisk = ProgressStore.ReadOnDisk(folder.Path);
         Assert.Equal(stored, onDisk.GetInt(PrefKeys.LevelCompletes));
         // The mission texts still name the mission just played.
         Assert.Equal(Numbers.ToText(played), f.Player.CurrentLevelNo[0].Text);

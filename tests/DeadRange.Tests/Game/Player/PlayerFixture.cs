@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Content;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Kit.MobileServices;
@@ -97,6 +98,7 @@ public sealed class PlayerFixture
 
         Ads = new MobileServices(AdSettings.Default with { FetchDelayMin = 1000f, FetchDelayMax = 1000f, FailRate = 0f }, new GameRandom(1));
         Host.Runtime.Services.Set(Ads);
+        Host.Runtime.Services.Set(MissionCatalog.Load(ContentLocator.Find())); // the campaign the game starts with
         Player.adsInstance = scene.CreateObject("Ads").AddComponent<AdsManager>();
         Host.Step();
         Ads.ClearRequests();

@@ -20,7 +20,7 @@ internal static class TownLayout
     public static readonly Vector3 FuelStationCentre = new(14f, 0f, -65f);
 
     private static readonly Material LitWindow = new("Lit window", new Color(1f, 0.82f, 0.5f)) { Unlit = true };
-    private static readonly Material LampGlow = new("Lamp glow", new Color(1f, 0.78f, 0.45f, 0.32f)) { Unlit = true };
+    private static readonly Material LampGlow = new("Lamp glow", new Color(1f, 0.72f, 0.38f, 0.5f)) { Unlit = true };
     private static readonly Material Embers = new("Embers", new Color(1f, 0.5f, 0.15f)) { Unlit = true };
 
     private static Vector3 P(float x, float z, float y = 0f) => new(x, y, z);
@@ -302,8 +302,11 @@ internal static class TownLayout
             w.DayPiece(WorldPieces.Crate, at, at.X * 11f, 1);
     }
 
-    private static void Fire(WorldBuilder w, Vector3 at) =>
+    private static void Fire(WorldBuilder w, Vector3 at)
+    {
         FireEffect.Create(w.Scene, at, w.Night, maxParticles: 48, rate: 60f, size: 0.5f).Seed((int)(at.X * 31 + at.Z));
+        SmokeEffect.Create(w.Scene, at + new Vector3(0, 0.7f, 0), w.Night, maxParticles: 40, rate: 9f).Seed((int)(at.Z * 17 + at.X));
+    }
 
     private static void ParkedCars(WorldBuilder w)
     {

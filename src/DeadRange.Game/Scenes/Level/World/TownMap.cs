@@ -2,7 +2,9 @@ using System.Numerics;
 
 namespace DeadRange.Game.Scenes.Level.World;
 
-/// <summary>The named places of the town that missions are written against. Metres, +Z north,
+/// <summary>The named places of the town that missions are written against, the one map of them:
+/// content/missions.json names them, the mission catalog resolves the names here, and
+/// tools/make_missions.py reads this file for the areas it scatters zombies over. Metres, +Z north,
 /// +X east; the main street runs north–south along x = 0 and Church Road east–west along
 /// z = 0, the park lies north-west of the crossroads, the cemetery north-east, the fuel station
 /// on the main street's south end and the farmland south of town.</summary>
@@ -55,27 +57,32 @@ public static class TownMap
 
     public const float KnollTop = 3f;
 
+    /// <summary>A patrolling zombie walks its waypoints round and round, from any of them.</summary>
     public static readonly IReadOnlyList<TownRoute> PatrolRoutes = new TownRoute[]
     {
         new("MainStreetPatrol", new[] { P(-2f, 70f), P(2f, 40f), P(-2f, 14f), P(2f, -14f), P(-2f, -40f) }, false),
         new("FieldPatrol", new[] { P(-30f, -130f), P(30f, -130f), P(30f, -180f), P(-30f, -180f) }, true),
-        new("CemeteryPatrol", new[] { P(44f, 19f), P(66f, 19f), P(66f, 56f), P(66f, 19f), P(88f, 19f) }, false),
-        new("ParkPatrol", new[] { P(-27f, 14f), P(-27f, 66f), P(-66f, 66f), P(-66f, 14f) }, true),
+        new("CemeteryPatrol", new[] { P(50f, 20f), P(88f, 20f), P(88f, 56f), P(50f, 56f) }, true),
+        new("ParkPatrol", new[] { P(-28f, 20f), P(-68f, 20f), P(-68f, 74f), P(-28f, 74f) }, true),
         new("WoodsPatrol", new[] { P(-125f, -40f), P(-110f, 20f), P(-130f, 80f) }, false),
     };
 
+    /// <summary>A walking civilian goes to the end of its route and back.</summary>
     public static readonly IReadOnlyList<TownRoute> CivilianRoutes = new TownRoute[]
     {
-        new("WestSidewalk", new[] { P(-5.6f, 46f), P(-5.6f, 9f), P(-5.6f, -9f), P(-5.6f, -46f) }, false),
-        new("EastSidewalk", new[] { P(5.6f, -46f), P(5.6f, -9f), P(5.6f, 9f), P(5.6f, 46f) }, false),
+        new("WestSidewalk", new[] { P(-6.2f, 46f), P(-6.2f, 9f), P(-6.2f, -9f), P(-6.2f, -46f) }, false),
+        new("EastSidewalk", new[] { P(6.2f, -46f), P(6.2f, -9f), P(6.2f, 9f), P(6.2f, 46f) }, false),
         new("ParkPath", new[] { P(-30f, 12f), P(-47.5f, 30f), P(-47.5f, 62f), P(-30f, 62f) }, true),
         new("FarmTrack", new[] { P(1f, -100f), P(1f, -160f), P(-40f, -160f) }, false),
     };
 
+    /// <summary>A moving car drives to the end of its loop and back the same way. The lanes keep
+    /// its 1.8 m body clear of the cars parked at the kerbs (their centres 3.6 m off the middle of
+    /// the road), and it turns round short of the street's end, where a spawn stands.</summary>
     public static readonly IReadOnlyList<TownRoute> VehicleLoops = new TownRoute[]
     {
-        new("MainStreetRun", new[] { P(-1.6f, 110f), P(-1.6f, -85f), P(1.6f, -90f), P(1.6f, 110f) }, true),
-        new("ChurchRoadRun", new[] { P(-85f, 1.6f), P(85f, 1.6f), P(90f, -1.6f), P(-85f, -1.6f) }, true),
+        new("MainStreetRun", new[] { P(-1.6f, 110f), P(-1.6f, -75f), P(1.6f, -80f), P(1.6f, 110f) }, false),
+        new("ChurchRoadRun", new[] { P(-85f, 1.6f), P(85f, 1.6f), P(90f, -1.6f), P(-85f, -1.6f) }, false),
     };
 
     /// <summary>Places a marked zombie must not reach.</summary>

@@ -1,4 +1,5 @@
 using DeadRange.Engine;
+using DeadRange.Game.Mission;
 
 namespace DeadRange.Game.Scenes.Level.World;
 
@@ -55,6 +56,7 @@ public sealed class TownPreviewScene : ISceneBuilder
         s.Fog = night;
         if (night) s.FogColor = Html("#042965");
         s.AmbientSkyColor = Html(night ? "#4F526A" : "#86889C");
+        s.Grade = night ? ExtraWork.NightGrade : ExtraWork.DayGrade;
         s.AmbientEquatorColor = Html(night ? "#131C67" : "#2C3478");
         s.AmbientGroundColor = Html(night ? "#0C6684" : "#9C490A");
     }

@@ -105,14 +105,25 @@ internal static class WorldShapes
         var b = new MeshBuilder();
         const int segments = 16;
         int middle = b.Vertex(centre, Vector3.UnitY);
+        // Bright under the lamp, falling off softly: a ring at 40% of the way out keeps half the light.
+        var inner = new int[segments];
         var ring = new int[segments];
         for (int i = 0; i < segments; i++)
         {
             float a = i * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            b.Color = new Color(1f, 1f, 1f, 0.55f);
+            inner[i] = b.Vertex(centre + dir * radius * 0.4f, Vector3.UnitY);
             b.Color = new Color(1f, 1f, 1f, 0f);
-            ring[i] = b.Vertex(centre + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius, Vector3.UnitY);
+            ring[i] = b.Vertex(centre + dir * radius, Vector3.UnitY);
         }
-        for (int i = 0; i < segments; i++) b.Triangle(middle, ring[i], ring[(i + 1) % segments]);
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % segments;
+            b.Triangle(middle, inner[i], inner[j]);
+            b.Triangle(inner[i], ring[i], ring[j]);
+            b.Triangle(inner[i], ring[j], inner[j]);
+        }
         return b.ToMesh("Light pool");
     }
 }

@@ -16,8 +16,12 @@ public class MenuSceneLayoutTests
     {
         ["main"] = _ => { },
         ["missions"] = r => r.Menu.PlayFunc("MainPanelPlay"),
+        ["upgrades"] = r => { r.Menu.StorePanelFunc(1); r.Menu.UpgradePanelFunc(); },
+        ["statistics"] = r => r.Menu.StatisticsFunc(),
+        ["custom"] = r => { r.Menu.PlayFunc("MainPanelPlay"); r.Menu.CustomPanelFunc(); },
         ["settings"] = r => r.Menu.SettingPanelFunc("MenuSetting"),
         ["reset"] = r => { r.Menu.SettingPanelFunc("MenuSetting"); r.Find("SettingPanel/ResetConfirm").SetActive(true); },
+        ["display"] = r => { r.Menu.SettingPanelFunc("MenuSetting"); r.Find("SettingPanel/MoreSettings").SetActive(true); },
         ["controls"] = r => { r.Menu.SettingPanelFunc("MenuSetting"); r.Find("SettingPanel/KeyBindings").SetActive(true); },
         ["store"] = r => { r.Menu.StorePanelFunc(1); r.Menu.StoreBuyingFunc(1); },
         ["vault"] = r => { r.Menu.StorePanelFunc(1); r.Menu.VaultFunc(); },

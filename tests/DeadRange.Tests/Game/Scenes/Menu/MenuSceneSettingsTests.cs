@@ -84,7 +84,8 @@ public class MenuSceneSettingsTests
         rig.ClickAll("MainPanel/SettingsButton", "SettingPanel/KeyBindingsButton");
         Assert.True(rig.Shown("SettingPanel/KeyBindings"));
         string[] keys = Enumerable.Range(0, MenuSettingsPanel.Controls.Length)
-            .Select(i => rig.Get<TextWidget>($"SettingPanel/KeyBindings/Keys{i}").Text).ToArray();
+            .Select(i => rig.Get<TextWidget>(MenuSettingsPanel.Controls[i].Bound is null ? $"SettingPanel/KeyBindings/Keys{i}" : $"SettingPanel/KeyBindings/Bind{i}/Keys{i}").Text)
+            .ToArray();
         Assert.Contains("R", keys);
         Assert.Contains("Escape", keys);
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Art.Animation;
+using DeadRange.Game.Art.Characters;
 using DeadRange.Game.Art.Sounds;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Shared;
+using DeadRange.Game.Scenes.Menu;
 using DeadRange.Game.Weapons;
 
 namespace DeadRange.Tests.Game.Scenes.Menu;
@@ -127,6 +129,25 @@ public class MenuSceneTests
         rig.Click("StorePanel/BackButton");
         Assert.Same(street, rig.Scene.Rendering.MainCamera);
         Assert.True(rig.Scene.RenderSettings.Fog);
+    }
+
+    [Fact]
+    public void ThePlinthZombieAndTheStoreWeaponsAreLitLikeAShowcaseWithoutRelightingTheLevel()
+    {
+        var rig = new MenuSceneRig();
+        foreach ((string root, ShowcaseLight light) in new[] { ("Showcase Zombie", MenuShowcase.Plinth), (PrefKeys.Weapons[0], MenuShowcase.Store) })
+        {
+            SceneObject shown = rig.Scene.Objects.First(o => o.Name == root && o.Transform.Parent is null);
+            var parts = new List<MeshRenderer>();
+            shown.GetComponentsInChildren(parts, includeInactive: true);
+            Assert.NotEmpty(parts);
+            Assert.All(parts, r => Assert.Equal(light, r.Material!.Showcase));
+        }
+        // The level's figures of the same look share the original materials, which stay under the sun.
+        SceneObject level = HumanoidBuilder.Build(rig.Scene, HumanoidLook.Zombie(1), "Level Zombie");
+        var levelParts = new List<MeshRenderer>();
+        level.GetComponentsInChildren(levelParts);
+        Assert.All(levelParts, r => Assert.Null(r.Material!.Showcase));
     }
 
     [Theory]

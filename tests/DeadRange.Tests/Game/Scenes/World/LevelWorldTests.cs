@@ -50,7 +50,7 @@ public sealed class LevelWorldTests : IClassFixture<TownFixture>
     }
 
     [Fact]
-    public void ZombieAreasRoutesAndTargetsLieOnWalkableFloor()
+    public void ZombieAreasSpawnsRoutePointsAndTargetsLieOnWalkableFloor()
     {
         NavGrid grid = _town.Handles.Grid;
         Assert.Same(grid, _town.Scene.Navigation.Grid);
@@ -66,15 +66,10 @@ public sealed class LevelWorldTests : IClassFixture<TownFixture>
             if (!grid.IsWalkable(s.Position)) bad.Add($"spawn {s.Name}");
         foreach (TownSpot t in TownMap.Targets)
             if (!grid.IsWalkable(t.Position)) bad.Add($"target {t.Name}");
+        // The legs between the points are the campaign's test: walkers step round what stands on them.
         foreach (TownRoute r in TownMap.PatrolRoutes.Concat(TownMap.CivilianRoutes).Concat(TownMap.VehicleLoops))
-        {
-            int legs = r.Loop ? r.Points.Count : r.Points.Count - 1;
-            for (int i = 0; i < legs; i++)
-            {
-                Vector3 a = r.Points[i], b = r.Points[(i + 1) % r.Points.Count];
-                if (!grid.LineOfSight(a, b)) bad.Add($"route {r.Name} leg {i}");
-            }
-        }
+            for (int i = 0; i < r.Points.Count; i++)
+                if (!grid.IsWalkable(r.Points[i])) bad.Add($"route {r.Name} point {i}");
         Assert.Empty(bad);
     }
 

@@ -2,8 +2,9 @@ using DeadRange.Engine;
 using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
 using DeadRange.Game.Weapons;
+using DeadRange.Tests.Game.Kit;
 
-namespace DeadRange.Tests.Game.Kit;
+namespace DeadRange.Tests.Game.Weapons;
 
 public class WeaponFiringTests
 {

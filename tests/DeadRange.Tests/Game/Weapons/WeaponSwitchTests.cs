@@ -1,7 +1,8 @@
 using DeadRange.Engine;
 using DeadRange.Game.Weapons;
+using DeadRange.Tests.Game.Kit;
 
-namespace DeadRange.Tests.Game.Kit;
+namespace DeadRange.Tests.Game.Weapons;
 
 public class WeaponSwitchTests
 {
