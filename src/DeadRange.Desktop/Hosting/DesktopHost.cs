@@ -16,7 +16,8 @@ namespace DeadRange.Desktop.Hosting;
 /// window opens the way the player left it); closing the window ends the run and the progress
 /// store is saved. With a script, the script drives the input instead of the mouse and keyboard
 /// (the window's own keys, F11 and Alt+Enter, still work), the cursor is never captured, and the
-/// run ends with the script. With --autoplay the bot plays the mission instead, and the run ends
+/// run ends with the script; a script with no input steps leaves the input to the devices and
+/// only checks what they did. With --autoplay the bot plays the mission instead, and the run ends
 /// a moment after its outcome panel shows (so a --screenshot catches the panel).</summary>
 internal sealed class DesktopHost
 {
@@ -242,6 +243,7 @@ internal sealed class DesktopHost
         {
             DisplayLoss.Stop();
             runtime.Store.Save();
+            (driver as IDisposable)?.Dispose(); // the devices' own connection to the display
             if (_cursorCaptured) Raylib.EnableCursor();
             scene3D.Dispose();
             textures.Dispose();
@@ -377,10 +379,10 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The cursor is held while the game asks for it and play is running; any panel that
-    /// stops play (time scale 0), or a window in the background, lets it go.</summary>
+    /// stops play (time scale 0), an advert over the game, or a window in the background, lets it go.</summary>
     private void UpdateCursor(Runtime runtime, bool focused)
     {
-        bool want = runtime.Input.CursorLocked && runtime.Time.TimeScale > 0f && focused;
+        bool want = runtime.Input.CursorLocked && runtime.Time.TimeScale > 0f && focused && !runtime.InputClaimed;
         runtime.Input.CursorCaptured = want;
         if (want == _cursorCaptured) return;
         _cursorCaptured = want;

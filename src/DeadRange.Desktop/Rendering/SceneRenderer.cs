@@ -166,7 +166,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Matrix4x4 view = GlSpace.View(_eye, _rotation);
         Begin3D(view, GlSpace.Projection(_fov, _aspect, near, far));
-        SetFrameUniforms(settings, world.Sun);
+        SetFrameUniforms(settings, world.Sun, camera.ScopeOverlay);
         _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), _fov, CameraProjection.Perspective);
 
         _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
@@ -265,7 +265,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         FlushIf(true);
     }
 
-    private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun)
+    private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun, bool scoped)
     {
         Vector3 toSun = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
         Vector3 sunColor = sun is null || !sun.IsActiveAndEnabled ? Vector3.Zero : ColorBytes.Rgb(sun.Color) * MathF.Max(sun.Intensity, 0f);
@@ -273,6 +273,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Vector3.Normalize(GlSpace.ToGl(toSun)), sunColor,
             ColorBytes.Rgb(settings.AmbientSkyColor), ColorBytes.Rgb(settings.AmbientEquatorColor), ColorBytes.Rgb(settings.AmbientGroundColor),
             GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor), new Vector3(settings.Grade.R, settings.Grade.G, settings.Grade.B));
+        _litFrame = NightScope.Apply(_litFrame, scoped);
+        _fogDensity = _litFrame.FogDensity;
         _fogCullDistance = FogCull.Distance(_fogDensity);
         // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
         // sky does not make them glow.
