@@ -4,13 +4,14 @@ using EngineMaterial = DeadRange.Engine.Material;
 
 namespace DeadRange.Desktop.Rendering;
 
-/// <summary>Merges mesh renderers that keep still into one mesh per square of ground and shared
-/// shading, so a street of houses, windows and kerbs costs a few draws instead of hundreds.
-/// A renderer joins once it has kept still for a while (at once when marked
-/// <see cref="MeshRenderer.Static"/>); when a member moves, changes mesh or material, or goes
-/// away, only its square is rebuilt, and a renderer that keeps leaving waits longer each time
-/// before it is merged again. See-through surfaces, the first-person weapon and the parts of
-/// animated figures are never merged.</summary>
+/// <summary>Merges the still world into one mesh per square of ground and shared shading, so a
+/// street of houses, windows and kerbs costs a few draws instead of hundreds. Only renderers
+/// marked <see cref="MeshRenderer.Static"/> join: something merely standing still for a while (the
+/// weapon in hand while the player aims, a beacon over a target) moves again, and each join and
+/// leave rebuilt a whole square, about 120 KB of garbage and a hitch. When a member moves, changes
+/// mesh or material, or goes away, only its square is rebuilt, and a member that keeps leaving
+/// waits longer each time before it is merged again. See-through surfaces, the first-person weapon
+/// and the parts of animated figures are never merged.</summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const float CellSize = 32f;
@@ -52,13 +53,13 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>True when <paramref name="r"/> is drawn with its chunk this frame rather than on its own.</summary>
     public bool Claim(MeshRenderer r, EngineMaterial m, int listIndex)
     {
+        if (!r.Static) return false;
         if (!_members.TryGetValue(r, out StaticMember? s))
         {
             s = new StaticMember
             {
                 Version = r.Transform.Version,
                 World = r.Transform.LocalToWorldMatrix,
-                Wait = r.Static ? 0 : FirstWait,
                 // A figure out of sight is not posed and a dead one lies still for a few seconds:
                 // merged, each would rebuild its square twice (joining, then leaving) for nothing.
                 Animated = r.GetComponentInParent<Animator>() is not null,

@@ -24,7 +24,7 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     public bool ViewModel { get; set; }
 
     /// <summary>A promise that this renderer's object never moves: the renderer merges it with its
-    /// still neighbours from the first frame instead of waiting to see it keep still. Moving it
+    /// still neighbours from the first frame. Only renderers so marked are merged; moving one
     /// anyway is safe, only slower.</summary>
     public bool Static { get; set; }
 

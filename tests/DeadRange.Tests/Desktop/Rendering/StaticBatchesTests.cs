@@ -102,32 +102,38 @@ public class StaticBatchesTests
     }
 
     [Fact]
-    public void StillRenderersAreMergedAfterTheWaitAndStaticOnesAtOnce()
+    public void OnlyRenderersPromisedStillAreMergedAndAtOnceHoweverLongOthersKeepStill()
     {
-        MeshRenderer still = Add(new Vector3(1, 0, 1));
+        // The weapon in hand keeps still while the player aims, then moves again: merging it
+        // would rebuild its square each time.
+        MeshRenderer weapon = Add(new Vector3(1, 0, 1));
         MeshRenderer promised = Add(new Vector3(40, 0, 1), isStatic: true);
 
-        List<MeshRenderer> alone = Frame();
-        Assert.Equal([still], alone);
-        Assert.Single(_batches.Chunks);
+        Assert.Equal([weapon], Frame());
+        Assert.Equal(promised, Assert.Single(Assert.Single(_batches.Chunks).Members));
 
-        Frames(StaticBatches.FirstWait);
-        Assert.Empty(Frame());
-        Assert.Equal(2, _batches.Chunks.Count); // 39 m apart: two squares of ground
-        Assert.Equal(2, _gpu.Live);
+        Frames(StaticBatches.FirstWait * 4);
+        weapon.Transform.Position = new Vector3(1, 0.1f, 1);
+        Frames(StaticBatches.FirstWait * 4);
+        Assert.Equal([weapon], Frame());
+        Assert.Single(_batches.Chunks);
+        Assert.Equal(1, _batches.Rebuilds);
+        Assert.Equal(1, _gpu.Live);
     }
 
     [Fact]
-    public void ThePartsOfAnAnimatedFigureAreNeverMergedHoweverLongTheyKeepStill()
+    public void ThePartsOfAnAnimatedFigureAreNeverMergedEvenWhenMarkedStill()
     {
-        MeshRenderer arm = Add(new Vector3(1, 0, 1));
+        MeshRenderer arm = Add(new Vector3(1, 0, 1), isStatic: true);
         SceneObject figure = _host.Scene.CreateObject("Figure");
         figure.AddComponent<Animator>();
         arm.Transform.SetParent(figure.Transform);
-        MeshRenderer post = Add(new Vector3(2, 0, 1));
+        MeshRenderer post = Add(new Vector3(2, 0, 1), isStatic: true);
 
+        Assert.False(_batches.Enlist(arm, arm.Material!));
         Frames(StaticBatches.FirstWait * 4);
         Assert.Equal([arm], Frame());
+        Assert.Equal(post, Assert.Single(Assert.Single(_batches.Chunks).Members));
         Assert.Equal(1, _batches.Rebuilds); // the post's square, once
     }
 
