@@ -54,6 +54,7 @@ internal sealed partial class SceneRenderer
                         _programs.Get(LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, fog));
                         if (c.Texture is not null) _textures.Get(c.Texture);
                     }
+                    foreach (Texture t in scene.Rendering.Preload) _textures.Get(t);
                     _toPrepare.Clear();
                     _prepareStage = 3;
                     break;

@@ -24,6 +24,10 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
     public DecalBuffer Decals { get; }
+
+    /// <summary>Textures nothing shows yet that the scene will (the marks a kill leaves), made
+    /// while it loads rather than at the frame that first needs them.</summary>
+    public List<Texture> Preload { get; } = new();
     public SlotList<Camera> Cameras { get; } = new();
     public SlotList<DirectionalLight> Lights { get; } = new();
     public SlotList<MeshRenderer> Renderers { get; } = new();

@@ -108,6 +108,9 @@ internal sealed class LevelScene : ISceneBuilder
         effects.dustBurst = ImpactBursts.Dust(scene);
         effects.sparkBurst = ImpactBursts.Sparks(scene);
         effects.muzzleBurst = ImpactBursts.MuzzleFlash(scene);
+        // Painted here and sent while the level loads, not at the first kill or blast.
+        scene.Rendering.Preload.Add(GroundMarks.Pool);
+        scene.Rendering.Preload.Add(GroundMarks.Scorch);
         rig.Player.Tag = Tags.Player;
         for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
             WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);

@@ -25,7 +25,7 @@ public static class GroundMarks
     /// turns and sizes them, so no two pools match.</summary>
     public static void Bleed(DecalBuffer decals, Vector3 at, int seed)
     {
-        var rng = new GameRandom(GameRandom.Seed(0xB100D, seed));
+        var rng = new SeededDraws(GameRandom.Seed(0xB100D, seed));
         var ground = at + new Vector3(0f, SurfaceTop, 0f);
         decals.Add(ground, Vector3.UnitY, rng.Range(1.1f, 1.5f), Pool, color: Blood, rotation: rng.Range(0f, 360f));
         for (int i = 0; i < 3; i++)
@@ -38,7 +38,7 @@ public static class GroundMarks
 
     public static void Burn(DecalBuffer decals, Vector3 at, int seed)
     {
-        var rng = new GameRandom(GameRandom.Seed(0x5C0C4, seed));
+        var rng = new SeededDraws(GameRandom.Seed(0x5C0C4, seed));
         decals.Add(at + new Vector3(0f, SurfaceTop + 0.002f, 0f), Vector3.UnitY, rng.Range(2.4f, 3f), Scorch, color: Soot, rotation: rng.Range(0f, 360f));
     }
 
