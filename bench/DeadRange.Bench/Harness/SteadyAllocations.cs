@@ -19,8 +19,8 @@ public static class SteadyAllocations
         foreach (MissionData m in missions.Missions) Measure(section, GameSession.Idle(m.Number), ticks);
         section.Note($"GC.GetAllocatedBytesForCurrentThread around {MeasuredFrames} frames after {WarmUpFrames} frames (20 s) of warm-up. " +
                      "In a mission the bot only presses through the instruction panel; then the player stands and the world moves. " +
-                     "The warm-up is longer than the 15 s for which the mission rules keep a call to hide the civilian message " +
-                     "queued from every frame, so that queue has reached its working size. For a scene that allocates, every " +
+                     "The warm-up is longer than the 15 s the mission rules wait before their first hide of the civilian message, " +
+                     "so the scheduled calls have reached their working set. For a scene that allocates, every " +
                      $"behaviour type is switched off in turn for 600 frames, and {ProfileFrames} more frames run under an " +
                      "allocation-tick listener (the types that tipped a tick). The headless host's sound-command log gets its room " +
                      "before the measurement, so its growth is not counted.");

@@ -155,16 +155,42 @@ public sealed class ExtraWork : Behaviour
         if (WeaponBehavior.CivillianDead)
         {
             CivillianHitByBullet!.SetActive(true);
+            _hideRun = false;
             return;
         }
-        // While the clock stands still (a panel is up) every frame would queue one more call due at
-        // the same instant, without end; one call does what all of them would.
+        // Every running frame without the flag owes a hide of the civilian message 15 s later, as
+        // a call queued from each frame would; a call queued per frame made the queue as long as
+        // the frames in 15 s, growing with the frame rate. One window of due hides stands for a
+        // run of frames and one pending call works through them, a frame at a time.
         if (Time.Now == _civilianMessageHideQueuedAt) return;
         _civilianMessageHideQueuedAt = Time.Now;
-        Invoke(nameof(InvokeFunc), 15f);
+        double due = Time.Now + CivilianMessageHideDelay;
+        if (_hideRun && _hideWindows.Count > 0) _hideWindows[^1] = (_hideWindows[^1].From, due);
+        else _hideWindows.Add((due, due));
+        _hideRun = true;
+        QueueHide();
     }
 
+    private const float CivilianMessageHideDelay = 15f;
     private double _civilianMessageHideQueuedAt = double.NaN;
+    private readonly List<(double From, double Until)> _hideWindows = new(4);
+    private bool _hideRun, _hideQueued;
+
+    private void QueueHide()
+    {
+        if (_hideQueued || _hideWindows.Count == 0) return;
+        _hideQueued = true;
+        // From the window's first due time on, once each frame the clock moves (a wait shorter than any frame).
+        Invoke(nameof(InvokeFunc), (float)Math.Max(_hideWindows[0].From - Time.Now, 1e-6));
+    }
+
+    private void InvokeFunc()
+    {
+        _hideQueued = false;
+        CivillianHitByBullet!.SetActive(false);
+        if (Time.Now >= _hideWindows[0].Until) _hideWindows.RemoveAt(0);
+        QueueHide();
+    }
 
     /// <summary>Out of time: the player takes a killing blow. The countdown stays at 0, so the
     /// blow repeats every frame; a dead player ignores it.</summary>
@@ -195,8 +221,6 @@ public sealed class ExtraWork : Behaviour
             }
         }
     }
-
-    private void InvokeFunc() => CivillianHitByBullet!.SetActive(false);
 
     public void InstructionPanelOKBtn()
     {
