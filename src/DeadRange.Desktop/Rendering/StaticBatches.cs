@@ -9,8 +9,8 @@ namespace DeadRange.Desktop.Rendering;
 /// A renderer joins once it has kept still for a while (at once when marked
 /// <see cref="MeshRenderer.Static"/>); when a member moves, changes mesh or material, or goes
 /// away, only its square is rebuilt, and a renderer that keeps leaving waits longer each time
-/// before it is merged again. See-through surfaces, the first-person weapon and the parts of
-/// animated figures are never merged.</summary>
+/// before it is merged again. See-through surfaces, surfaces under a showcase's studio light,
+/// the first-person weapon and the parts of animated figures are never merged.</summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const float CellSize = 32f;
@@ -52,6 +52,8 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>True when <paramref name="r"/> is drawn with its chunk this frame rather than on its own.</summary>
     public bool Claim(MeshRenderer r, EngineMaterial m, int listIndex)
     {
+        // A merged square is shaded by the scene's light alone: a surface under studio light keeps its own draw.
+        if (m.Showcase is not null) return false;
         if (!_members.TryGetValue(r, out StaticMember? s))
         {
             s = new StaticMember
