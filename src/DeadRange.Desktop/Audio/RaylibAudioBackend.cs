@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using DeadRange.Engine;
 using Raylib_cs;
@@ -25,6 +26,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private Vector3 _listener;
     private Vector3 _forward = Vector3.UnitZ;
     private long _order;
+    private long _lastUpdate;
     private bool _disposed;
 
     private RaylibAudioBackend(bool enabled) => IsEnabled = enabled;
@@ -37,8 +39,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public static RaylibAudioBackend TryCreate(bool enabled, TextWriter log)
     {
         if (!enabled) return new RaylibAudioBackend(false);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the device's start-up chatter is no news to a player
+        // A missing device is told once, below: not by the driver's and raylib's own lines.
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
         {
             Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
@@ -61,9 +66,21 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Begin(voice);
     }
 
+    /// <summary>Seconds a stopped sound takes to fade out (a scene change stops every source).</summary>
+    public const float FadeOutSeconds = 0.06f;
+
     public void Stop(AudioSource source)
     {
-        if (IsEnabled) StopVoices(source, mainOnly: false);
+        if (!IsEnabled) return;
+        // Faded rather than cut: a sound stopped mid-wave clicks.
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            RaylibVoice v = _voices[i];
+            if (!ReferenceEquals(v.Source, source)) continue;
+            if (v.Paused || _listenerPaused) { Retire(i); continue; }
+            v.Source = null;
+            v.FadeLeft = FadeOutSeconds;
+        }
     }
 
     public void Pause(AudioSource source) => SetPaused(source, true);
@@ -146,9 +163,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update()
     {
         if (!IsEnabled) return;
+        long now = Stopwatch.GetTimestamp();
+        float elapsed = _lastUpdate == 0 ? 0f : (float)Stopwatch.GetElapsedTime(_lastUpdate, now).TotalSeconds;
+        _lastUpdate = now;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             RaylibVoice v = _voices[i];
+            if (v.FadeLeft >= 0f && !Fade(v, elapsed))
+            {
+                Retire(i);
+                continue;
+            }
             if (v.Streamed)
             {
                 Feed(v);
@@ -158,8 +183,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Retire(i);
                 continue;
             }
-            Mix(v);
+            if (v.FadeLeft < 0f) Mix(v);
         }
+    }
+
+    /// <summary>Turns a fading voice down by the time gone; false once it is silent.</summary>
+    private bool Fade(RaylibVoice v, float elapsed)
+    {
+        v.FadeLeft -= elapsed;
+        if (v.FadeLeft <= 0f) return false;
+        float gain = v.LastGain * (v.FadeLeft / FadeOutSeconds);
+        if (v.Streamed) Raylib.SetAudioStreamVolume(v.Stream, gain);
+        else Raylib.SetSoundVolume(v.Sound, gain);
+        return true;
     }
 
     public void Dispose()
@@ -297,7 +333,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         else
         {
-            volume = s.Mute ? 0f : s.Volume * v.VolumeScale;
+            volume = s.Mute ? 0f : s.Volume * s.MixLevel * v.VolumeScale;
             pitch = s.Pitch;
             blend = s.SpatialBlend;
             min = s.MinDistance;
@@ -305,6 +341,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             position = blend > 0f && !s.IsDestroyed ? s.Transform.Position : _listener;
         }
         float gain = SpatialMix.Gain(volume, blend, position, _listener, min, max);
+        v.LastGain = gain;
         // raylib weights the left channel by the pan value, so a sound on the right lowers it.
         float pan = 0.5f - 0.5f * SpatialMix.Side(blend, position, _listener, _forward);
         // raylib ignores a pitch of 0; slow motion at a standstill becomes a crawl instead.

@@ -20,6 +20,11 @@ internal sealed class RaylibVoice
     public long StartedOrder;
     public int StreamCursor;
 
+    // A stopped voice fades out over a few hundredths of a second instead of cutting off with a
+    // click: its last gain, and the seconds of fade left (below 0: not fading).
+    public float LastGain;
+    public float FadeLeft = -1f;
+
     // A point sound has no source: it keeps its own place and settings.
     public Vector3 Position;
     public float Volume, MinDistance, MaxDistance;
@@ -35,5 +40,7 @@ internal sealed class RaylibVoice
         Paused = false;
         VolumeScale = 1f;
         StreamCursor = 0;
+        LastGain = 0f;
+        FadeLeft = -1f;
     }
 }

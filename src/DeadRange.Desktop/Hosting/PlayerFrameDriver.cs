@@ -4,7 +4,7 @@ using DeadRange.Engine;
 namespace DeadRange.Desktop.Hosting;
 
 /// <summary>Normal play: the mouse, keyboard and gamepad, read before every frame.</summary>
-internal sealed class PlayerFrameDriver : IFrameDriver
+internal sealed class PlayerFrameDriver : IFrameDriver, IDisposable
 {
     private readonly RaylibInput _input = new();
 
@@ -23,4 +23,6 @@ internal sealed class PlayerFrameDriver : IFrameDriver
     public void Stop(string reason) { }
 
     public int Report(TextWriter output, TextWriter error) => 0;
+
+    public void Dispose() => _input.Dispose();
 }

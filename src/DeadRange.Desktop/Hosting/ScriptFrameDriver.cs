@@ -6,24 +6,37 @@ namespace DeadRange.Desktop.Hosting;
 
 /// <summary>A script plays the game in the window: its steps are timed by the real frame times
 /// added up, its screenshots are read back from the frame they were asked in, and the run ends
-/// with its last step.</summary>
-internal sealed class ScriptFrameDriver : IFrameDriver
+/// with its last step. A script with no input steps only checks: the player's own devices (or
+/// real events sent to the window) drive the game beside it.</summary>
+internal sealed class ScriptFrameDriver : IFrameDriver, IDisposable
 {
     private readonly ScriptRunner _runner;
+    private readonly RaylibInput? _devices;
     private readonly List<ScriptStep> _shots = new();
     private double _seconds;
 
-    public ScriptFrameDriver(Script script, Runtime runtime) =>
+    public ScriptFrameDriver(Script script, Runtime runtime)
+    {
         _runner = new ScriptRunner(script, runtime.Input, _shots.Add, Console.Out);
+        if (!script.DrivesInput) _devices = new RaylibInput();
+    }
 
-    public bool IsPlayer => false;
+    public bool IsPlayer => _devices is not null;
 
     public bool BeforeFrame(Runtime runtime, float delta, bool focused)
     {
-        // The script owns the input; only the window's size is real.
-        RaylibInput.PollScreenSize(runtime.Input);
-        return _runner.BeforeFrame(runtime.Scene, _seconds);
+        if (_devices is null)
+        {
+            // The script owns the input; only the window's size is real.
+            RaylibInput.PollScreenSize(runtime.Input);
+            return _runner.BeforeFrame(runtime.Scene, _seconds);
+        }
+        if (!_runner.BeforeFrame(runtime.Scene, _seconds)) return false;
+        _devices.Poll(runtime.Input, delta, focused);
+        return true;
     }
+
+    public void Dispose() => _devices?.Dispose();
 
     public void AfterFrame(float delta) => _seconds += delta;
 

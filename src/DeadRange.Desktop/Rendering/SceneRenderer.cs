@@ -13,7 +13,7 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>Draws a scene through its main camera: sky, lit meshes, surface marks, see-through
 /// meshes, particles, then the first-person weapon in its own depth range, then full-screen
 /// overlays and the scope mask. Everything on the graphics card is uploaded once and cached.</summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const float ViewModelDepthScale = 0.001f;
     private const float DecalLift = 0.01f;
@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly StaticBatches _static = new(new RaylibChunkUpload());
+    private readonly List<MeshRenderer> _toPrepare = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
@@ -165,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Matrix4x4 view = GlSpace.View(_eye, _rotation);
         Begin3D(view, GlSpace.Projection(_fov, _aspect, near, far));
-        SetFrameUniforms(settings, world.Sun);
+        SetFrameUniforms(settings, world.Sun, camera.ScopeOverlay);
         _billboardCamera = new Camera3D(GlSpace.ToGl(_eye), GlSpace.ToGl(_eye + ct.Forward), GlSpace.ToGl(ct.Up), _fov, CameraProjection.Perspective);
 
         _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
@@ -264,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FlushIf(true);
     }
 
-    private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun)
+    private void SetFrameUniforms(RenderSettings settings, DirectionalLight? sun, bool scoped)
     {
         Vector3 toSun = sun is null ? Vector3.UnitY : -sun.Transform.Forward;
         Vector3 sunColor = sun is null || !sun.IsActiveAndEnabled ? Vector3.Zero : ColorBytes.Rgb(sun.Color) * MathF.Max(sun.Intensity, 0f);
@@ -272,6 +273,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vector3.Normalize(GlSpace.ToGl(toSun)), sunColor,
             ColorBytes.Rgb(settings.AmbientSkyColor), ColorBytes.Rgb(settings.AmbientEquatorColor), ColorBytes.Rgb(settings.AmbientGroundColor),
             GlSpace.ToGl(_eye), _fogDensity, ColorBytes.Rgb(_fogColor), new Vector3(settings.Grade.R, settings.Grade.G, settings.Grade.B));
+        _litFrame = NightScope.Apply(_litFrame, scoped);
+        _fogDensity = _litFrame.FogDensity;
         _fogCullDistance = FogCull.Distance(_fogDensity);
         // Smoke and dust are not lit per pixel; they take the scene's overall light so a night
         // sky does not make them glow.

@@ -99,6 +99,46 @@ internal sealed class StaticBatches : IDisposable
         return true;
     }
 
+    /// <summary>Puts a renderer marked <see cref="MeshRenderer.Static"/> into its chunk before it
+    /// is first drawn, for <see cref="BuildOne"/> to bake while the loading screen shows. False
+    /// when it is not merged that way (not marked, see-through, part of a figure, or already known).</summary>
+    public bool Enlist(MeshRenderer r, EngineMaterial m)
+    {
+        if (!r.Static || r.Mesh is null || m.Color.A < 0.999f || _members.ContainsKey(r)) return false;
+        var s = new StaticMember
+        {
+            Version = r.Transform.Version,
+            World = r.Transform.LocalToWorldMatrix,
+            Animated = r.GetComponentInParent<Animator>() is not null,
+            SeenFrame = _frame,
+        };
+        _members.Add(r, s);
+        if (s.Animated) return false;
+        Join(r, m, s, int.MaxValue);
+        return true;
+    }
+
+    /// <summary>Bakes one chunk that is waiting for it; false when none was waiting.</summary>
+    public bool BuildOne()
+    {
+        foreach (StaticChunk c in _chunks)
+        {
+            if (!c.Dirty) continue;
+            Rebuild(c);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets every chunk and member (a new scene came in).</summary>
+    public void Reset()
+    {
+        foreach (StaticChunk c in _chunks) Unload(c);
+        _chunks.Clear();
+        _byKey.Clear();
+        _members.Clear();
+    }
+
     /// <summary>Drops members that went away, rebuilds changed chunks and puts them in the scene's order.</summary>
     public void EndFrame()
     {
@@ -132,13 +172,7 @@ internal sealed class StaticBatches : IDisposable
                 if (kv.Value.Chunk is null && _frame - kv.Value.SeenFrame > 1) _members.Remove(kv.Key);
     }
 
-    public void Dispose()
-    {
-        foreach (StaticChunk c in _chunks) Unload(c);
-        _chunks.Clear();
-        _byKey.Clear();
-        _members.Clear();
-    }
+    public void Dispose() => Reset();
 
     /// <summary>A changed version alone is not a move: scripts often set a transform to what it already was.</summary>
     private static bool Moved(MeshRenderer r, StaticMember s)

@@ -17,7 +17,7 @@ internal sealed class FontSet : IDisposable
         foreach (string f in new[] { regular, bold })
             if (!File.Exists(f)) throw new FileNotFoundException($"The font {f} is missing; the game ships it under content/fonts.", f);
         // Printable ASCII and Latin-1, so names with accents and signs like ° and × draw.
-        int[] codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Append(0x2013).Append(0x2014).Append(0x2022).ToArray();
+        int[] codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Append(0x2013).Append(0x2014).Append(0x2022).Append(0x2605).Concat(Enumerable.Range(0x2190, 10)).ToArray();
         for (int i = 0; i < Sizes.Length; i++)
         {
             _regular[i] = Load(regular, Sizes[i], codepoints);

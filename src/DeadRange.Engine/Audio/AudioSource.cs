@@ -14,6 +14,7 @@ public sealed class AudioSource : Behaviour
 
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _mixLevel = 1f;
     private float _pitch = 1f;
     private bool _loop;
     private bool _mute;
@@ -45,6 +46,14 @@ public sealed class AudioSource : Behaviour
     {
         get => _volume;
         set => Set(ref _volume, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>The source's place in the mix, under whatever volume the game sets (a music bed
+    /// under the weapons); 1 leaves the volume as it is.</summary>
+    public float MixLevel
+    {
+        get => _mixLevel;
+        set => Set(ref _mixLevel, float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Playback speed; the game ties it to the time scale for slow motion, so 0 holds

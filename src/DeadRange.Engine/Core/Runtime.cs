@@ -28,11 +28,18 @@ public sealed class Runtime
     public ServiceRegistry Services { get; } = new();
     public Scene Scene => Scenes.Active;
 
-    /// <summary>Runs one frame: input has been written by the host; the UI pointer, physics steps due, frame
+    /// <summary>A service (a full-screen advert) takes every input for now: the host lets the cursor go.</summary>
+    public bool InputClaimed => Services.InputClaim() is not null;
+
+    /// <summary>Runs one frame: input has been written by the host (and is withheld from the game
+    /// while a service claims it); the UI pointer, physics steps due, frame
     /// calls, scheduled calls, routines, after-frame calls, then destruction and scene switches.</summary>
     public void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        // Claimed before anything reads input, released before the claimant takes it.
+        IInputClaim? claim = Services.InputClaim();
+        Input.Withheld = claim is not null;
         AudioSystem.Advance(Time.UnscaledDeltaTime);
         Scene scene = Scenes.Active;
         scene.RunPendingStarts();
@@ -64,6 +71,8 @@ public sealed class Runtime
         scene.RunLateUpdate();
         scene.RunEndOfFrame();
         Scenes.EndOfFrame();
+        Input.Withheld = false;
+        claim?.TakeInput(Input);
         Services.Tick(Time.UnscaledDeltaTime);
         AudioSystem.EndFrame();
         Store.Tick(Time.UnscaledNow);

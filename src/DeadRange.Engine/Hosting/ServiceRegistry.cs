@@ -19,6 +19,14 @@ public sealed class ServiceRegistry
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
 
+    /// <summary>The first service that claims input this frame, if any.</summary>
+    internal IInputClaim? InputClaim()
+    {
+        for (int i = 0; i < _ticking.Count; i++)
+            if (_ticking[i] is IInputClaim { ClaimsInput: true } claim) return claim;
+        return null;
+    }
+
     internal void Tick(float unscaledDelta)
     {
         for (int i = 0; i < _ticking.Count; i++) _ticking[i].Tick(unscaledDelta);

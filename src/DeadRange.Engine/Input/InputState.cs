@@ -21,12 +21,22 @@ public sealed class InputState
     private readonly Dictionary<string, bool> _buttonsBefore = new();
     private readonly List<Touch> _touches = new();
 
+    private Vector2 _mouseDelta;
+    private float _mouseWheel;
+
     public Vector2 MousePosition { get; set; }
 
-    /// <summary>Mouse movement in pixels since the last frame (captured cursor: raw motion).</summary>
-    public Vector2 MouseDelta { get; set; }
+    /// <summary>Mouse movement in pixels since the last frame (captured cursor: raw motion, in
+    /// fractions of a count where the device gives them).</summary>
+    public Vector2 MouseDelta { get => Withheld ? Vector2.Zero : _mouseDelta; set => _mouseDelta = value; }
 
-    public float MouseWheel { get; set; }
+    public float MouseWheel { get => Withheld ? 0f : _mouseWheel; set => _mouseWheel = value; }
+
+    /// <summary>Set by the runtime for the game's part of a frame while a service claims input
+    /// (<see cref="IInputClaim"/>): every read then says nothing is pressed and nothing moved. The
+    /// state underneath keeps following the devices, so nothing held reads as a fresh press when
+    /// the claim ends.</summary>
+    public bool Withheld { get; internal set; }
 
     /// <summary>Set by the game while the player looks around with the mouse: the host hides and
     /// holds the cursor (and lets it go whenever play stands still, so panels can be clicked).</summary>
@@ -36,41 +46,50 @@ public sealed class InputState
     /// no place on the screen, so the UI leaves the mouse to the game (clicks are shots).</summary>
     public bool CursorCaptured { get; set; }
     public bool GamepadConnected { get; set; }
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => Withheld ? Array.Empty<Touch>() : _touches;
 
     /// <summary>The window size in pixels, so the UI can map pointer positions to its canvas.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     // ---- reading ----
-    public bool GetKey(Key key) => _keys[(int)key];
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+    public bool GetKey(Key key) => !Withheld && _keys[(int)key];
+    public bool GetKeyDown(Key key) => !Withheld && _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => !Withheld && !_keys[(int)key] && _keysBefore[(int)key];
 
     /// <summary>The platform's back key (Escape on the desktop, Start on a gamepad).</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.Start);
 
-    public bool GetMouseButton(int button) => _mouse[button];
-    public bool GetMouseButtonDown(int button) => _mouse[button] && !_mouseBefore[button];
-    public bool GetMouseButtonUp(int button) => !_mouse[button] && _mouseBefore[button];
+    public bool GetMouseButton(int button) => !Withheld && _mouse[button];
+    public bool GetMouseButtonDown(int button) => !Withheld && _mouse[button] && !_mouseBefore[button];
+    public bool GetMouseButtonUp(int button) => !Withheld && !_mouse[button] && _mouseBefore[button];
 
-    public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_padBefore[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => !_pad[(int)b] && _padBefore[(int)b];
-    public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
+    public bool GetGamepadButton(GamepadButton b) => !Withheld && _pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => !Withheld && _pad[(int)b] && !_padBefore[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !Withheld && !_pad[(int)b] && _padBefore[(int)b];
+    public float GetGamepadAxis(GamepadAxis axis) => Withheld ? 0f : _padAxes[(int)axis];
 
     /// <summary>A named axis ("Horizontal", "Vertical", "Mouse X", "Mouse Y"); 0 when nothing feeds it.</summary>
-    public float GetAxis(string name) => _axes.GetValueOrDefault(name);
+    public float GetAxis(string name) => Withheld ? 0f : _axes.GetValueOrDefault(name);
 
     /// <summary>A named virtual button, such as the on-screen "Fire" button of the touch controls.</summary>
-    public bool GetButton(string name) => _buttons.GetValueOrDefault(name);
-    public bool GetButtonDown(string name) => _buttons.GetValueOrDefault(name) && !_buttonsBefore.GetValueOrDefault(name);
-    public bool GetButtonUp(string name) => !_buttons.GetValueOrDefault(name) && _buttonsBefore.GetValueOrDefault(name);
+    public bool GetButton(string name) => !Withheld && _buttons.GetValueOrDefault(name);
+    public bool GetButtonDown(string name) => !Withheld && _buttons.GetValueOrDefault(name) && !_buttonsBefore.GetValueOrDefault(name);
+    public bool GetButtonUp(string name) => !Withheld && !_buttons.GetValueOrDefault(name) && _buttonsBefore.GetValueOrDefault(name);
+
+    // The UI's pointers see the mouse and touches even while input is withheld: the widgets on
+    // top (an advert's close button) must stay clickable, and whatever covers the screen stops the
+    // pointer reaching anything beneath it.
+    internal bool PointerButton(int button) => _mouse[button];
+    internal bool PointerButtonDown(int button) => _mouse[button] && !_mouseBefore[button];
+    internal bool PointerButtonUp(int button) => !_mouse[button] && _mouseBefore[button];
+    internal IReadOnlyList<Touch> PointerTouches => _touches;
 
     /// <summary>Any key, mouse button or gamepad button went down this frame.</summary>
     public bool AnyDown
     {
         get
         {
+            if (Withheld) return false;
             for (int i = 0; i < _keys.Length; i++) if (_keys[i] && !_keysBefore[i]) return true;
             for (int i = 0; i < _mouse.Length; i++) if (_mouse[i] && !_mouseBefore[i]) return true;
             for (int i = 0; i < _pad.Length; i++) if (_pad[i] && !_padBefore[i]) return true;
@@ -114,7 +133,7 @@ public sealed class InputState
         Array.Copy(_mouse, _mouseBefore, _mouse.Length);
         Array.Copy(_pad, _padBefore, _pad.Length);
         foreach (KeyValuePair<string, bool> kv in _buttons) _buttonsBefore[kv.Key] = kv.Value;
-        MouseDelta = Vector2.Zero;
-        MouseWheel = 0f;
+        _mouseDelta = Vector2.Zero;
+        _mouseWheel = 0f;
     }
 }

@@ -147,10 +147,10 @@ public sealed class UiSystem
             over = mouseHit is not null;
             SetHovered(ControlOf(mouseHit));
             Handle(Pointer(UiPointer.MouseId), mouse, mouseHit,
-                input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0));
+                input.PointerButtonDown(0), input.PointerButton(0), input.PointerButtonUp(0));
         }
 
-        IReadOnlyList<Touch> touches = input.Touches;
+        IReadOnlyList<Touch> touches = input.PointerTouches;
         for (int i = 0; i < touches.Count; i++)
         {
             Touch t = touches[i];

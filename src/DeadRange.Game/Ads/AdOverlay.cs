@@ -53,7 +53,7 @@ public sealed class AdOverlay : Behaviour
         overlay.CardBody.WrapWidth = 640f;
         overlay.CardCountdown = ui.Text(card, "Countdown", "", r => r.Anchored(UiRect.Center, new Vector2(420f, 40f), new Vector2(-100f, 160f)),
             UiTheme.SmallSize + 2f, TextAlignment.MiddleLeft, UiTheme.Gold, bold: true);
-        overlay.CloseButton = ui.Button(card, "CloseButton", "CLOSE", r => r.Anchored(UiRect.Center, new Vector2(180f, 52f), new Vector2(230f, 160f)),
+        overlay.CloseButton = ui.Button(card, "CloseButton", "CLOSE  (Esc)", r => r.Anchored(UiRect.Center, new Vector2(180f, 52f), new Vector2(230f, 160f)),
             overlay.CloseCard, UiTheme.Accent);
         overlay.Card = card;
         card.SetActive(false);

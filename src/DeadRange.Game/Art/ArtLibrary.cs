@@ -15,7 +15,7 @@ internal static class ArtLibrary
         for (int v = 0; v < HumanoidLook.CivilianVariants; v++) HumanoidBuilder.TriangleCount(HumanoidLook.Civilian(v));
         foreach (string name in WeaponModels.Names) WeaponModels.Get(name);
         _ = HumanoidClips.All.Count;
-        _ = UiTextures.Crosshair; _ = UiTextures.HitMarker; _ = UiTextures.PickupReticle; _ = UiTextures.SwapReticle;
+        _ = UiTextures.Crosshair; _ = UiTextures.CrosshairOutline; _ = UiTextures.HitMarker; _ = UiTextures.PickupReticle; _ = UiTextures.SwapReticle;
         _ = UiTextures.PainFlash; _ = UiTextures.Coin; _ = UiTextures.Lock; _ = UiTextures.StarFilled; _ = UiTextures.StarEmpty;
         _ = UiTextures.Particle; _ = UiTextures.BulletHole;
         _ = SurfaceTextures.Grass; _ = SurfaceTextures.Dirt; _ = SurfaceTextures.Asphalt;

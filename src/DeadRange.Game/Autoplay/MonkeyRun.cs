@@ -1,6 +1,8 @@
 using DeadRange.Engine;
 using DeadRange.Game.Content;
 using DeadRange.Game.Frontend;
+using DeadRange.Game.Kit;
+using DeadRange.Game.Kit.MobileServices;
 using DeadRange.Game.Player;
 using DeadRange.Game.Scenes;
 using DeadRange.Game.Shared;
@@ -14,7 +16,10 @@ namespace DeadRange.Game.Autoplay;
 /// <item>nothing throws;</item>
 /// <item>the time scale stays within 0 … 1 unless the player's bullet time is running;</item>
 /// <item>the coin balance in the store is never negative;</item>
-/// <item>a scene that was switched out leaves no scheduled call and no routine behind.</item>
+/// <item>a scene that was switched out leaves no scheduled call and no routine behind;</item>
+/// <item>input is never swallowed for more than <see cref="MaxSwallowedSeconds"/> in play (the
+/// level's clock running, no panel and no advert up): a back press there opens the pause panel,
+/// and a run of back presses that all come to nothing for that long fails.</item>
 /// </list>
 /// At the end the store is closed and opened again from its folder: it must load without a
 /// complaint and hold what the game last wrote. Everything comes from the seed, so a failure
@@ -23,6 +28,9 @@ public sealed class MonkeyRun
 {
     /// <summary>On average one forced scene change in this many frames (the game's own buttons add more).</summary>
     public const int FramesPerForcedSwitch = 1500;
+
+    /// <summary>Real seconds of unanswered back presses in play before the run fails.</summary>
+    public const float MaxSwallowedSeconds = 5f;
 
     private readonly int _seed;
     private readonly string _dataDirectory;
@@ -36,6 +44,8 @@ public sealed class MonkeyRun
     private Scene? _current;
     private FPSPlayer? _player;
     private Scene? _playerScene;
+    private float _swallowedFor = -1f;
+    private int _unanswered;
 
     /// <param name="seed">Drives the input, the scene changes and the game's own random numbers.</param>
     /// <param name="dataDirectory">A folder for the progress file (created if missing).</param>
@@ -74,9 +84,11 @@ public sealed class MonkeyRun
             {
                 input.Act(host.Runtime);
                 ForceSceneChange(host.Runtime);
+                Scene before = host.Runtime.Scene;
+                bool backInPlay = host.Runtime.Input.BackPressed && InPlay(host.Runtime);
                 host.Step();
                 framesRun++;
-                failure = Check(host.Runtime);
+                failure = Check(host.Runtime) ?? Swallowed(host.Runtime, before, backInPlay);
             }
             failure ??= StoreError(storeErrors);
         }
@@ -138,6 +150,44 @@ public sealed class MonkeyRun
         int coins = runtime.Store.GetInt(PrefKeys.PlayerCoins, 0);
         if (coins < 0) return $"coin balance {coins} in '{scene.Name}'";
         return null;
+    }
+
+    /// <summary>The level runs with nothing over it: a back press here must open a panel.</summary>
+    private bool InPlay(Runtime runtime)
+    {
+        Scene scene = runtime.Scene;
+        if (scene.BuildIndex != SceneNumbers.Level || runtime.Time.TimeScale <= 0f || AdvertUp(runtime)) return false;
+        if (!ReferenceEquals(scene, _playerScene) || _player is not { IsDestroyed: false }) return false;
+        FPSPlayer p = _player;
+        // Slow motion can set the clock going again behind these, so the clock alone does not tell.
+        return !(p.LoadingPanel!.ActiveSelf || p.PausePanel!.ActiveSelf || p.SettingPanel!.ActiveSelf || p.VaultPanel!.ActiveSelf
+            || p.UnEquipedPanel!.ActiveSelf || p.MissionCompletePanel!.ActiveSelf || p.GameOverPanelInstace!.ActiveSelf);
+    }
+
+    // The card itself, not whoever claims input: a claim with nothing on screen is the fault to catch.
+    private static bool AdvertUp(Runtime runtime) => runtime.Services.Get<MobileServices>()?.Card is not null;
+
+    /// <summary>Play time since the first of a run of back presses in play that opened nothing; only
+    /// an answered press ends the run (a lock-up outlives scenes). Time behind a panel does not count.</summary>
+    private string? Swallowed(Runtime runtime, Scene before, bool backInPlay)
+    {
+        if (!ReferenceEquals(runtime.Scene, before)) return null;
+        bool answered = runtime.Time.TimeScale <= 0f || AdvertUp(runtime) || !InPlay(runtime);
+        if (backInPlay && answered) { _swallowedFor = -1f; _unanswered = 0; return null; }
+        if (backInPlay)
+        {
+            _unanswered++;
+            if (_swallowedFor < 0f) _swallowedFor = 0f;
+        }
+        else if (_swallowedFor >= 0f && InPlay(runtime))
+        {
+            _swallowedFor += runtime.Time.UnscaledDeltaTime;
+        }
+        // A click on the pause button and Escape in one frame open and close the pause: one press
+        // can go unanswered by chance, a run of them cannot.
+        if (_swallowedFor <= MaxSwallowedSeconds || _unanswered < 2) return null;
+        return $"input swallowed in play for {_swallowedFor:0.0} s at frame {runtime.Time.FrameCount} in '{runtime.Scene.Name}': " +
+            $"{_unanswered} back presses opened no panel, with no panel or advert up";
     }
 
     private static string? StoreError(StringWriter errors) =>

@@ -63,6 +63,9 @@ public partial class MainMenue : Behaviour
     public Slider MusicSlider = null!;
     public Slider SoundSlider = null!;
     public Slider SensitivitySlider = null!;
+
+    /// <summary>The desktop's scope sensitivity; the scene stores it as it moves.</summary>
+    public Slider? ScopeSensitivitySlider;
     public Toggle AutomaticFiringToggle = null!;
 
     public AdsManager adsInstance = null!;
@@ -376,6 +379,7 @@ public partial class MainMenue : Behaviour
         MusicSlider.Value = 1f;
         SoundSlider.Value = 1f;
         SensitivitySlider.Value = 4f;
+        if (ScopeSensitivitySlider is not null) ScopeSensitivitySlider.Value = Scenes.Menu.DesktopOptionKeys.ScopeSensitivityDefault;
         Runtime.Store.SetInt(PrefKeys.AutomaticFiringbool, 1);
         AutomaticFiringToggle.IsOn = true;
     }

@@ -66,6 +66,7 @@ public static class PlayerRigBuilder
         cameraRig.Transform.Rotation = facing;
         SmoothMouseLook look = cameraRig.AddComponent<SmoothMouseLook>();
         look.InputComponent = input;
+        look.IronsightsComponent = ironsights;
         MainMenu menu = cameraRig.AddComponent<MainMenu>();
         menu.Enabled = false;
         SceneObject mainCamera = scene.CreateObject("Main Camera", cameraRig.Transform);

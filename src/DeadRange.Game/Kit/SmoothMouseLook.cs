@@ -5,11 +5,21 @@ using DeadRange.Game.Weapons;
 namespace DeadRange.Game.Kit;
 
 /// <summary>The player's view direction, on the camera's parent: heading and pitch from the
-/// look input, smoothed, with pitch limits and a recoil kick that settles back.</summary>
+/// look input, smoothed, with pitch limits and a recoil kick that settles back to the aim. Look
+/// speed follows the zoom, so a mouse count moves the picture by the same share of the screen at
+/// any field of view (through a 5.5x scope a count would otherwise jump a body width at 50 m);
+/// the scope sensitivity scales it further while aiming.</summary>
 public sealed class SmoothMouseLook : Behaviour
 {
     /// <summary>Look speed (the settings' sensitivity slider writes it).</summary>
     public float sensitivity = 4f;
+
+    /// <summary>Look speed while aiming, relative to the zoom-matched speed (1 keeps the same share
+    /// of the screen per count; the settings' scope sensitivity writes it).</summary>
+    public float scopeSensitivity = 1f;
+
+    /// <summary>The zoom the look speed follows; without it the speed is the same at any zoom.</summary>
+    public Ironsights? IronsightsComponent;
 
     /// <summary>Looking up and down the other way round (the player's setting).</summary>
     public bool invertY;
@@ -44,11 +54,21 @@ public sealed class SmoothMouseLook : Behaviour
         rotationX = currentX = Transform.EulerAngles.Y;
     }
 
-    /// <summary>Kicks the view up by <paramref name="degrees"/>; most of it settles back.</summary>
-    public void Recoil(float degrees)
+    /// <summary>Kicks the view up by <paramref name="degrees"/>; all of it settles back, so the
+    /// aim is where it was before the shot.</summary>
+    public void Recoil(float degrees) => recoilY += degrees;
+
+    /// <summary>How much one unit of look input turns the view now: the zoom's share of the
+    /// unzoomed view (the tangents of the half angles), and the scope sensitivity as the aim comes up.</summary>
+    public float LookScale
     {
-        recoilY += degrees;
-        rotationY = Math.Clamp(rotationY + degrees * 0.25f, minimumY, maximumY);
+        get
+        {
+            Ironsights? sights = IronsightsComponent;
+            if (sights?.CameraComponent is not Camera camera || sights.defaultFov <= 0f) return 1f;
+            float ratio = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f) / MathF.Tan(sights.defaultFov * MathUtil.Deg2Rad * 0.5f);
+            return ratio * (1f + (scopeSensitivity - 1f) * Math.Clamp(sights.zoomAmount, 0f, 1f));
+        }
     }
 
     protected override void Update()
@@ -57,8 +77,9 @@ public sealed class SmoothMouseLook : Behaviour
         InputControl? input = InputComponent;
         if (input is not null)
         {
-            rotationX += input.lookX * sensitivity;
-            rotationY = Math.Clamp(rotationY + (invertY ? -input.lookY : input.lookY) * sensitivity, minimumY, maximumY);
+            float speed = sensitivity * LookScale;
+            rotationX += input.lookX * speed;
+            rotationY = Math.Clamp(rotationY + (invertY ? -input.lookY : input.lookY) * speed, minimumY, maximumY);
         }
         float follow = smoothing <= 0f ? 1f : Math.Clamp(Time.UnscaledDeltaTime * 60f * (1f - smoothing), 0f, 1f);
         currentX += (rotationX - currentX) * follow;

@@ -25,6 +25,13 @@ public sealed class WeaponEffects : Behaviour
     public Template? bulletMark;
     public Template? meleeMark;
 
+    /// <summary>Pooled bursts for the impacts that have no template: blood on flesh, dust on
+    /// anything else, with sparks on metal. Moved to each hit and fired there.</summary>
+    public ParticleEmitter? bloodBurst;
+    public ParticleEmitter? dustBurst;
+    public ParticleEmitter? sparkBurst;
+    public ParticleEmitter? muzzleBurst;
+
     public float effectLifetime = 2f;
     public float markLifetime = 30f;
     public int maxMarks = 64;
@@ -68,6 +75,10 @@ public sealed class WeaponEffects : Behaviour
             SceneObject fx = effect.Instantiate(Scene, hitPoint + rayNormal * 0.02f, MathUtil.LookRotation(rayNormal));
             Destroy(fx, effectLifetime);
         }
+        else if (!meleeAttack)
+        {
+            Burst(hitPoint, rayNormal, kind);
+        }
 
         AudioClip[] sounds = meleeAttack && meleeSounds.Length > 0 ? meleeSounds
             : kind == Tags.Flesh ? (npcAttack ? Array.Empty<AudioClip>() : fleshSounds)
@@ -78,14 +89,44 @@ public sealed class WeaponEffects : Behaviour
         Runtime.AudioSystem.PlayClipAtPoint(sounds[Random.Range(0, sounds.Length)], hitPoint, volume, 3f, 500f);
     }
 
+    private void Burst(Vector3 at, Vector3 normal, string kind)
+    {
+        if (kind == "Flesh")
+        {
+            // Out of the wound on the far side and a little back towards the shooter.
+            Fire(bloodBurst, at, -normal, 18);
+            Fire(bloodBurst, at, normal, 8);
+            return;
+        }
+        Fire(dustBurst, at, normal, kind == "Water" ? 6 : 14);
+        if (kind is "Metal" or "Dirt") Fire(sparkBurst, at, normal, kind == "Metal" ? 14 : 5);
+    }
+
+    /// <summary>A shot's flash at the barrel's end, along the shot.</summary>
+    public void MuzzleFlash(Vector3 at, Vector3 forward) => Fire(muzzleBurst, at, forward, 10);
+
+    private static void Fire(ParticleEmitter? burst, Vector3 at, Vector3 direction, int count)
+    {
+        if (burst is null || !(direction.LengthSquared() > 1e-6f)) return;
+        burst.Transform.Position = at + direction * 0.05f;
+        burst.Transform.Rotation = MathUtil.LookRotation(direction);
+        burst.Emit(count);
+    }
+
     /// <summary>A mark where the shot hit, stuck to the object so it moves with it; none on
-    /// flesh, water, pickups or objects tagged "NoHitMark".</summary>
+    /// flesh, water, pickups or objects tagged "NoHitMark". Without a mark template the scene's
+    /// surface marks take a bullet hole.</summary>
     public void BulletMarks(RaycastHit hit, bool meleeAttack)
     {
         SceneObject target = hit.Collider.SceneObject;
         if (TakesNoMark(target)) return;
         Template? mark = meleeAttack ? meleeMark ?? bulletMark : bulletMark;
-        if (mark is null) return;
+        if (mark is null)
+        {
+            if (!meleeAttack && hit.Normal.LengthSquared() > 1e-6f && hit.RigidBody is null && target.Layer != KitLayers.Characters)
+                Scene.Rendering.Decals.Add(hit.Point + hit.Normal * 0.005f, hit.Normal, 0.12f, lifetime: markLifetime, rotation: Random.Range(0f, 360f));
+            return;
+        }
         SceneObject m = mark.Instantiate(Scene, hit.Point + hit.Normal * 0.005f, MathUtil.LookRotation(-hit.Normal));
         m.Transform.SetParent(target.Transform, keepWorld: true);
         Destroy(m, markLifetime);

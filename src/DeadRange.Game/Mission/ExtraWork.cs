@@ -172,7 +172,8 @@ public sealed class ExtraWork : Behaviour
     {
         _clock ??= GetComponent<TimeScript>();
         if (_clock!.totalTime > 0f) return;
-        FPSPlayerInstance!.ApplyDamage(FailDamage, Transform, false);
+        FPSPlayerInstance!.NoteFailure(MissionFailure.TimeRanOut);
+        FPSPlayerInstance.ApplyDamage(FailDamage, Transform, false);
         TimeScript countdown = TimeInstance!;
         countdown.totalTime = 0f;
         countdown.Enabled = false;
@@ -188,7 +189,8 @@ public sealed class ExtraWork : Behaviour
         {
             if (Vector3.Distance(target, zombie.Transform.Position) < TargetReach)
             {
-                FPSPlayerInstance!.ApplyDamage(FailDamage, Transform, false);
+                FPSPlayerInstance!.NoteFailure(MissionFailure.MarkedZombieReachedTarget);
+                FPSPlayerInstance.ApplyDamage(FailDamage, Transform, false);
                 Enabled = false;
             }
         }

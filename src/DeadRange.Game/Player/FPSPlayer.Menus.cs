@@ -31,6 +31,9 @@ public partial class FPSPlayer
     public Slider? MusicSlider;
     public Slider? SoundSlider;
     public Slider? SensitivitySlider;
+
+    /// <summary>The desktop's scope sensitivity (the scene binds what it does).</summary>
+    public Slider? ScopeSensitivitySlider;
     public Toggle? AutomaticFiringToggle;
 
     public void PauseFunc()
@@ -59,10 +62,18 @@ public partial class FPSPlayer
         adsInstance!.HideAdmobBanner();
     }
 
+    // The panel the settings opened over, hidden while they show: its text showed through them.
+    private SceneObject? _underSettings;
+
     public void SettingFunc()
     {
         Time.TimeScale = 0f;
         PlayClick();
+        if (PausePanel is { ActiveSelf: true } && !ReferenceEquals(PausePanel, SettingPanel))
+        {
+            _underSettings = PausePanel;
+            PausePanel.SetActive(false);
+        }
         SettingPanel!.SetActive(true);
         adsInstance!.ShowAdmobBannerBottom();
     }
@@ -73,6 +84,8 @@ public partial class FPSPlayer
         Time.TimeScale = 1f;
         PlayClick();
         SettingPanel!.SetActive(false);
+        _underSettings?.SetActive(true);
+        _underSettings = null;
         adsInstance!.HideAdmobBanner();
     }
 
@@ -83,6 +96,7 @@ public partial class FPSPlayer
         MusicSlider!.Value = 0.8f;
         SoundSlider!.Value = 0.8f;
         SensitivitySlider!.Value = 4f;
+        if (ScopeSensitivitySlider is not null) ScopeSensitivitySlider.Value = Scenes.Menu.DesktopOptionKeys.ScopeSensitivityDefault;
         AutomaticFiringToggle!.IsOn = false;
     }
 

@@ -150,8 +150,36 @@ public partial class FPSPlayer
 
     // ---- outcome panels ----
 
+    /// <summary>What the failure panel says, by cause.</summary>
+    public static string FailureText(MissionFailure why) => why switch
+    {
+        MissionFailure.TimeRanOut => "TIME RAN OUT",
+        MissionFailure.CivilianShot => "A CIVILIAN WAS SHOT",
+        MissionFailure.MarkedZombieReachedTarget => "A MARKED ZOMBIE REACHED ITS TARGET",
+        _ => "YOU WERE KILLED",
+    };
+
+    /// <summary>Why this mission is being lost; <see cref="MissionFailure.None"/> while it is not.</summary>
+    public MissionFailure FailedBecause { get; private set; }
+
+    /// <summary>The failure panel's line saying why; the scene sets it.</summary>
+    public TextWidget? FailReasonText;
+
+    /// <summary>The mission-complete panel's line saying what the stars were for; the scene sets it.</summary>
+    public TextWidget? StarsReasonText;
+
+    /// <summary>A rule that fails the mission says why, before it strikes; the first cause counts,
+    /// and a player already dead has lost to whatever killed them.</summary>
+    public void NoteFailure(MissionFailure why)
+    {
+        if (FailedBecause != MissionFailure.None || hitPoints < 1f) return;
+        FailedBecause = why;
+    }
+
     public void GameOverFunc()
     {
+        if (FailedBecause == MissionFailure.None) FailedBecause = MissionFailure.Killed;
+        if (FailReasonText is not null) FailReasonText.Text = FailureText(FailedBecause);
         Time.TimeScale = 0f;
         SoundMusicAudioSource[0].Pause();
         CoinsFuncText();
@@ -222,9 +250,28 @@ public partial class FPSPlayer
             : 2;
         CompFullStar1!.SetActive(stars >= 1);
         CompFullStar2!.SetActive(stars >= 2);
+        if (StarsReasonText is not null) StarsReasonText.Text = StarsText(stars, StarReward, best, normal);
+        string key = PrefKeys.BestStars(MainMenue.LevelNo - 1); // completion has already moved on to the next
+        if (stars > Runtime.Store.GetInt(key, 0)) Runtime.Store.SetInt(key, stars);
         // The third star is never earned.
         CompFullStar3!.SetActive(false);
         return stars;
+    }
+
+    /// <summary>What the stars were for, by the rule above: health of 66 to 131 left is one star;
+    /// with less, aiming from beyond the target range more often than from inside it is two.</summary>
+    public static string StarsText(int stars, int health, int beyondRange, int insideRange)
+    {
+        int aimed = beyondRange + insideRange;
+        string share = aimed > 0 ? $"  \u2022  aimed from beyond the range {Numbers.RoundToInt(100f * beyondRange / aimed)}% of the time" : "";
+        string why = stars switch
+        {
+            2 => "Two stars: you aimed from beyond the target range more than inside it",
+            1 when health >= 66 && health <= 131 => "One star: you finished with " + Numbers.ToText(health) + " health",
+            1 => "One star: you aimed from inside the target range as much as beyond it",
+            _ => "No stars: low health, and aimed mostly from inside the target range",
+        };
+        return why + "\n" + "Health " + Numbers.ToText(health) + share;
     }
 
     // ---- follow-up buttons ----

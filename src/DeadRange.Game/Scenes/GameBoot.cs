@@ -18,7 +18,13 @@ public static class GameBoot
         string content = contentDirectory ?? ContentLocator.Find();
         var missions = MissionCatalog.Load(content);
         runtime.Services.Set(missions);
-        runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, adverts));
+        ProgressStore store = runtime.Store;
+        bool wanted = adverts && store.GetInt(Menu.DesktopOptionKeys.Adverts, 1) != 0;
+        runtime.Services.Set(new MobileServices(AdSettings.Load(content), runtime.Random, wanted)
+        {
+            // Winning mission 1 is what raises the highest unlocked mission above 1.
+            PlayerHasWon = () => store.GetInt(PrefKeys.LevelCompletes, 1) > 1,
+        });
         // The menu reads these two when it is built; reading them here too means a broken one
         // stops start-up even when the game starts straight in a mission, not on the way home.
         _ = WeaponCatalog.Load(content);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Effects;
 using DeadRange.Game.Ads;
 using DeadRange.Game.Art.Sounds;
 using DeadRange.Game.Art.Textures;
@@ -33,20 +34,22 @@ namespace DeadRange.Game.Scenes;
 //                    "TotalEnemies"), "Hud/HealthText" (tag "PlayerHealth"), "Hud/MissionText",
 //                    "Hud/TimerText", "Hud/ZombieDistanceText", "Hud/TargetDistanceText",
 //                    "Hud/KillDistanceText", "Hud/GainCoinsText", "Hud/ZombieDeadBanner",
-//                    "Hud/CivilianShotText", "Hud/MissionFailText".
+//                    "Hud/CivilianShotText", "Hud/MissionFailText", "Hud/AmmoText", "Hud/ReloadingText", "Hud/SlowMotionText", "Hud/EnemyMarker" (the way to the
+//                    nearest zombie after a minute without a kill).
 //   Panels           "InstructionPanel/OkButton" (+ "InstructionPanel/InstructionText1" …),
 //                    "MissionPanel/PlayButton",
 //                    "PausePanel/ResumeButton", "PausePanel/SettingsButton", "PausePanel/RestartButton",
 //                    "PausePanel/HomeButton",
 //                    "SettingPanel/MusicRow/MusicSlider", "SettingPanel/EffectsRow/SoundSlider",
-//                    "SettingPanel/LookspeedRow/SensitivitySlider",
+//                    "SettingPanel/LookspeedRow/SensitivitySlider", "SettingPanel/ScopespeedRow/ScopeSensitivitySlider",
 //                    "SettingPanel/AutomaticfiringRow/AutomaticFiringToggle", "SettingPanel/DefaultsButton",
 //                    "SettingPanel/BackButton",
 //                    "VaultPanel/EquipM1911" … "VaultPanel/EquipFragGrenade" (slot order),
 //                    "VaultPanel/CoverM1911" … "VaultPanel/CoverFragGrenade", "VaultPanel/PlayButton",
 //                    "VaultPanel/StoreButton",
 //                    "UnEquipedPanel/BackButton", "UnEquipedPanel/StoreButton",
-//                    "GameOverPanel/RestartButton", "GameOverPanel/HomeButton",
+//                    "GameOverPanel/ReasonText", "GameOverPanel/RestartButton", "GameOverPanel/HomeButton",
+//                    "MissionCompletePanel/StarsText" (what the stars were for),
 //                    "MissionCompletePanel/Star1" … "Star3", "MissionCompletePanel/NextButton",
 //                    "MissionCompletePanel/RestartButton" (the only restart that replays a completed
 //                    mission), "MissionCompletePanel/HomeButton",
@@ -63,6 +66,9 @@ internal sealed class LevelScene : ISceneBuilder
 {
     /// <summary>The desktop setting that hides the on-screen touch controls when it is 0.</summary>
     public const string TouchControlsKey = "Desktop.TouchControls";
+
+    /// <summary>The level music's place in the mix, under the gunshots (about -8.5 dB).</summary>
+    public const float MusicMixLevel = 0.375f;
 
     public string Name => "Level";
 
@@ -81,16 +87,27 @@ internal sealed class LevelScene : ISceneBuilder
         int levelNo = MainMenue.LevelNo;
         MissionData first = catalog[Math.Clamp(levelNo, 1, catalog.Count)];
 
-        LevelWorldHandles world = LevelWorld.Build(scene);
+        LevelWorldHandles? world = null;
+        int step = 0;
+        foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
+        {
+            world = built;
+            if (built is null) yield return Math.Min(0.45f, 0.03f * ++step);
+        }
         yield return 0.5f;
 
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
         AdsManager ads = scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         AdOverlay.Create(scene);
-        scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
+        CursorCapture capture = scene.CreateObject("CursorCapture").AddComponent<CursorCapture>();
         scene.CreateObject("PlayTimeTally").AddComponent<PlayTimeTally>();
 
         PlayerRig rig = PlayerRigBuilder.Build(scene, first.SpawnPosition, first.SpawnYaw);
+        WeaponEffects effects = rig.Weapons.GetComponent<WeaponEffects>()!;
+        effects.bloodBurst = ImpactBursts.Blood(scene);
+        effects.dustBurst = ImpactBursts.Dust(scene);
+        effects.sparkBurst = ImpactBursts.Sparks(scene);
+        effects.muzzleBurst = ImpactBursts.MuzzleFlash(scene);
         rig.Player.Tag = Tags.Player;
         for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
             WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);
@@ -110,9 +127,17 @@ internal sealed class LevelScene : ISceneBuilder
         watch.Beacon = beacon;
 
         TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
-        touch.Visible = runtime.Store.GetInt(TouchControlsKey, Menu.DesktopOptionKeys.TouchControlsDefault) != 0;
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        TouchVisibility touchShown = controller.AddComponent<TouchVisibility>();
+        touchShown.Controls = touch;
+        touchShown.TouchOnly = hud.TouchOnly;
+        touchShown.Capture = capture;
+        touchShown.Look = rig.Input;
+        HudKeys hudKeys = controller.AddComponent<HudKeys>();
+        hudKeys.Player = rig.FPSPlayer;
+        hudKeys.Rules = rules;
+        hudKeys.Hud = hud.Root;
         DistanceReadouts readouts = scene.CreateObject("DistanceReadouts").AddComponent<DistanceReadouts>();
         readouts.Player = rig.FPSPlayer;
         readouts.ZombieDistance = hud.ZombieDistance.SceneObject;
@@ -133,10 +158,12 @@ internal sealed class LevelScene : ISceneBuilder
         AudioSource music = sound.AddComponent<AudioSource>();
         music.Clip = sounds[SoundNames.LevelMusic];
         music.Loop = true;
+        // Under the weapons: at full level a rifle shot rose only a few dB above the music.
+        music.MixLevel = MusicMixLevel;
         music.PlayOnAwake = true;
         AudioSource interfaceSound = sound.AddComponent<AudioSource>();
 
-        WireRules(rules, clock, watch, rig, hud, panels, missions, world);
+        WireRules(rules, clock, watch, rig, hud, panels, missions, world!);
         WirePlayer(rig, hud, panels, missions, sounds, ads, rules, music, interfaceSound);
         rig.MainMenu.menuPanel = panels.KitMenuPanel;
         yield return 1f;
@@ -181,6 +208,20 @@ internal sealed class LevelScene : ISceneBuilder
         p.MissionFailText = hud.MissionFail;
 
         p.PlaymodePanel = hud.Root;
+        SlowMotionBanner slow = hud.Canvas.AddComponent<SlowMotionBanner>();
+        slow.Player = p;
+        slow.Banner = hud.SlowMotion.SceneObject;
+        AmmoReadout ammo = hud.Root.AddComponent<AmmoReadout>();
+        ammo.Weapons = rig.Weapons;
+        ammo.Sights = rig.Ironsights;
+        ammo.Rounds = hud.Ammo;
+        ammo.Reloading = hud.Reloading;
+        EnemyPointer pointer = hud.Root.AddComponent<EnemyPointer>();
+        pointer.Player = p;
+        pointer.Marker = hud.EnemyMarker;
+        HudCompanions companions = hud.Canvas.AddComponent<HudCompanions>();
+        companions.Player = p;
+        companions.Hud = hud.Root;
         p.PausePanel = panels.PausePanel;
         p.SettingPanel = panels.SettingPanel;
         p.VaultPanel = panels.VaultPanel;
@@ -197,6 +238,16 @@ internal sealed class LevelScene : ISceneBuilder
         p.SoundSlider = panels.SoundSlider;
         p.SensitivitySlider = panels.SensitivitySlider;
         p.AutomaticFiringToggle = panels.AutomaticFiring;
+        p.ScopeSensitivitySlider = panels.ScopeSensitivitySlider;
+        SmoothMouseLook look = rig.CameraRig.GetComponent<SmoothMouseLook>()!;
+        ProgressStore store = rig.FPSPlayer.SceneObject.Scene.Runtime.Store;
+        look.scopeSensitivity = Menu.DesktopOptionKeys.ReadScopeSensitivity(store);
+        panels.ScopeSensitivitySlider.Value = look.scopeSensitivity;
+        panels.ScopeSensitivitySlider.ValueChanged += v =>
+        {
+            look.scopeSensitivity = v;
+            store.SetFloat(Menu.DesktopOptionKeys.ScopeSensitivity, v);
+        };
         // Switching automatic firing back on is the toggle's own business; the player only ever
         // switches it off (at start and on defaults).
         panels.AutomaticFiring.ValueChanged += on => rig.Input.AutomaticFiring = on;
@@ -204,6 +255,8 @@ internal sealed class LevelScene : ISceneBuilder
         p.CompFullStar1 = panels.Stars[0];
         p.CompFullStar2 = panels.Stars[1];
         p.CompFullStar3 = panels.Stars[2];
+        p.FailReasonText = panels.FailReason;
+        p.StarsReasonText = panels.StarsReason;
         p.PlayerCoinsText = [hud.Coins, .. panels.CoinTexts];
         p.EnemyKill = [hud.Kills, .. panels.KillTexts];
         p.CurrentLevelNo = [hud.Mission, .. panels.MissionTexts];
@@ -255,6 +308,7 @@ internal sealed class LevelScene : ISceneBuilder
             SceneObject model = WeaponModels.Build(scene, w.SceneObject.Name);
             model.Transform.SetParent(w.SceneObject.Transform, keepWorld: false);
             model.Transform.LocalPosition = w.throwsGrenade ? new Vector3(0.2f, -0.22f, 0.4f) : new Vector3(0.2f, -0.24f, 0.3f);
+            if (!w.throwsGrenade) w.muzzle = model.Transform.Find(WeaponModels.MuzzleName);
             w.fireSnd = sounds[SoundNames.Weapons[i]];
             w.reloadSnd = sounds[SoundNames.Reload];
             w.reloadLastSnd = sounds[SoundNames.Reload];

@@ -13,4 +13,9 @@ public sealed class Script
     public string File { get; }
 
     public IReadOnlyList<ScriptStep> Steps { get; }
+
+    /// <summary>Whether the script presses, holds, clicks or looks. One that only checks, waits for
+    /// scenes and takes screenshots leaves the input to the player's own keyboard and mouse, so a
+    /// window can be driven by real device events and the script says what they did.</summary>
+    public bool DrivesInput => Steps.Any(s => s.Verb is ScriptVerb.Click or ScriptVerb.Key or ScriptVerb.Hold or ScriptVerb.Look);
 }

@@ -18,6 +18,10 @@ public static class PrefKeys
     public const string KillDistance = "KillDistance";
     public const string TargetDistance = "TargetDistance";
     public const string BestHit = "BestHit";
+
+    /// <summary>The most stars mission <paramref name="mission"/> has been completed with (the
+    /// mission grid shows them).</summary>
+    public static string BestStars(int mission) => "BestStars" + mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public const string NormalHit = "NormalHit";
 
     /// <summary>The difficulty last chosen on the mission selection (0 Easy, 1 Normal, 2 Hard).</summary>

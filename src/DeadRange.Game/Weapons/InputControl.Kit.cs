@@ -33,6 +33,10 @@ public partial class InputControl : Behaviour
     /// <summary>Mouse pixels to look units.</summary>
     public float mouseScale = 0.1f;
 
+    /// <summary>Mouse motion looks only while the cursor is captured (set while on-screen controls
+    /// share the mouse, whose free motion is then a hand moving to a button).</summary>
+    public bool mouseLookNeedsCapture;
+
     // ---- held this frame ----
     public bool fireHold;
     public bool zoomHold;
@@ -98,8 +102,9 @@ public partial class InputControl : Behaviour
         moveX = Math.Clamp(x, -1f, 1f);
         moveY = Math.Clamp(y, -1f, 1f);
 
-        lookX = i.MouseDelta.X * mouseScale + i.GetAxis("Mouse X") + i.GetAxis(TouchControls.LookX) + Dead(i.GetGamepadAxis(GamepadAxis.RightX)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
-        lookY = -i.MouseDelta.Y * mouseScale + i.GetAxis("Mouse Y") + i.GetAxis(TouchControls.LookY) - Dead(i.GetGamepadAxis(GamepadAxis.RightY)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
+        float mouse = mouseLookNeedsCapture && !i.CursorCaptured ? 0f : mouseScale;
+        lookX = i.MouseDelta.X * mouse + i.GetAxis("Mouse X") + i.GetAxis(TouchControls.LookX) + Dead(i.GetGamepadAxis(GamepadAxis.RightX)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
+        lookY = -i.MouseDelta.Y * mouse + i.GetAxis("Mouse Y") + i.GetAxis(TouchControls.LookY) - Dead(i.GetGamepadAxis(GamepadAxis.RightY)) * gamepadLookSpeed * Time.UnscaledDeltaTime * 10f;
 
         // A click on a button of the heads-up display is not a shot.
         bool mouseFire = i.GetMouseButton(0) && !Scene.Ui.PointerOverUi;

@@ -213,6 +213,7 @@ public partial class WeaponBehavior
         if (target.CompareTag(Tags.Civillian))
         {
             CivillianDead = true;
+            player.NoteFailure(MissionFailure.CivilianShot);
             // Every such hit fails the mission on its own schedule.
             Invoke(nameof(InvokeFailFunc), CivilianFailDelay);
         }

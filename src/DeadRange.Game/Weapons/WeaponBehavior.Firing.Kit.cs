@@ -158,6 +158,9 @@ public partial class WeaponBehavior
         for (int p = 0; p < rays; p++) CastShot(origin, Scatter(weaponLookDirection, spread));
 
         MouseLookComponent?.Recoil(recoilAmount * (aiming ? 0.5f : 1f));
+        // Through a scope the barrel is out of sight; at the hip and over the sights it flashes.
+        if (muzzle is not null && IronsightsComponent is not { scopeActive: true })
+            WeaponEffectsComponent?.MuzzleFlash(muzzle.Position, weaponLookDirection);
     }
 
     /// <summary>A direction within <paramref name="coneDegrees"/> of <paramref name="forward"/>.</summary>

@@ -170,6 +170,9 @@ public partial class WeaponBehavior : Behaviour
     public SmoothMouseLook? MouseLookComponent;
     public WeaponEffects? WeaponEffectsComponent;
 
+    /// <summary>The barrel's end on the weapon's model, where a shot's flash shows.</summary>
+    public Transform? muzzle;
+
     /// <summary>The firing sound source and the secondary source (ready, reload, click, pull).</summary>
     public AudioSource? firefx;
     public AudioSource? otherfx;

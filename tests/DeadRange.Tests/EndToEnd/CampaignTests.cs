@@ -41,6 +41,9 @@ public sealed class CampaignTests : IDisposable
             Assert.True(coinsAfterWin > coinsBefore, $"the win paid nothing: {coinsBefore} coins before, {coinsAfterWin} after");
             Assert.Equal(2, game.Store.GetInt(PrefKeys.LevelCompletes));
             Assert.True(game.Shown("MissionCompletePanel/Star1"), "a first win on a fresh store shows at least one star");
+            int stars = game.Shown("MissionCompletePanel/Star2") ? 2 : 1;
+            Assert.Equal(stars, game.Store.GetInt(PrefKeys.BestStars(1)));
+            Assert.StartsWith(stars == 2 ? "Two stars: " : "One star: ", game.Text("MissionCompletePanel/StarsText"));
 
             // Restart replays the mission just won, not the next one, and unlocks nothing more.
             Scene won = game.Scene;
@@ -74,6 +77,8 @@ public sealed class CampaignTests : IDisposable
             game.Click("MainPanel/PlayButton");
             Assert.True(game.Shown("LevelManagerPanel"));
             Assert.False(game.Shown("LevelManagerPanel/Level2/Lock"), "mission 2 is still locked after mission 1 was won");
+            Assert.Equal(new string('\u2605', game.Store.GetInt(PrefKeys.BestStars(1))), game.Text("LevelManagerPanel/Level1/Stars"));
+            Assert.False(game.Shown("LevelManagerPanel/Level3/Stars"), "a mission never won shows no stars");
             Assert.True(game.Shown("LevelManagerPanel/Level3/Lock"), "mission 3 opened without mission 2 being won");
             game.Click("LevelManagerPanel/Level1");
             Assert.Equal(1, MainMenue.LevelNo);

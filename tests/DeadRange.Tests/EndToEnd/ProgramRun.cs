@@ -44,14 +44,24 @@ internal sealed class ProgramRun : IDisposable
     }
 
     /// <summary>Runs the program with the script file at <paramref name="path"/>; see <see cref="Play"/>.</summary>
-    public string PlayFile(string path, params string[] more)
+    public string PlayFile(string path, params string[] more) => Run(path, ["--no-ads", .. more]);
+
+    /// <summary>As <see cref="Play"/>, with the house adverts on (the program's own default).</summary>
+    public string PlayWithAdverts(string name, string script, params string[] more)
+    {
+        string path = Path.Combine(Folder, name + ".txt");
+        File.WriteAllText(path, script);
+        return Run(path, more);
+    }
+
+    private string Run(string path, string[] more)
     {
         var output = new StringWriter();
         var error = new StringWriter();
         // Statics that live as long as the process (the chosen mission, the shot flags)
         // start over, as they do when the program really starts again.
         GameStatics.Reset();
-        int code = Program.Start(["--headless", "--no-ads", "--data-dir", DataFolder, "--script", path, .. more], output, error);
+        int code = Program.Start(["--headless", "--data-dir", DataFolder, "--script", path, .. more], output, error);
         Assert.True(code == 0 && error.ToString() == "", $"exit code {code}: {error}{output}");
         Assert.Contains($"script {path} passed", output.ToString());
         return output.ToString();

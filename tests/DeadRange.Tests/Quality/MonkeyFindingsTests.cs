@@ -31,7 +31,8 @@ public sealed class MonkeyFindingsTests
 
         weapons.GrenadeFireDownFunc(); // what the grenade button does
         host.Step(20);
-        Assert.True(host.Scene.FindIncludingInactive("FireButton")!.ActiveInHierarchy, "the fire button is up while the grenade is in hand");
+        // Its own flag: on a desktop it shows only with the touch controls, which wait for a touch.
+        Assert.True(host.Scene.FindIncludingInactive("FireButton")!.ActiveSelf, "the fire button is up while the grenade is in hand");
         host.StepSeconds(2f);
 
         Assert.Equal(before - 1, grenade.ammo);

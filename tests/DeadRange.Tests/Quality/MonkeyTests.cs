@@ -1,5 +1,6 @@
 using DeadRange.Engine;
 using DeadRange.Game.Autoplay;
+using DeadRange.Game.Scenes;
 using DeadRange.Game.Shared;
 using DeadRange.Tests.Engine.Storage;
 
@@ -37,26 +38,37 @@ public sealed class MonkeyTests
     [InlineData(Fault.TimeScaleAboveOne, "time scale 2")]
     [InlineData(Fault.NegativeCoins, "coin balance -5")]
     [InlineData(Fault.Throws, "threw System.InvalidOperationException: planted")]
+    [InlineData(Fault.SwallowsInput, "input swallowed in play")]
     public void APlantedFaultIsCaughtWithItsSeed(Fault fault, string expected)
     {
         using var folder = new TempFolder();
-        var run = new MonkeyRun(77, folder.Path)
+        // The lock-up is planted in a mission's play, so that run starts there.
+        var run = new MonkeyRun(77, folder.Path, fault == Fault.SwallowsInput ? 1 : null)
         {
             OnSceneStart = scene => scene.CreateObject("Planted").AddComponent(new Saboteur(fault)),
         };
-        MonkeyReport report = run.Run(FramesPerSeed);
-        Assert.False(report.Passed);
+        // The monkey spends most of its life behind panels, and presses the back key in play seldom.
+        int frames = fault == Fault.SwallowsInput ? 4 * FramesPerSeed : FramesPerSeed;
+        MonkeyReport report = run.Run(frames);
+        Assert.False(report.Passed, report.ToString());
         Assert.Contains(expected, report.Failure);
         Assert.StartsWith("monkey seed 77 ", report.ToString());
-        Assert.True(report.FramesRun < FramesPerSeed);
+        Assert.True(report.FramesRun < frames);
     }
 
-    public enum Fault { TimeScaleAboveOne, NegativeCoins, Throws }
+    public enum Fault { TimeScaleAboveOne, NegativeCoins, Throws, SwallowsInput }
 
     private sealed class Saboteur(Fault fault) : Behaviour
     {
         protected override void Update()
         {
+            // The lock-up comes with play under way; the withheld keys could not set it off.
+            if (fault == Fault.SwallowsInput)
+            {
+                if (Scene.BuildIndex == SceneNumbers.Level && Time.TimeScale > 0f && Scene.Runtime.Services.Get<EndlessClaim>() is null)
+                    Scene.Runtime.Services.Set(new EndlessClaim());
+                return;
+            }
             if (!Input.GetKeyDown(Key.G)) return;
             switch (fault)
             {
@@ -65,5 +77,13 @@ public sealed class MonkeyTests
                 default: throw new InvalidOperationException("planted");
             }
         }
+    }
+
+    /// <summary>Takes every input for good with nothing on screen: the lock-up the check is for.</summary>
+    private sealed class EndlessClaim : IInputClaim
+    {
+        public bool ClaimsInput => true;
+        public void TakeInput(InputState input) { }
+        public void Tick(float unscaledDelta) { }
     }
 }

@@ -23,8 +23,25 @@ internal static class UiTextures
             (new(c - gap, c), new(c - reach, c)), (new(c + gap, c), new(c + reach, c)),
         };
         foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a, b, 2f), Outline);
-        foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a, b, 1f), Color.White);
+        foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a, b, 1.3f), Color.White);
         return p.ToTexture("Crosshair");
+    }
+
+    /// <summary>A solid dark border round the crosshair's arms with a light core, drawn under it at
+    /// its own strength: the crosshair's faint white alone was lost on sky, road and night.</summary>
+    internal static Texture MakeCrosshairOutline()
+    {
+        var p = new TexturePainter(64, 64);
+        const float c = 32f, gap = 4.5f, reach = 23.5f;
+        var arms = new (Vector2 A, Vector2 B)[]
+        {
+            (new(c, c - gap), new(c, c - reach)), (new(c, c + gap), new(c, c + reach)),
+            (new(c - gap, c), new(c - reach, c)), (new(c + gap, c), new(c + reach, c)),
+        };
+        foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a, b, 3.6f), new Color(0.02f, 0.02f, 0.02f, 1f));
+        // A light core inside the border, so it reads on the dark of night as well.
+        foreach (var (a, b) in arms) p.Fill((x, y) => Segment(x, y, a + (b - a) * 0.08f, b - (b - a) * 0.04f, 1.4f), new Color(0.92f, 0.92f, 0.88f, 1f));
+        return p.ToTexture("CrosshairOutline");
     }
 
     internal static Texture MakeHitMarker()
@@ -120,6 +137,7 @@ internal static class UiTextures
     }
 
     private static readonly Lazy<Texture> CrosshairTexture = new(MakeCrosshair);
+    private static readonly Lazy<Texture> CrosshairOutlineTexture = new(MakeCrosshairOutline);
     private static readonly Lazy<Texture> HitMarkerTexture = new(MakeHitMarker);
     private static readonly Lazy<Texture> PickupReticleTexture = new(MakePickupReticle);
     private static readonly Lazy<Texture> SwapReticleTexture = new(MakeSwapReticle);
@@ -182,13 +200,14 @@ internal static class UiTextures
     /// <summary>Every icon by name, made afresh (for warm-up and benchmarks).</summary>
     internal static IEnumerable<Texture> MakeAll()
     {
-        foreach (Func<Texture> make in new Func<Texture>[] { MakeCrosshair, MakeHitMarker, MakePickupReticle, MakeSwapReticle, MakePainFlash, MakeCoin, MakeLock, MakeParticle, MakeBulletHole })
+        foreach (Func<Texture> make in new Func<Texture>[] { MakeCrosshair, MakeCrosshairOutline, MakeHitMarker, MakePickupReticle, MakeSwapReticle, MakePainFlash, MakeCoin, MakeLock, MakeParticle, MakeBulletHole })
             yield return make();
         yield return StarIcon("StarFilled", filled: true);
         yield return StarIcon("StarEmpty", filled: false);
     }
 
     public static Texture Crosshair => CrosshairTexture.Value;
+    public static Texture CrosshairOutline => CrosshairOutlineTexture.Value;
     public static Texture HitMarker => HitMarkerTexture.Value;
     public static Texture PickupReticle => PickupReticleTexture.Value;
     public static Texture SwapReticle => SwapReticleTexture.Value;

@@ -24,7 +24,7 @@ public sealed class AdClient
     public bool IsInterstitialReady()
     {
         _services.Record(Network, AdOperation.IsInterstitialReady);
-        return _interstitial.State == AdSlotState.Ready;
+        return InterstitialFilled;
     }
 
     public bool IsRewardedVideoReady()
@@ -36,7 +36,7 @@ public sealed class AdClient
     public void ShowInterstitial()
     {
         _services.Record(Network, AdOperation.ShowInterstitial);
-        if (_interstitial.State != AdSlotState.Ready) return;
+        if (!InterstitialFilled) return;
         _interstitial.State = AdSlotState.Empty;
         _services.ShowCard(Network, AdKind.Interstitial);
     }
@@ -62,7 +62,10 @@ public sealed class AdClient
     }
 
     /// <summary>Whether a loaded advert of that kind is waiting, without recording a request.</summary>
-    public bool HasReady(AdKind kind) => (kind == AdKind.Interstitial ? _interstitial : _rewarded).State == AdSlotState.Ready;
+    public bool HasReady(AdKind kind) => kind == AdKind.Interstitial ? InterstitialFilled : _rewarded.State == AdSlotState.Ready;
+
+    // A loaded interstitial the fill policy holds back stays loaded for when the policy allows it.
+    private bool InterstitialFilled => _interstitial.State == AdSlotState.Ready && _services.FillsInterstitials;
 
     internal void Tick(float dt)
     {

@@ -17,6 +17,14 @@ public sealed record AdSettings(
 {
     public const string FileName = "ads.json";
 
+    /// <summary>The gap between two interstitials when ads.json names none.</summary>
+    public const float DefaultInterstitialMinGap = 180f;
+
+    /// <summary>Seconds of play (the game running, no advert up) the house service lets pass after
+    /// one interstitial before it fills another request; 0 fills every request. Rewarded videos
+    /// are asked for by the player and are never held back.</summary>
+    public float InterstitialMinGap { get; init; }
+
     public static AdSettings Default { get; } = new(
         new Dictionary<AdNetwork, AdUnits>
         {
@@ -49,6 +57,9 @@ public sealed record AdSettings(
             root.Float("interstitialClosableAfter", min: 0f, max: 30f),
             root.Float("interstitialLifetime", min: 1f, max: 60f),
             root.Float("rewardedLength", min: 1f, max: 60f),
-            ads);
+            ads)
+        {
+            InterstitialMinGap = root.Float("interstitialMinGap", DefaultInterstitialMinGap, min: 0f, max: 3600f),
+        };
     }
 }

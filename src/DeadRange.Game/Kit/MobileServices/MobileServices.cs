@@ -6,8 +6,12 @@ namespace DeadRange.Game.Kit.MobileServices;
 /// the advert on screen and the banner, and outlives scenes. Behind it is the game's own local
 /// advert service: house adverts (tips and store offers) "fetched" after a short random delay,
 /// failing now and then, as a real network would. With adverts switched off it is a substitute
-/// that never has an advert ready and shows no banner.</summary>
-public sealed class MobileServices : IRuntimeService
+/// that never has an advert ready and shows no banner.
+/// The house service has a fill policy of its own, as networks do: no interstitial for a player
+/// who has not won a mission yet, and none sooner than <see cref="AdSettings.InterstitialMinGap"/>
+/// seconds of play after the last one. While a card is up it takes every input (Escape closes it
+/// once it may be closed), so nothing reaches the panel or the play beneath it.</summary>
+public sealed class MobileServices : IInputClaim
 {
     public const int StandardBannerWidth = 320;
     public const int StandardBannerHeight = 50;
@@ -18,6 +22,7 @@ public sealed class MobileServices : IRuntimeService
     private readonly Dictionary<AdNetwork, AdClient> _clients = new();
     private readonly List<AdRequest> _requests = new();
     private int _nextAd;
+    private float _sinceInterstitial = float.PositiveInfinity;
 
     public MobileServices(AdSettings settings, GameRandom random, bool advertsEnabled = true)
     {
@@ -26,7 +31,29 @@ public sealed class MobileServices : IRuntimeService
         AdvertsEnabled = advertsEnabled;
     }
 
-    public bool AdvertsEnabled { get; }
+    /// <summary>Adverts on at all: off (--no-ads, or the settings' house adverts option) nothing
+    /// is ever ready and no banner shows. Switched off while the game runs, the banner goes at once.</summary>
+    public bool AdvertsEnabled
+    {
+        get => _advertsEnabled;
+        set
+        {
+            _advertsEnabled = value;
+            if (!value) BannerVisible = false;
+        }
+    }
+
+    private bool _advertsEnabled;
+
+    /// <summary>Whether the player has won a mission; until then interstitials go unfilled. Null
+    /// (tests, tools) counts as won.</summary>
+    public Func<bool>? PlayerHasWon { get; init; }
+
+    /// <summary>The fill policy lets an interstitial through now.</summary>
+    public bool FillsInterstitials =>
+        (PlayerHasWon is null || PlayerHasWon()) && _sinceInterstitial >= _settings.InterstitialMinGap;
+
+    public bool ClaimsInput => Card is not null;
     public bool IsInitialized { get; private set; }
     public int Initializations { get; private set; }
     public AdSettings Settings => _settings;
@@ -81,12 +108,23 @@ public sealed class MobileServices : IRuntimeService
 
     public void ClearRequests() => _requests.Clear();
 
+    /// <summary>The card's own keys: the back key closes it once it may be closed, and nothing else
+    /// does anything (the close button is the UI's).</summary>
+    public void TakeInput(InputState input)
+    {
+        if (input.BackPressed) CloseCard();
+    }
+
     public void Tick(float unscaledDelta)
     {
         if (Card is not null)
         {
             Card.Age += unscaledDelta;
             if (Card.Age >= Card.Lifetime) Card = null;
+        }
+        else
+        {
+            _sinceInterstitial += unscaledDelta;
         }
         foreach (AdClient c in _clients.Values) c.Tick(unscaledDelta);
     }
@@ -123,6 +161,7 @@ public sealed class MobileServices : IRuntimeService
     internal void ShowCard(AdNetwork network, AdKind kind)
     {
         HouseAd ad = _settings.HouseAds[_nextAd++ % _settings.HouseAds.Count];
+        if (kind == AdKind.Interstitial) _sinceInterstitial = 0f;
         Card = kind == AdKind.Interstitial
             ? new AdCard(network, kind, ad, _settings.InterstitialClosableAfter, _settings.InterstitialLifetime)
             : new AdCard(network, kind, ad, _settings.RewardedLength, _settings.RewardedLength);

@@ -12,13 +12,17 @@ using DeadRange.Game.Weapons;
 namespace DeadRange.Game.Scenes.Level;
 
 /// <summary>The heads-up display over play: tallies top left, the clock top centre, the menu
-/// buttons top right, the aim read-outs under the crosshair, the last kill on the right, the
+/// buttons top right, the aim read-outs beside the scope's circle, the last kill on the right, the
 /// banners, and the grenade and fire buttons beside the touch controls. Its root ("Hud") is the
 /// player's play-mode panel, so the outcome screens hide all of it at once.</summary>
 internal sealed class LevelHud
 {
     /// <summary>Above the touch controls (50), so the buttons up here take the pointer first.</summary>
     public const int SortOrder = 55;
+
+    // The scope's circle fills the height of the view, 360 canvas pixels either side of the centre.
+    private const float ReadoutX = 485f;
+    private static readonly Vector2 ReadoutSize = new(250f, 28f);
 
     public LevelHud(UiBuilder ui, FPSPlayer player, PlayerWeapons weapons, ExtraWork rules, TouchControls touch)
     {
@@ -57,13 +61,33 @@ internal sealed class LevelHud
         MissionButton = ui.Button(Root, "MissionButton", "MISSION", r => r.Anchored(UiRect.TopRight, new Vector2(140f, 64f), new Vector2(-244f, 16f)),
             rules.MissionStartFunc, UiTheme.Secondary, UiTheme.SmallSize + 2f);
 
-        // Aim read-outs, just under the crosshair; the aiming ray shows and hides them.
-        ZombieDistance = ui.Text(Root, "ZombieDistanceText", "", r => r.Anchored(UiRect.Center, new Vector2(420f, 28f), new Vector2(0f, 64f)),
-            UiTheme.SmallSize + 2f, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
-        TargetDistance = ui.Text(Root, "TargetDistanceText", "", r => r.Anchored(UiRect.Center, new Vector2(420f, 28f), new Vector2(0f, 92f)),
-            UiTheme.SmallSize + 2f, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        // Aim read-outs, right of the scope's circle and level with the crosshair: under it they sat
+        // on the target's body (and at night hid it). The aiming ray shows and hides them.
+        ZombieDistance = ui.Text(Root, "ZombieDistanceText", "", r => r.Anchored(UiRect.Center, ReadoutSize, new Vector2(ReadoutX, 40f)),
+            UiTheme.SmallSize + 2f, TextAlignment.MiddleLeft, UiTheme.Text, bold: true);
+        TargetDistance = ui.Text(Root, "TargetDistanceText", "", r => r.Anchored(UiRect.Center, ReadoutSize, new Vector2(ReadoutX, 70f)),
+            UiTheme.SmallSize + 2f, TextAlignment.MiddleLeft, UiTheme.Gold, bold: true);
         ZombieDistance.SceneObject.SetActive(false);
         TargetDistance.SceneObject.SetActive(false);
+
+        // Time running slow: a head shot's reward or the bullet-time key.
+        SlowMotion = ui.Text(Root, "SlowMotionText", "SLOW MOTION", r => r.Anchored(UiRect.Bottom, new Vector2(400f, 40f), new Vector2(0f, -96f)),
+            UiTheme.HeadingSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        SlowMotion.SceneObject.SetActive(false);
+
+        // Rounds in the weapon and to load, bottom right; the ammo read-out fills them.
+        ui.Panel(Root, "AmmoPanel", r => r.Anchored(UiRect.BottomRight, new Vector2(190f, 64f), new Vector2(-16f, -44f)), UiTheme.Backdrop, catchesPointer: false);
+        ui.Text(Root, "AmmoLabel", "AMMO", r => r.Anchored(UiRect.BottomRight, new Vector2(70f, 30f), new Vector2(-120f, -61f)),
+            UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
+        Ammo = ui.Text(Root, "AmmoText", "", r => r.Anchored(UiRect.BottomRight, new Vector2(110f, 40f), new Vector2(-22f, -56f)),
+            UiTheme.BodySize, TextAlignment.MiddleRight, UiTheme.Text, bold: true);
+        Reloading = ui.Text(Root, "ReloadingText", "RELOADING", r => r.Anchored(UiRect.BottomRight, new Vector2(190f, 26f), new Vector2(-16f, -112f)),
+            UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+
+        // The way to the nearest zombie, at the screen's edge; the pointer places and shows it.
+        EnemyMarker = ui.Text(Root, "EnemyMarker", "", r => r.Anchored(UiRect.Center, new Vector2(150f, 40f)),
+            UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.AccentBright, bold: true);
+        EnemyMarker.SceneObject.SetActive(false);
 
         // The last kill and what its distance paid.
         ui.Panel(Root, "KillPanel", r => r.Anchored(UiRect.TopRight, new Vector2(230f, 76f), new Vector2(-16f, 96f)), UiTheme.Backdrop, catchesPointer: false);
@@ -90,7 +114,9 @@ internal sealed class LevelHud
         GrenadeCounter = ui.Text(GrenadeButton.SceneObject, "GrenadeCounter", Numbers.ToText(grenades), r => r.Anchored(UiRect.Bottom, new Vector2(90f, 44f), new Vector2(0f, -8f)),
             UiTheme.HeadingSize, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
 
-        SceneObject fire = ui.Scene.CreateObject("FireButton", Root.Transform);
+        // The bow and grenade THROW button is a touch control: it shows only with them.
+        TouchOnly = ui.Group(Root, "TouchButtons", r => r.Stretch());
+        SceneObject fire = ui.Scene.CreateObject("FireButton", TouchOnly.Transform);
         fire.AddComponent<UiRect>().Anchored(UiRect.BottomRight, new Vector2(120f, 120f), new Vector2(-190f, -330f));
         ui.Image(fire, "Look", r => r.Stretch(), new Color(0.85f, 0.15f, 0.1f, 0.6f));
         ui.Text(fire, "Label", "THROW", r => r.Stretch(), UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.Text, bold: true);
@@ -111,6 +137,11 @@ internal sealed class LevelHud
     public Button VaultButton { get; }
     public Button MissionButton { get; }
     public TextWidget ZombieDistance { get; }
+    public TextWidget EnemyMarker { get; }
+    public TextWidget Ammo { get; }
+    public TextWidget SlowMotion { get; }
+    public TextWidget Reloading { get; }
+    public SceneObject TouchOnly { get; }
     public TextWidget TargetDistance { get; }
     public TextWidget KillDistance { get; }
     public TextWidget GainCoins { get; }

@@ -45,11 +45,13 @@ internal sealed class LevelPanels
         Centre(PausePanel, "HomeButton", "HOME", new Vector2(80f, 150f), player.HomeFunc, UiTheme.Secondary, 150f);
         PausePanel.SetActive(false);
 
-        SettingPanel = Screen("SettingPanel", new Vector2(640f, 500f), "SETTINGS");
-        MusicSlider = SettingRow("Music", -110f, r => ui.Slider(r, "MusicSlider", Control, 0f, 1f, 0.8f));
-        SoundSlider = SettingRow("Effects", -45f, r => ui.Slider(r, "SoundSlider", Control, 0f, 1f, 0.8f));
-        SensitivitySlider = SettingRow("Look speed", 20f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
-        AutomaticFiring = SettingRow("Automatic firing", 85f, r => ui.Toggle(r, "AutomaticFiringToggle",
+        SettingPanel = Screen("SettingPanel", new Vector2(640f, 560f), "SETTINGS");
+        MusicSlider = SettingRow("Music", -140f, r => ui.Slider(r, "MusicSlider", Control, 0f, 1f, 0.8f));
+        SoundSlider = SettingRow("Effects", -75f, r => ui.Slider(r, "SoundSlider", Control, 0f, 1f, 0.8f));
+        SensitivitySlider = SettingRow("Look speed", -10f, r => ui.Slider(r, "SensitivitySlider", Control, 0f, 10f, 4f));
+        ScopeSensitivitySlider = SettingRow("Scope speed", 55f, r => ui.Slider(r, "ScopeSensitivitySlider", Control,
+            Menu.DesktopOptionKeys.ScopeSensitivityMin, Menu.DesktopOptionKeys.ScopeSensitivityMax, Menu.DesktopOptionKeys.ScopeSensitivityDefault));
+        AutomaticFiring = SettingRow("Automatic firing", 120f, r => ui.Toggle(r, "AutomaticFiringToggle",
             c => c.Anchored(UiRect.Right, new Vector2(44f, 44f), new Vector2(-10f, 0f)), on: true));
         SceneObject? more = null, controls = null;
         // Four to a row: a size smaller than the other panels' buttons, so each word has room.
@@ -61,7 +63,7 @@ internal sealed class LevelPanels
             ("BackButton", "BACK", player.BackSettingFunc, UiTheme.Accent),
         ];
         for (int i = 0; i < row.Length; i++)
-            _ui.Button(SettingPanel, row[i].Name, row[i].Label, r => r.Anchored(UiRect.Center, new Vector2(140f, 60f), new Vector2(-219f + i * 146f, 180f)),
+            _ui.Button(SettingPanel, row[i].Name, row[i].Label, r => r.Anchored(UiRect.Center, new Vector2(140f, 60f), new Vector2(-219f + i * 146f, 210f)),
                 row[i].Click, row[i].Colour, UiTheme.SmallSize + 3f);
         more = Menu.MoreSettingsOverlay.Build(ui, SettingPanel, ui.Scene.Runtime.Store);
         controls = Menu.MenuSettingsPanel.BuildKeyBindings(ui, SettingPanel);
@@ -81,10 +83,12 @@ internal sealed class LevelPanels
         Centre(UnEquipedPanel, "StoreButton", "STORE", new Vector2(110f, 90f), player.UnEquipedPanelVaultPanelPlayFunc, UiTheme.Accent, 200f);
         UnEquipedPanel.SetActive(false);
 
-        GameOverPanel = Screen("GameOverPanel", new Vector2(560f, 420f), "MISSION FAILED", UiTheme.AccentBright);
-        Stats(GameOverPanel, -60f);
-        Centre(GameOverPanel, "RestartButton", "RESTART", new Vector2(-110f, 120f), player.RestartFunc, UiTheme.Accent, 200f);
-        Centre(GameOverPanel, "HomeButton", "HOME", new Vector2(110f, 120f), player.HomeFunc, UiTheme.Secondary, 200f);
+        GameOverPanel = Screen("GameOverPanel", new Vector2(620f, 460f), "MISSION FAILED", UiTheme.AccentBright);
+        FailReason = _ui.Text(GameOverPanel, "ReasonText", "", r => r.Anchored(UiRect.Center, new Vector2(580f, 40f), new Vector2(0f, -110f)),
+            UiTheme.BodySize, TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
+        Stats(GameOverPanel, -30f);
+        Centre(GameOverPanel, "RestartButton", "RESTART", new Vector2(-110f, 140f), player.RestartFunc, UiTheme.Accent, 200f);
+        Centre(GameOverPanel, "HomeButton", "HOME", new Vector2(110f, 140f), player.HomeFunc, UiTheme.Secondary, 200f);
         GameOverPanel.SetActive(false);
 
         MissionCompletePanel = Screen("MissionCompletePanel", new Vector2(640f, 500f), "MISSION COMPLETE", UiTheme.Gold);
@@ -96,7 +100,9 @@ internal sealed class LevelPanels
             Stars[i] = ui.Image(MissionCompletePanel, "Star" + (i + 1), r => r.Anchored(UiRect.Center, new Vector2(76f, 76f), at), Color.White, UiTextures.StarFilled).SceneObject;
             Stars[i].SetActive(false);
         }
-        Stats(MissionCompletePanel, 0f);
+        StarsReason = _ui.Text(MissionCompletePanel, "StarsText", "", r => r.Anchored(UiRect.Center, new Vector2(600f, 48f), new Vector2(0f, -42f)),
+            UiTheme.SmallSize - 2f, TextAlignment.MiddleCenter, UiTheme.TextDim, bold: true);
+        Stats(MissionCompletePanel, 20f);
         Centre(MissionCompletePanel, "NextButton", "NEXT", new Vector2(0f, 100f), player.NextFunc, UiTheme.Accent, 300f);
         Centre(MissionCompletePanel, "RestartButton", "RESTART", new Vector2(-110f, 180f), player.RestartMissionCompleteFunc, UiTheme.Secondary, 200f);
         Centre(MissionCompletePanel, "HomeButton", "HOME", new Vector2(110f, 180f), player.HomeFunc, UiTheme.Secondary, 200f);
@@ -127,6 +133,8 @@ internal sealed class LevelPanels
     public SceneObject VaultPanel { get; }
     public SceneObject UnEquipedPanel { get; }
     public SceneObject GameOverPanel { get; }
+    public TextWidget FailReason { get; }
+    public TextWidget StarsReason { get; }
     public SceneObject MissionCompletePanel { get; }
     public SceneObject InstructionPanel { get; }
     public SceneObject KitMenuPanel { get; }
@@ -134,6 +142,7 @@ internal sealed class LevelPanels
     public Slider MusicSlider { get; }
     public Slider SoundSlider { get; }
     public Slider SensitivitySlider { get; }
+    public Slider ScopeSensitivitySlider { get; }
     public Toggle AutomaticFiring { get; }
     public SceneObject[] EquipButtons { get; }
     public SceneObject[] CoverButtons { get; }

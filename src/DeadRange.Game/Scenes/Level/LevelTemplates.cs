@@ -37,7 +37,16 @@ internal static class LevelTemplates
 
     public const string HelpText = "WASD move   Mouse look   LMB fire   RMB aim   R reload   G grenade   Esc pause";
 
-    public static Template Crosshair { get; } = ScreenTextureTemplate("Crosshair");
+    /// <summary>The crosshair, with its outline on a child that wakes first and so draws beneath it.</summary>
+    public static Template Crosshair { get; } = new("Crosshair", scene =>
+    {
+        SceneObject o = scene.CreateObject("Crosshair");
+        SceneObject outline = scene.CreateObject("Crosshair Outline", o.Transform);
+        outline.AddComponent<ScreenTexture>().Texture = Art.Textures.UiTextures.CrosshairOutline;
+        outline.AddComponent<CrosshairOutline>();
+        o.AddComponent<ScreenTexture>();
+        return o;
+    });
 
     public static Template Hitmarker { get; } = ScreenTextureTemplate("Hitmarker");
 

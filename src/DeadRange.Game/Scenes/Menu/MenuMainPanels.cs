@@ -120,6 +120,11 @@ internal static class MenuMainPanels
             b.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<UiRect>()!.Stretch(6f, 26f, 6f, 4f);
             ui.Text(b.SceneObject, "Caption", "MISSION", MenuUi.At(UiRect.Top, new Vector2(MissionButton.X - 12f, 22f), new Vector2(0f, 6f)),
                 UiTheme.SmallSize - 4f, TextAlignment.MiddleCenter, UiTheme.TextDim, bold: true);
+            // The most stars the mission was completed with, at the button's foot.
+            int stars = Math.Clamp(m.Scene.Runtime.Store.GetInt(Shared.PrefKeys.BestStars(n), 0), 0, 3);
+            if (stars > 0)
+                ui.Text(b.SceneObject, "Stars", new string('\u2605', stars), MenuUi.At(UiRect.BottomRight, new Vector2(60f, 24f), new Vector2(-8f, -4f)),
+                    UiTheme.SmallSize, TextAlignment.MiddleRight, UiTheme.Gold, bold: true);
             Panel ring = ui.Panel(b.SceneObject, "Selected", r => r.Stretch(), new Color(0f, 0f, 0f, 0f), outline: false, catchesPointer: false);
             ring.OutlineWidth = 3f;
             ring.OutlineColor = UiTheme.Gold;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Menu;
@@ -11,11 +12,12 @@ namespace DeadRange.Game.Scenes.Menu;
 internal static class MenuSettingsPanel
 {
     /// <summary>The sensitivity slider reaches below 1 (the menu lifts it back to 1 every frame)
-    /// and well above the default of 4.</summary>
-    public const float SensitivityMin = 0.5f, SensitivityMax = 6f;
+    /// and up to the most a player may keep, so opening the menu's settings never cuts down a
+    /// value chosen in a mission (it used to stop at 6).</summary>
+    public const float SensitivityMin = 0.5f, SensitivityMax = StoredNumbers.SensitivityMax;
 
-    private static readonly Vector2 BoxSize = new(820f, 640f);
-    private const float FirstRow = -196f, RowStep = 58f;
+    private static readonly Vector2 BoxSize = new(820f, 700f);
+    private const float FirstRow = -232f, RowStep = 50f;
     private const float CaptionX = -225f, ControlLeft = -60f;
 
     /// <summary>What the controls view lists: action, the keys (or the action whose key the player
@@ -42,6 +44,7 @@ internal static class MenuSettingsPanel
         ("Camera view", "V", BoundAction.CameraView, "\u2014"),
         ("Pause", "Tab / P", null, "Back"),
         ("Menu / back", "Escape", null, "Start"),
+        ("Mission, vault", "M, I", null, "\u2014"),
         ("Fullscreen", "F11 / Alt+Enter", null, "\u2014"),
     };
 
@@ -58,24 +61,35 @@ internal static class MenuSettingsPanel
         menu.SensitivitySlider = SliderRow(m, p, "Sensitivity", "LOOK SENSITIVITY", 2, SensitivityMin, SensitivityMax, 4f,
             SliderReadout.Tenths(SensitivityMax), 0.1f);
 
-        Toggle auto = ToggleRow(m, p, "AutomaticFiring", "AUTOMATIC FIRING", 3, true);
+        Slider scope = SliderRow(m, p, "ScopeSensitivity", "SCOPE SENSITIVITY", 3, DesktopOptionKeys.ScopeSensitivityMin,
+            DesktopOptionKeys.ScopeSensitivityMax, DesktopOptionKeys.ReadScopeSensitivity(store), SliderReadout.Tenths(DesktopOptionKeys.ScopeSensitivityMax), 0.1f);
+        scope.ValueChanged += v => store.SetFloat(DesktopOptionKeys.ScopeSensitivity, v);
+        menu.ScopeSensitivitySlider = scope;
+
+        Toggle auto = ToggleRow(m, p, "AutomaticFiring", "AUTOMATIC FIRING", 4, true);
         auto.ValueChanged += _ => menu.AutomaticFiringToggleFunc();
         menu.AutomaticFiringToggle = auto;
 
-        Toggle full = ToggleRow(m, p, "Fullscreen", "FULLSCREEN (DESKTOP)", 4, store.GetInt(DesktopOptionKeys.Fullscreen) == 1);
+        Toggle full = ToggleRow(m, p, "Fullscreen", "FULLSCREEN (DESKTOP)", 5, store.GetInt(DesktopOptionKeys.Fullscreen) == 1);
         full.ValueChanged += on => store.SetInt(DesktopOptionKeys.Fullscreen, on ? 1 : 0);
-        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 5, store.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsDefault) == 1);
+        Toggle touch = ToggleRow(m, p, "TouchControls", "SHOW TOUCH CONTROLS", 6, store.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsDefault) == 1);
         touch.ValueChanged += on => store.SetInt(DesktopOptionKeys.TouchControls, on ? 1 : 0);
+        Toggle adverts = ToggleRow(m, p, "Adverts", "HOUSE ADVERTS", 7, store.GetInt(DesktopOptionKeys.Adverts, 1) != 0);
+        adverts.ValueChanged += on =>
+        {
+            store.SetInt(DesktopOptionKeys.Adverts, on ? 1 : 0);
+            if (m.Scene.Runtime.Services.Get<Kit.MobileServices.MobileServices>() is { } services) services.AdvertsEnabled = on;
+        };
 
         // The overlays are made after the buttons that open them, so they draw over the rows.
         SceneObject? confirm = null, bindings = null, more = null;
         var size = new Vector2(180f, 50f);
-        float buttons = FirstRow + 6 * RowStep + 20f;
+        float buttons = FirstRow + 8 * RowStep + 10f;
         m.Plain(p, "DefaultsButton", "DEFAULTS", MenuUi.AtCentre(size, new Vector2(-285f, buttons)), menu.DefaultSliderValues, UiTheme.SmallSize + 1f);
         m.Plain(p, "MoreButton", "DISPLAY", MenuUi.AtCentre(size, new Vector2(-95f, buttons)), () => more!.SetActive(true), UiTheme.SmallSize + 1f);
         m.Plain(p, "KeyBindingsButton", "CONTROLS", MenuUi.AtCentre(size, new Vector2(95f, buttons)), () => bindings!.SetActive(true), UiTheme.SmallSize + 1f);
         m.Plain(p, "ResetButton", "RESET", MenuUi.AtCentre(size, new Vector2(285f, buttons)), () => confirm!.SetActive(true), UiTheme.SmallSize + 1f);
-        m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 76f)),
+        m.Button(p, "BackButton", "BACK", MenuUi.AtCentre(new Vector2(240f, MenuUi.ButtonHeight), new Vector2(0f, buttons + 68f)),
             () => menu.BackFunc("SettingPanelBack"), UiTheme.Accent);
         confirm = BuildResetConfirm(m, p);
         bindings = BuildKeyBindings(ui, p);

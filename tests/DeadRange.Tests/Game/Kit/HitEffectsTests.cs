@@ -33,6 +33,44 @@ public class HitEffectsTests
         if (marks > 0) Assert.Same(wall.Transform, made[0].Transform.Parent); // the mark moves with what it is on
     }
 
+    /// <summary>Without templates a hit still shows: blood out of flesh, dust (and sparks off metal)
+    /// where a shot strikes anything else, and a bullet hole among the scene's surface marks.</summary>
+    [Theory]
+    [InlineData("Flesh", 26, 0, 0, 0)]
+    [InlineData("Untagged", 0, 14, 5, 1)]
+    [InlineData("Metal", 0, 14, 14, 1)]
+    public void AHitWithoutTemplatesSpraysFromThePooledBursts(string tag, int blood, int dust, int sparks, int holes)
+    {
+        KitRig kit = KitRig.Build();
+        var bursts = new ParticleEmitter[3];
+        for (int i = 0; i < 3; i++)
+        {
+            bursts[i] = kit.Scene.CreateObject("Burst" + i).AddComponent<ParticleEmitter>();
+            bursts[i].MaxParticles = 64;
+        }
+        kit.Rig.Effects.bloodBurst = bursts[0];
+        kit.Rig.Effects.dustBurst = bursts[1];
+        kit.Rig.Effects.sparkBurst = bursts[2];
+        kit.BoxAhead("Target", 8f, tag);
+        Shoot(kit);
+        Assert.Equal(blood, bursts[0].Count);
+        Assert.Equal(dust, bursts[1].Count);
+        Assert.Equal(sparks, bursts[2].Count);
+        Assert.Equal(holes, kit.Scene.Rendering.Decals.Count);
+    }
+
+    [Fact]
+    public void AShotFlashesAtTheMuzzle()
+    {
+        KitRig kit = KitRig.Build();
+        ParticleEmitter flash = kit.Scene.CreateObject("Flash").AddComponent<ParticleEmitter>();
+        flash.MaxParticles = 32;
+        kit.Rig.Effects.muzzleBurst = flash;
+        kit.Current.muzzle = kit.Scene.CreateObject("Muzzle", kit.Current.Transform).Transform;
+        Shoot(kit);
+        Assert.True(flash.Count > 0, "no flash at the muzzle");
+    }
+
     [Theory]
     [InlineData(1f, false, 100f)]  // a body shot of the sniper's 100 on 200 hit points
     [InlineData(2.5f, true, 250f)] // the head multiplies (and the character stops at 0)

@@ -33,10 +33,10 @@ public class MenuSceneSettingsTests
             Assert.Equal(2.5f, again.Get<Slider>("SettingPanel/SensitivitySlider").Value, 4);
             Assert.False(again.Get<Toggle>("SettingPanel/AutomaticFiringToggle").IsOn);
             Assert.True(again.Get<Toggle>("SettingPanel/FullscreenToggle").IsOn);
-            // The touch controls start shown, so one click hides them, and hidden they stay.
-            Assert.False(again.Get<Toggle>("SettingPanel/TouchControlsToggle").IsOn);
+            // The touch controls wait for a touch at first, so one click shows them, and shown they stay.
+            Assert.True(again.Get<Toggle>("SettingPanel/TouchControlsToggle").IsOn);
             Assert.Equal(1, second.GetInt(DesktopOptionKeys.Fullscreen));
-            Assert.Equal(0, second.GetInt(DesktopOptionKeys.TouchControls, 1));
+            Assert.Equal(1, second.GetInt(DesktopOptionKeys.TouchControls, DesktopOptionKeys.TouchControlsAuto));
         }
         finally
         {
