@@ -214,7 +214,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawContactShadows(RenderWorld world)
     {
         DirectionalLight? light = world.Sun;
-        ContactShadowPass.Draw(world.Shadows.AsSpan(), _frustum, _scope, _eye, _fogDensity, _fogCullDistance,
+        ContactShadowPass.Draw(world.Shadows.AsSpan(), _frustum, _scope, _eye, _fogDensity, _fogCullDistance, Quality.ContactShadowReach,
             light is null ? Vector3.UnitY : -light.Transform.Forward, _textures.Get(ContactShadow.Texture));
     }
 

@@ -10,8 +10,8 @@ namespace DeadRange.Desktop.Rendering;
 /// weapon in hand while the player aims, a beacon over a target) moves again, and each join and
 /// leave rebuilt a whole square, about 120 KB of garbage and a hitch. When a member moves, changes
 /// mesh or material, or goes away, only its square is rebuilt, and a member that keeps leaving
-/// waits longer each time before it is merged again. See-through surfaces, the first-person weapon
-/// and the parts of animated figures are never merged.</summary>
+/// waits longer each time before it is merged again. See-through surfaces, surfaces under a
+/// showcase's studio light, the first-person weapon and the parts of animated figures are never merged.</summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const float CellSize = 32f;
@@ -54,6 +54,8 @@ internal sealed class StaticBatches : IDisposable
     public bool Claim(MeshRenderer r, EngineMaterial m, int listIndex)
     {
         if (!r.Static) return false;
+        // A merged square is shaded by the scene's light alone: a surface under studio light keeps its own draw.
+        if (m.Showcase is not null) return false;
         if (!_members.TryGetValue(r, out StaticMember? s))
         {
             s = new StaticMember

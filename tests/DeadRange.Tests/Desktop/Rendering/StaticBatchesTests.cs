@@ -138,6 +138,17 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void ASurfaceUnderAShowcaseLightKeepsItsOwnDrawSoItsStudioLightShows()
+    {
+        var lit = new Material("Plinth", Color.White) { Showcase = new ShowcaseLight(Vector3.UnitY, Color.White, Vector3.UnitX, Color.Black, Vector3.UnitZ, Color.White) };
+        MeshRenderer plinth = Add(new Vector3(1, 0, 1), lit, isStatic: true);
+        Add(new Vector3(2, 0, 1), isStatic: true);
+
+        Frames(StaticBatches.FirstWait * 2);
+        Assert.Equal([plinth], Frame());
+    }
+
+    [Fact]
     public void MergedVerticesAreInOpenGlSpaceWithTheMaterialColourBaked()
     {
         var red = new Material("Red", new Color(1f, 0.5f, 0f));
