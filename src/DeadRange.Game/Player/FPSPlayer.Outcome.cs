@@ -96,6 +96,11 @@ public partial class FPSPlayer
 
     // ---- distance read-outs ----
 
+    // The aimed distance changes as the view sweeps the street: each figure's text is made once.
+    private readonly NumberLabels _zombieDistanceLabels = new("Zombie Distance ", suffix: " meter");
+    private readonly NumberLabels _targetDistanceLabels = new("Target Distance ", suffix: " meter");
+    private readonly NumberLabels _killDistanceLabels = new("", suffix: " meter");
+
     /// <summary>The aimed zombie's distance and the mission's target range; every frame.</summary>
     public void ZombieDistanceFuncText()
     {
@@ -103,7 +108,7 @@ public partial class FPSPlayer
         if (_zombieDistanceText is null || distance != _shownZombieDistance)
         {
             _shownZombieDistance = distance;
-            _zombieDistanceText = "Zombie Distance " + Numbers.ToText(distance) + " meter";
+            _zombieDistanceText = _zombieDistanceLabels.For(distance);
         }
         ZombieDistance!.Text = _zombieDistanceText;
 
@@ -111,7 +116,7 @@ public partial class FPSPlayer
         if (_targetDistanceText is null || range != _shownTargetRange)
         {
             _shownTargetRange = range;
-            _targetDistanceText = "Target Distance " + Numbers.ToText(range) + " meter";
+            _targetDistanceText = _targetDistanceLabels.For(range);
         }
         TargetDistanceText!.Text = _targetDistanceText;
     }
@@ -119,7 +124,7 @@ public partial class FPSPlayer
     /// <summary>Shows the distance of the kill just made and pays for it six seconds later.</summary>
     public void ZombieKillDistanceFuncText()
     {
-        ZombieKillDistanceText!.Text = Numbers.ToText(Runtime.Store.GetInt(PrefKeys.KillDistance)) + " meter";
+        ZombieKillDistanceText!.Text = _killDistanceLabels.For(Runtime.Store.GetInt(PrefKeys.KillDistance));
         Invoke("GiveCoinsOnDistanceKill", 6f);
         // The reward reads this when it falls due, so a later kill's distance pays for both.
         ZombieKillDistance = Runtime.Store.GetInt(PrefKeys.KillDistance);

@@ -14,6 +14,7 @@ public sealed class AmmoReadout : Behaviour
     public TextWidget? Rounds;
     public TextWidget? Reloading;
 
+    private readonly NumberLabels _labels = new("", " / ");
     private int _inClip = -1, _spare = -1;
     private bool _reloading;
 
@@ -28,7 +29,7 @@ public sealed class AmmoReadout : Behaviour
         {
             _inClip = inClip;
             _spare = spare;
-            Rounds.Text = Numbers.ToText(inClip) + " / " + Numbers.ToText(spare);
+            Rounds.Text = _labels.For(inClip, spare);
         }
         bool reloading = Sights is { reloading: true };
         if (reloading == _reloading || Reloading is null) return;
