@@ -44,12 +44,13 @@ internal static class ProgressFormat
                 case StoredKind.Int:
                     text.Append("i\t");
                     AppendEscaped(text, key);
-                    text.Append('\t').Append(value.Bits.ToString(CultureInfo.InvariantCulture));
+                    text.Append('\t').Append(CultureInfo.InvariantCulture, $"{value.Bits}");
                     break;
                 case StoredKind.Float:
                     text.Append("f\t");
                     AppendEscaped(text, key);
-                    text.Append('\t').Append(FormatFloat(value.Bits));
+                    text.Append('\t');
+                    AppendFloat(text, value.Bits);
                     break;
                 default:
                     text.Append("s\t");
@@ -152,12 +153,12 @@ internal static class ProgressFormat
         }
     }
 
-    private static string FormatFloat(int bits)
+    // Written straight into the text: a save runs mid-play, and a string per figure was most of its garbage.
+    private static void AppendFloat(StringBuilder text, int bits)
     {
         float f = BitConverter.Int32BitsToSingle(bits);
-        return float.IsNaN(f)
-            ? NaNPrefix + bits.ToString("X8", CultureInfo.InvariantCulture)
-            : f.ToString("R", CultureInfo.InvariantCulture);
+        if (float.IsNaN(f)) text.Append(NaNPrefix).Append(CultureInfo.InvariantCulture, $"{bits:X8}");
+        else text.Append(CultureInfo.InvariantCulture, $"{f:R}");
     }
 
     private static bool TryParseFloat(string raw, out int bits)

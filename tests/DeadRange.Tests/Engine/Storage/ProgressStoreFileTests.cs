@@ -70,6 +70,28 @@ public sealed class ProgressStoreFileTests : IDisposable
     }
 
     [Fact]
+    public void FiguresAreWrittenInTheInvariantFormWhateverTheCulture()
+    {
+        System.Globalization.CultureInfo was = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE") { NumberFormat = { NegativeSign = "~" } };
+        try
+        {
+            using ProgressStore store = Open();
+            store.SetInt("a", -1234567);
+            store.SetFloat("b", -0.1f);
+            store.SetFloat("c", BitConverter.Int32BitsToSingle(unchecked((int)0xFFC00123)));
+            store.SetFloat("d", 1e-45f);
+            store.Save();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = was;
+        }
+        string[] lines = File.ReadAllLines(_folder.File("progress.dat"));
+        Assert.Equal(["i\ta\t-1234567", "f\tb\t-0.1", "f\tc\tNaN:FFC00123", "f\td\t1E-45"], lines[1..5]);
+    }
+
+    [Fact]
     public void NaNPayloadsSurvive()
     {
         float payload = BitConverter.Int32BitsToSingle(unchecked((int)0xFFC00123));
