@@ -112,10 +112,11 @@ internal static class Program
 
         var platform = new DesktopPlatform();
         Runtime? runtime = null;
-        using RaylibAudioBackend? audio = options.Bare ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
+        bool gameless = options.Bare || options.Floor is not null;
+        using RaylibAudioBackend? audio = gameless ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
         using SoundLog? log = options.SoundLogPath is string logPath && audio is not null ? OpenSoundLog(audio, logPath, error) : null;
         if (options.SoundLogPath is not null && log is null && audio is not null) return 1;
-        if (!options.Bare)
+        if (!gameless)
         {
             runtime = new Runtime(store, (IAudioBackend?)log ?? audio!, platform, options.Seed);
             LoadFirstScene(runtime, options, custom);
@@ -141,7 +142,7 @@ internal static class Program
     private static ProgressStore OpenStore(LaunchOptions options)
     {
         if (options.DataDirectory is string dir) return ProgressStore.Open(dir);
-        if (options.Bare || options.Demo) return ProgressStore.InMemory();
+        if (options.Bare || options.Floor is not null || options.Demo) return ProgressStore.InMemory();
         return ProgressStore.Open(ProgressStore.DefaultDirectory());
     }
 

@@ -10,8 +10,12 @@ public static class BenchPaths
 
     public static string ContentDirectory => Path.Combine(RepositoryRoot, "content");
 
-    /// <summary>The program's assembly, built beside the bench (it is a project reference).</summary>
-    public static string DesktopAssembly => Path.Combine(AppContext.BaseDirectory, "DeadRange.dll");
+    /// <summary>The program's assembly, built beside the bench (it is a project reference), or
+    /// another build's named by DEADRANGE_PROGRAM, to take the window table of an older build.</summary>
+    public static string DesktopAssembly =>
+        Environment.GetEnvironmentVariable("DEADRANGE_PROGRAM") is { Length: > 0 } other
+            ? Path.GetFullPath(other)
+            : Path.Combine(AppContext.BaseDirectory, "DeadRange.dll");
 
     /// <summary>The dotnet host that runs this process, to start the program the same way.</summary>
     public static string DotnetHost

@@ -82,11 +82,18 @@ internal static class CommandLine
         Validators = { CheckScreenshotPath },
     };
 
+    private static readonly Option<string?> FrameLogOption = new("--frame-log")
+    {
+        Description = "Write a CSV line for every frame the window presents to FILE (frame,ms,scene,timescale,draws,triangles,bytes,gc0,gc1,gc2).",
+        HelpName = "FILE",
+        Validators = { r => CheckNewFilePath(r, "--frame-log") },
+    };
+
     private static readonly Option<string?> SoundLogOption = new("--sound-log")
     {
         Description = "Write a line to FILE for every sound that starts or stops, stamped with the clock (for checking a recording).",
         HelpName = "FILE",
-        Validators = { CheckSoundLogPath },
+        Validators = { r => CheckNewFilePath(r, "--sound-log") },
     };
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window (fixed frame time, no sound)." };
@@ -112,6 +119,13 @@ internal static class CommandLine
         HelpName = "on|off",
     };
 
+    private static readonly Option<string?> FloorOption = new("--floor")
+    {
+        Description = "A plain lit scene sending DRAWS mesh draws of TRIANGLES triangles in all each frame (the renderer's floor, for measuring).",
+        HelpName = "DRAWS:TRIANGLES",
+        Validators = { CheckFloor },
+    };
+
     private static readonly Option<bool> BareOption = new("--bare") { Description = "A window that only clears (frame-time baseline)." };
 
     static CommandLine()
@@ -131,7 +145,7 @@ internal static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, CustomMissionOption, DifficultyOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, HeadlessOption, DemoOption, BareOption, AutoplayOption,
+                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
                      ScriptOption, MsaaOption, SoundLogOption,
                  })
             root.Options.Add(o);
@@ -189,6 +203,7 @@ internal static class CommandLine
             Seed = result.GetValue(SeedOption),
             Frames = result.GetValue(FramesOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            FrameLogPath = result.GetValue(FrameLogOption),
             SoundLogPath = result.GetValue(SoundLogOption),
             Headless = result.GetValue(HeadlessOption),
             Demo = demo,
@@ -196,6 +211,7 @@ internal static class CommandLine
             DemoTown = demo && result.GetValue(DemoOption)?.StartsWith("town", StringComparison.Ordinal) == true,
             DemoView = result.GetValue(DemoOption)?.Split(':') is [_, string view] ? view : null,
             Bare = result.GetValue(BareOption),
+            Floor = ParseFloor(result.GetValue(FloorOption)),
             Autoplay = result.GetValue(AutoplayOption),
             ScriptPath = result.GetValue(ScriptOption),
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
@@ -215,6 +231,9 @@ internal static class CommandLine
     private static string? Conflict(LaunchOptions o)
     {
         if (o.Headless && o.ScreenshotPath is not null) return "--screenshot needs a window; it cannot be used with --headless.";
+        if (o.Headless && o.FrameLogPath is not null) return "--frame-log times the window's frames; it cannot be used with --headless.";
+        if (o.Floor is not null && (o.Headless || o.Bare || o.Demo || o.Mission is not null || o.ScriptPath is not null))
+            return "--floor draws its own test scene in a window; it cannot be combined with --headless, --bare, --demo, --mission or --script.";
         if (o.Headless && o.SoundLogPath is not null) return "--sound-log logs the sound device; it cannot be used with --headless.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
@@ -305,14 +324,34 @@ internal static class CommandLine
         r.AddError($"'{value}' is not a demo; use day, night, town, town-night, or town:SPAWN.");
     }
 
-    private static void CheckSoundLogPath(OptionResult r)
+    private static (int, int)? ParseFloor(string? value)
+    {
+        if (value is null) return null;
+        string[] parts = value.Split(':');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void CheckFloor(OptionResult r)
+    {
+        string? value = r.GetValueOrDefault<string?>();
+        string[] parts = value?.Split(':') ?? [];
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int draws)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int triangles)
+            && draws is >= 1 and <= 10_000 && triangles >= 2 * draws && triangles <= 10_000_000)
+            return;
+        r.AddError($"--floor takes DRAWS:TRIANGLES (1-10000 draws, at least two triangles a draw, at most 10000000), not '{value}'.");
+    }
+
+    /// <summary>A file the run writes: a usable name, not a folder, in a folder that is there.</summary>
+    private static void CheckNewFilePath(OptionResult r, string option)
     {
         string? path = r.GetValueOrDefault<string?>();
-        if (string.IsNullOrWhiteSpace(path)) r.AddError("--sound-log needs a file name.");
+        if (string.IsNullOrWhiteSpace(path)) r.AddError($"{option} needs a file name.");
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"'{path}' is not a usable file name.");
-        else if (Directory.Exists(path)) r.AddError($"--sound-log: {path} is a folder, not a file.");
+        else if (Directory.Exists(path)) r.AddError($"{option}: {path} is a folder, not a file.");
         else if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder && !Directory.Exists(folder))
-            r.AddError($"--sound-log: the folder {folder} does not exist.");
+            r.AddError($"{option}: the folder {folder} does not exist.");
     }
 
     private static void CheckScreenshotPath(OptionResult r)

@@ -31,6 +31,9 @@ internal sealed record LaunchOptions
     /// <summary>Run this many frames, report the frame times, then quit.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A CSV file with a line for every frame the window presents.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>A PNG of the last frame, written just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -60,6 +63,10 @@ internal sealed record LaunchOptions
 
     /// <summary>A window that only clears: the frame-time floor of the machine.</summary>
     public bool Bare { get; init; }
+
+    /// <summary>The floor instead of the game: a plain lit scene sending this many mesh draws and
+    /// triangles in all each frame (see the bench's window table).</summary>
+    public (int Draws, int Triangles)? Floor { get; init; }
 
     /// <summary>The bot plays the mission (see <see cref="Mission"/>).</summary>
     public bool Autoplay { get; init; }

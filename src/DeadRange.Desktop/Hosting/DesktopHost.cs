@@ -23,11 +23,15 @@ internal sealed class DesktopHost
 {
     public const string Title = "Dead Range";
 
+    /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
+    public const double PrepareSliceMs = 25;
+
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
     private readonly Script? _script;
     private readonly FullscreenSetting _fullscreenSetting;
+    private FrameLog? _frameLog;
     private readonly DisplaySettings _display;
     private readonly WindowModeSetting _windowMode;
     private bool _exclusive;
@@ -50,7 +54,12 @@ internal sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow()) return 1;
+        if (_options.FrameLogPath is string logPath)
+        {
+            _frameLog = FrameLog.Open(logPath, Console.Error);
+            if (_frameLog is null) return 1;
+        }
+        if (!OpenWindow()) { _frameLog?.Dispose(); return 1; }
         try
         {
             SetIcon();
@@ -64,6 +73,7 @@ internal sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+            _frameLog?.Dispose();
         }
     }
 
@@ -128,20 +138,27 @@ internal sealed class DesktopHost
         return false;
     }
 
+    /// <summary>The bare window, or with --floor the floor scene: no game, only the drawing.</summary>
     private int RunBare()
     {
         var stats = new FrameStats(_options.Frames ?? 1);
         var cost = new FrameCost(_options.Frames ?? 0);
+        using FloorScene? floor = _options.Floor is (int draws, int triangles)
+            ? new FloorScene(draws, triangles, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()))
+            : null;
         int frames = 0;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !StopSignals.Stopping && (_options.Frames is not int n || frames < n))
         {
             Raylib.BeginDrawing();
-            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            else floor.Draw();
             Raylib.EndDrawing();
-            cost.EndFrame();
+            cost.EndFrame(floor?.Draws ?? 0, floor?.Triangles ?? 0);
             long now = Stopwatch.GetTimestamp();
-            stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            stats.Add(ms);
+            _frameLog?.Frame(ms, floor is null ? "bare" : "floor", 1f, floor?.Draws ?? 0, floor?.Triangles ?? 0);
             last = now;
             frames++;
         }
@@ -149,7 +166,8 @@ internal sealed class DesktopHost
         if (_options.ScreenshotPath is string path)
         {
             Raylib.BeginDrawing();
-            ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            if (floor is null) ScreenClear.Clear(new Raylib_cs.Color(30, 30, 34, 255));
+            else floor.Draw();
             code = ScreenCapture.Write(path);
             Raylib.EndDrawing();
         }
@@ -164,8 +182,9 @@ internal sealed class DesktopHost
     /// <summary>The game's frame in the window, in order: the window's own keys; the driver's
     /// input (the player's devices, the script or the bot), which may end the run; the engine
     /// frame over the last frame's real time; the cursor; the previous frame presented (a software
-    /// driver shaded it meanwhile); this frame drawn and handed over unpresented. Then the last
-    /// frame presented, the screenshot, the frame figures and the driver's report.</summary>
+    /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
+    /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
+    /// presented, the screenshot, the frame figures and the driver's report.</summary>
     private int RunGame(Runtime runtime)
     {
         var textures = new GpuTextureCache();
@@ -173,7 +192,8 @@ internal sealed class DesktopHost
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
         IFrameDriver driver = DriverFor(runtime);
-        var frames = new LatePresenter(_options.Frames);
+        var frames = new LatePresenter(_options.Frames, _frameLog);
+        Scene? prepared = null;
         try
         {
             DisplayLoss.Watch(() => runtime.Store.Save());
@@ -184,11 +204,24 @@ internal sealed class DesktopHost
                 scene3D.Quality = _display.Quality;
                 bool focused = Raylib.IsWindowFocused();
                 if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
+                Scene stepped = runtime.Scene;
                 runtime.Frame(frames.Delta);
                 driver.AfterFrame(frames.Delta);
                 UpdateCursor(runtime, focused && driver.IsPlayer);
 
                 frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
+                // A scene that came in this frame is first drawn after its set-up has run (its
+                // first frame); one whose set-up has just run goes onto the graphics card first.
+                if (!ReferenceEquals(runtime.Scene, stepped))
+                {
+                    ShowLoading(frames, runtime.Scene, 0f); // the switch itself (the old scene gone, the new one woken)
+                    continue;
+                }
+                if (!ReferenceEquals(stepped, prepared))
+                {
+                    Prepare(frames, stepped, scene3D, ui);
+                    prepared = stepped;
+                }
                 Raylib.BeginDrawing();
                 frames.Cost.BeginDraw();
                 Draw(runtime.Scene, scene3D, ui);
@@ -196,7 +229,7 @@ internal sealed class DesktopHost
                 frames.Cost.EndDraw();
                 driver.AfterDraw();
                 HandOver();
-                frames.Drawn(scene3D.DrawCalls, scene3D.Triangles);
+                frames.Drawn(scene3D.DrawCalls, scene3D.Triangles, runtime.Scene.Name, runtime.Time.TimeScale);
             }
             frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
             driver.Stop(StopSignals.Stopping ? "a signal stopped the game" : Raylib.WindowShouldClose() ? "the window was closed" : "the game quit");
@@ -215,6 +248,38 @@ internal sealed class DesktopHost
             scene3D.Dispose();
             textures.Dispose();
         }
+    }
+
+    /// <summary>Loading frames, a slice of work each behind the loading screen, with the game held
+    /// still: the scene's set-up (the frame just run) shown as the first of them, then the first
+    /// physics step's broad phase and contacts, then uploads and merging a slice at a time, then
+    /// one whole frame of the scene drawn under the screen, so a driver that compiles its shading
+    /// at the first draw of each kind does it now, not in play.</summary>
+    private static void Prepare(LatePresenter frames, Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    {
+        ShowLoading(frames, scene, 0f);
+        if (Raylib.WindowShouldClose()) return;
+        scene.PreparePhysics();
+        ShowLoading(frames, scene, 0f);
+        while (!scene3D.Prepare(scene, PrepareSliceMs))
+        {
+            if (Raylib.WindowShouldClose()) return;
+            ShowLoading(frames, scene, scene3D.PrepareProgress);
+        }
+        Raylib.BeginDrawing();
+        Draw(scene, scene3D, ui);
+        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1f);
+        HandOver();
+        frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
+        frames.HoldDelta(GameTime.FrameAfterSwitch); // the loading frames were not play
+    }
+
+    private static void ShowLoading(LatePresenter frames, Scene scene, float progress)
+    {
+        Raylib.BeginDrawing();
+        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), progress);
+        HandOver();
+        frames.PresentLoading(scene.Name, 0, 0);
     }
 
     private IFrameDriver DriverFor(Runtime runtime)

@@ -11,13 +11,19 @@ internal sealed class LatePresenter
 {
     private readonly int? _planned;
     private readonly FrameStats _stats;
+    private readonly FrameLog? _log;
+    private string _scene = "";
+    private float _timeScale;
     private long _last = Stopwatch.GetTimestamp();
     private bool _pending;
 
     /// <param name="plannedFrames">The run's frame count (--frames), or null to run until it ends.</param>
-    public LatePresenter(int? plannedFrames)
+    /// <param name="log">The --frame-log, which gets a line for every present, loading frames too.</param>
+    public LatePresenter(int? plannedFrames, FrameLog? log = null)
     {
         _planned = plannedFrames;
+        _log = log;
+        log?.Mark();
         _stats = new FrameStats(plannedFrames ?? 1);
         Cost = new FrameCost(plannedFrames ?? 0);
     }
@@ -44,11 +50,25 @@ internal sealed class LatePresenter
 
     /// <summary>A frame has been drawn and handed over: it waits for the next game step, unless
     /// it is the last planned one, which waits for nothing.</summary>
-    public void Drawn(int meshDraws, int triangles)
+    public void Drawn(int meshDraws, int triangles, string scene = "", float timeScale = 1f)
     {
         _pending = true;
+        _scene = scene;
+        _timeScale = timeScale;
         if (_planned is int n && Frames + 1 >= n) Present(meshDraws, triangles);
     }
+
+    /// <summary>Presents a loading-screen frame at once. It is logged, and its time is the next
+    /// step's delta, but it is not one of the planned frames nor in their figures.</summary>
+    public void PresentLoading(string scene, int meshDraws, int triangles)
+    {
+        Raylib.SwapScreenBuffer();
+        double ms = Tick();
+        _log?.Frame(ms, scene, 0f, meshDraws, triangles);
+    }
+
+    /// <summary>Sets the next game step's delta (after loading frames, which were not play).</summary>
+    public void HoldDelta(float seconds) => Delta = seconds;
 
     /// <summary>Both lines of --frames figures.</summary>
     public void PrintSummary(TextWriter output)
@@ -63,13 +83,21 @@ internal sealed class LatePresenter
         Raylib.SwapScreenBuffer();
         Cost.EndFrame(meshDraws, triangles);
         WaitForCap();
+        double ms = Tick();
+        _log?.Frame(ms, _scene, _timeScale, meshDraws, triangles);
+        _stats.Add(ms);
+        Frames++;
+        _pending = false;
+    }
+
+    /// <summary>Milliseconds since the last present, which become the next step's delta.</summary>
+    private double Tick()
+    {
         long now = Stopwatch.GetTimestamp();
         double ms = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
-        _stats.Add(ms);
         Delta = (float)(ms / 1000.0);
-        Frames++;
-        _pending = false;
+        return ms;
     }
 
     // The rest of the frame's share of a second is slept away, the last two milliseconds spun.

@@ -13,22 +13,27 @@ internal static class ContactShadowPass
     /// <summary>Above the road and field surfaces, which stand a few centimetres over the ground figures walk on.</summary>
     private const float Lift = 0.045f;
 
-    public static void Draw(ReadOnlySpan<ContactShadow> shadows, in ViewFrustum frustum, in ScopeCone scope, Vector3 eye,
-        float fogDensity, float fogCullDistance, Vector3 toSun, Texture2D blob)
+    /// <summary>Draws the patches within <paramref name="reach"/> of the eye (none at zero) and
+    /// returns how many it sent.</summary>
+    public static int Draw(ReadOnlySpan<ContactShadow> shadows, in ViewFrustum frustum, in ScopeCone scope, Vector3 eye,
+        float fogDensity, float fogCullDistance, float reach, Vector3 toSun, Texture2D blob)
     {
-        if (shadows.Length == 0) return;
+        if (shadows.Length == 0 || !(reach > 0f)) return 0;
+        float reachSquared = reach * reach;
         // Away from the sun on the ground, by more the lower it stands.
         var away = new Vector2(-toSun.X, -toSun.Z);
         float lean = away.Length();
         away = lean > 1e-4f ? away / lean : Vector2.Zero;
         float low = 1f - Math.Clamp(toSun.Y, 0f, 1f);
         bool begun = false;
+        int sent = 0;
         foreach (ContactShadow s in shadows)
         {
             DeadRange.Engine.Transform t = s.Transform;
             Vector3 foot = t.Position;
             Vector2 size = s.Size;
             float radius = MathF.Max(size.X, size.Y) * 0.75f;
+            if (Vector3.DistanceSquared(foot, eye) > reachSquared) continue;
             if (!frustum.SphereVisible(foot, radius) || FogCull.Hidden(foot, radius, eye, fogCullDistance) || scope.Hides(foot, radius)) continue;
             float keep = fogDensity > 0f ? MathF.Exp(-fogDensity * Vector3.Distance(foot, eye)) : 1f;
             byte alpha = (byte)Math.Clamp(s.Strength * keep * 255f, 0f, 255f);
@@ -50,18 +55,20 @@ internal static class ContactShadowPass
                 Rlgl.Begin(DrawMode.Quads);
                 begun = true;
             }
+            sent++;
             Rlgl.Color4ub(0, 0, 0, alpha);
             Corner(c - u - v - stretch * 0.2f, 0f, 0f);
             Corner(c - u + v + stretch, 0f, 1f);
             Corner(c + u + v + stretch, 1f, 1f);
             Corner(c + u - v - stretch * 0.2f, 1f, 0f);
         }
-        if (!begun) return;
+        if (!begun) return 0;
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        return sent;
 
         static void Corner(Vector3 p, float s, float t)
         {

@@ -58,37 +58,54 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private static Raylib_cs.Mesh[] Upload(EngineMesh mesh)
+    // Kept between uploads, so putting a mesh on the card leaves only its parts behind.
+    private int[] _oriented = [];
+    private int[] _remap = [];
+    private int[] _partVertices = [];
+    private readonly List<Raylib_cs.Mesh> _parts = new();
+
+    private Raylib_cs.Mesh[] Upload(EngineMesh mesh)
     {
-        int[] indices = MeshWinding.OrientedForGl(mesh);
-        if (indices.Length == 0) return [];
-        var parts = new List<Raylib_cs.Mesh>();
-        var remap = new Dictionary<int, int>();
-        var partVertices = new List<int>();
-        int start = 0;
-        for (int t = 0; t < indices.Length; t += 3)
+        int count = mesh.Indices.Length - mesh.Indices.Length % 3;
+        if (count == 0) return [];
+        Grow(ref _oriented, count);
+        MeshWinding.OrientForGl(mesh, _oriented);
+        int[] indices = _oriented;
+        Grow(ref _remap, mesh.Vertices.Length);
+        Array.Fill(_remap, -1, 0, mesh.Vertices.Length);
+        Grow(ref _partVertices, Math.Min(mesh.Vertices.Length, MaxPartVertices));
+        _parts.Clear();
+        int start = 0, used = 0;
+        for (int t = 0; t < count; t += 3)
         {
             for (int k = 0; k < 3; k++)
-                if (!remap.ContainsKey(indices[t + k]))
-                {
-                    remap[indices[t + k]] = partVertices.Count;
-                    partVertices.Add(indices[t + k]);
-                }
-            bool last = t + 3 >= indices.Length;
-            if (last || partVertices.Count > MaxPartVertices - 3)
             {
-                parts.Add(UploadPart(mesh, indices, start, t + 3, remap, partVertices));
-                remap.Clear();
-                partVertices.Clear();
+                int source = indices[t + k];
+                if (_remap[source] >= 0) continue;
+                _remap[source] = used;
+                _partVertices[used++] = source;
+            }
+            bool last = t + 3 >= count;
+            if (last || used > MaxPartVertices - 3)
+            {
+                _parts.Add(UploadPart(mesh, indices, start, t + 3, used));
+                for (int i = 0; i < used; i++) _remap[_partVertices[i]] = -1;
+                used = 0;
                 start = t + 3;
             }
         }
-        return parts.ToArray();
+        Raylib_cs.Mesh[] parts = _parts.ToArray();
+        _parts.Clear();
+        return parts;
     }
 
-    private static Raylib_cs.Mesh UploadPart(EngineMesh mesh, int[] indices, int from, int to, Dictionary<int, int> remap, List<int> vertices)
+    private static void Grow(ref int[] buffer, int length)
     {
-        int n = vertices.Count;
+        if (buffer.Length < length) buffer = new int[Math.Max(length, buffer.Length * 2)];
+    }
+
+    private Raylib_cs.Mesh UploadPart(EngineMesh mesh, int[] indices, int from, int to, int n)
+    {
         var part = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = (to - from) / 3 };
         part.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         part.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
@@ -97,7 +114,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         part.Indices = (ushort*)Raylib.MemAlloc((uint)((to - from) * sizeof(ushort)));
         for (int i = 0; i < n; i++)
         {
-            int src = vertices[i];
+            int src = _partVertices[i];
             Vector3 p = mesh.Vertices[src], nrm = mesh.Normals[src];
             part.Vertices[i * 3] = p.X; part.Vertices[i * 3 + 1] = p.Y; part.Vertices[i * 3 + 2] = p.Z;
             part.Normals[i * 3] = nrm.X; part.Normals[i * 3 + 1] = nrm.Y; part.Normals[i * 3 + 2] = nrm.Z;
@@ -109,7 +126,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             part.Colors[i * 4 + 2] = ColorBytes.Channel(c.B);
             part.Colors[i * 4 + 3] = ColorBytes.Channel(c.A);
         }
-        for (int i = from; i < to; i++) part.Indices[i - from] = (ushort)remap[indices[i]];
+        for (int i = from; i < to; i++) part.Indices[i - from] = (ushort)_remap[indices[i]];
         Raylib.UploadMesh(ref part, false);
         return part;
     }

@@ -13,7 +13,7 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>Draws a scene through its main camera: sky, lit meshes, surface marks, see-through
 /// meshes, particles, then the first-person weapon in its own depth range, then full-screen
 /// overlays and the scope mask. Everything on the graphics card is uploaded once and cached.</summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const float ViewModelDepthScale = 0.001f;
     private const float DecalLift = 0.01f;
@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly StaticBatches _static = new(new RaylibChunkUpload());
+    private readonly List<MeshRenderer> _toPrepare = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
@@ -213,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawContactShadows(RenderWorld world)
     {
         DirectionalLight? light = world.Sun;
-        ContactShadowPass.Draw(world.Shadows.AsSpan(), _frustum, _scope, _eye, _fogDensity, _fogCullDistance,
+        ContactShadowPass.Draw(world.Shadows.AsSpan(), _frustum, _scope, _eye, _fogDensity, _fogCullDistance, Quality.ContactShadowReach,
             light is null ? Vector3.UnitY : -light.Transform.Forward, _textures.Get(ContactShadow.Texture));
     }
 

@@ -9,8 +9,8 @@ namespace DeadRange.Desktop.Rendering;
 /// A renderer joins once it has kept still for a while (at once when marked
 /// <see cref="MeshRenderer.Static"/>); when a member moves, changes mesh or material, or goes
 /// away, only its square is rebuilt, and a renderer that keeps leaving waits longer each time
-/// before it is merged again. See-through surfaces, the first-person weapon and the parts of
-/// animated figures are never merged.</summary>
+/// before it is merged again. See-through surfaces, surfaces under a showcase's studio light,
+/// the first-person weapon and the parts of animated figures are never merged.</summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const float CellSize = 32f;
@@ -52,6 +52,8 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>True when <paramref name="r"/> is drawn with its chunk this frame rather than on its own.</summary>
     public bool Claim(MeshRenderer r, EngineMaterial m, int listIndex)
     {
+        // A merged square is shaded by the scene's light alone: a surface under studio light keeps its own draw.
+        if (m.Showcase is not null) return false;
         if (!_members.TryGetValue(r, out StaticMember? s))
         {
             s = new StaticMember
@@ -97,6 +99,46 @@ internal sealed class StaticBatches : IDisposable
         return true;
     }
 
+    /// <summary>Puts a renderer marked <see cref="MeshRenderer.Static"/> into its chunk before it
+    /// is first drawn, for <see cref="BuildOne"/> to bake while the loading screen shows. False
+    /// when it is not merged that way (not marked, see-through, part of a figure, or already known).</summary>
+    public bool Enlist(MeshRenderer r, EngineMaterial m)
+    {
+        if (!r.Static || r.Mesh is null || m.Color.A < 0.999f || _members.ContainsKey(r)) return false;
+        var s = new StaticMember
+        {
+            Version = r.Transform.Version,
+            World = r.Transform.LocalToWorldMatrix,
+            Animated = r.GetComponentInParent<Animator>() is not null,
+            SeenFrame = _frame,
+        };
+        _members.Add(r, s);
+        if (s.Animated) return false;
+        Join(r, m, s, int.MaxValue);
+        return true;
+    }
+
+    /// <summary>Bakes one chunk that is waiting for it; false when none was waiting.</summary>
+    public bool BuildOne()
+    {
+        foreach (StaticChunk c in _chunks)
+        {
+            if (!c.Dirty) continue;
+            Rebuild(c);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets every chunk and member (a new scene came in).</summary>
+    public void Reset()
+    {
+        foreach (StaticChunk c in _chunks) Unload(c);
+        _chunks.Clear();
+        _byKey.Clear();
+        _members.Clear();
+    }
+
     /// <summary>Drops members that went away, rebuilds changed chunks and puts them in the scene's order.</summary>
     public void EndFrame()
     {
@@ -130,13 +172,7 @@ internal sealed class StaticBatches : IDisposable
                 if (kv.Value.Chunk is null && _frame - kv.Value.SeenFrame > 1) _members.Remove(kv.Key);
     }
 
-    public void Dispose()
-    {
-        foreach (StaticChunk c in _chunks) Unload(c);
-        _chunks.Clear();
-        _byKey.Clear();
-        _members.Clear();
-    }
+    public void Dispose() => Reset();
 
     /// <summary>A changed version alone is not a move: scripts often set a transform to what it already was.</summary>
     private static bool Moved(MeshRenderer r, StaticMember s)

@@ -49,6 +49,10 @@ public sealed class Scene
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     internal bool HasPhysics => _physics is not null;
 
+    /// <summary>Makes, before play, what the scene's first physics step would (see
+    /// <see cref="PhysicsWorld.Prepare"/>); nothing for a scene without physics.</summary>
+    public void PreparePhysics() => _physics?.Prepare(Runtime.Time.FixedDeltaTime);
+
     /// <summary>What the renderer draws of this scene, made on first use.</summary>
     public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time, Runtime.Input);
 

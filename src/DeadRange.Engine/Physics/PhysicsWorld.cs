@@ -93,6 +93,48 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // ---- the step ----
 
+    /// <summary>Does, before play, what the first step would: Jitter is brought up to date with
+    /// the scene and steps once, so its broad phase, islands and first contacts are made while the
+    /// loading screen shows. Every moving body is put back where it was, at the speed it had, so no
+    /// time has passed for the game; the bodies then move from the first step of play, where
+    /// without this they stand still in it while Jitter takes them in.</summary>
+    public void Prepare(float dt)
+    {
+        if (_disposed) return;
+        SyncAll();
+        SortKinds();
+        _saved.Clear();
+        foreach (RigidBody rb in _dynamicBodies)
+        {
+            JBody h = rb.Handle!;
+            _saved.Add((h.Position, h.Orientation, h.Velocity, h.AngularVelocity, h.IsActive));
+        }
+        _world.Step(dt, multiThread: false);
+        for (int i = 0; i < _dynamicBodies.Count; i++)
+        {
+            JBody h = _dynamicBodies[i].Handle!;
+            (JVector position, JQuaternion orientation, JVector velocity, JVector spin, bool active) = _saved[i];
+            h.Position = position;
+            h.Orientation = orientation;
+            h.Velocity = velocity;
+            h.AngularVelocity = spin;
+            if (h.IsActive != active) h.SetActivationState(active);
+        }
+        _saved.Clear();
+    }
+
+    /// <summary>Brings Jitter up to date with the scene now, without stepping: the bodies a newly
+    /// built scene needs are made and put in the broad phase while its loading screen shows,
+    /// instead of in the first step of play.</summary>
+    public void Prepare()
+    {
+        if (_disposed) return;
+        SyncAll();
+        SortKinds();
+    }
+
+    private readonly List<(JVector Position, JQuaternion Orientation, JVector Velocity, JVector Spin, bool Active)> _saved = new();
+
     internal void Step(float dt)
     {
         if (_disposed) return;

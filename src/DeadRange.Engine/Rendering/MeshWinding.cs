@@ -11,10 +11,17 @@ public static class MeshWinding
 {
     public static int[] OrientedForGl(Mesh mesh)
     {
+        var result = new int[mesh.Indices.Length];
+        OrientForGl(mesh, result);
+        return result;
+    }
+
+    /// <summary>The same into a buffer of the caller's (at least as long as the mesh's indices).</summary>
+    public static void OrientForGl(Engine.Mesh mesh, Span<int> result)
+    {
         int[] src = mesh.Indices;
-        var result = new int[src.Length];
         Vector3[] v = mesh.Vertices, n = mesh.Normals;
-        for (int t = 0; t < src.Length; t += 3)
+        for (int t = 0; t + 2 < src.Length; t += 3)
         {
             int a = src[t], b = src[t + 1], c = src[t + 2];
             // (b − a) × (c − a) points to the side that sees a, b, c clockwise (left-handed axes).
@@ -24,6 +31,5 @@ public static class MeshWinding
             result[t + 1] = seenClockwise ? c : b;
             result[t + 2] = seenClockwise ? b : c;
         }
-        return result;
     }
 }

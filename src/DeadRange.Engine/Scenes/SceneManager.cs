@@ -115,6 +115,7 @@ public sealed class SceneManager
         Active.Unload();
         Active = scene;
         _runtime.Time.PhysicsAccumulator = 0;
+        _runtime.Time.SceneJustSwitched = true;
         scene.Activate();
         SceneChanged?.Invoke(scene);
     }

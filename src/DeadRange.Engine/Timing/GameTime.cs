@@ -52,9 +52,21 @@ public sealed class GameTime
 
     internal double PhysicsAccumulator { get; set; }
 
+    /// <summary>Real time a frame is taken for at most when a scene has just been switched in.</summary>
+    public const float FrameAfterSwitch = 1f / 60f;
+
+    /// <summary>Set when a scene is switched in: the next frame's real time went on building and
+    /// showing it for the first time, not on play, so the clocks and physics take one frame's worth.</summary>
+    internal bool SceneJustSwitched { get; set; }
+
     internal void BeginFrame(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
+        if (SceneJustSwitched)
+        {
+            realDelta = MathF.Min(realDelta, FrameAfterSwitch);
+            SceneJustSwitched = false;
+        }
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledNow += realDelta;

@@ -61,8 +61,10 @@ public sealed class AutoplayBot
             _releaseClick = null;
             return;
         }
-        foreach (string path in _layout.DismissButtons)
+        IReadOnlyList<string> dismiss = _layout.DismissButtons;
+        for (int i = 0; i < dismiss.Count; i++) // by index: a foreach over the list's interface boxes an enumerator every frame
         {
+            string path = dismiss[i];
             if (!IsShown(path)) continue;
             PointAt(input, Find(path));
             input.SetMouseButton(0, true);

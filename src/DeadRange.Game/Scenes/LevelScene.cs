@@ -87,7 +87,13 @@ internal sealed class LevelScene : ISceneBuilder
         int levelNo = MainMenue.LevelNo;
         MissionData first = catalog[Math.Clamp(levelNo, 1, catalog.Count)];
 
-        LevelWorldHandles world = LevelWorld.Build(scene);
+        LevelWorldHandles? world = null;
+        int step = 0;
+        foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
+        {
+            world = built;
+            if (built is null) yield return Math.Min(0.45f, 0.03f * ++step);
+        }
         yield return 0.5f;
 
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
@@ -157,7 +163,7 @@ internal sealed class LevelScene : ISceneBuilder
         music.PlayOnAwake = true;
         AudioSource interfaceSound = sound.AddComponent<AudioSource>();
 
-        WireRules(rules, clock, watch, rig, hud, panels, missions, world);
+        WireRules(rules, clock, watch, rig, hud, panels, missions, world!);
         WirePlayer(rig, hud, panels, missions, sounds, ads, rules, music, interfaceSound);
         rig.MainMenu.menuPanel = panels.KitMenuPanel;
         yield return 1f;

@@ -4,14 +4,15 @@ using DeadRange.Engine;
 namespace DeadRange.Game.Art.Animation;
 
 /// <summary>The characters' animation clips, by state name. Zombie states: "Idle", "Walk",
-/// "Run", "Attack" (the bite lunge), "HitReaction", "Death", "Feed", "Scream". Civilian states
+/// "Run", "Attack" (the bite lunge), "HitReaction", "Death", "Feed", "Scream", and "Lurk" (the
+/// menu's zombie on its plinth, posed for a camera in front of it). Civilian states
 /// use their own names: "Move_Walk225", "Move_Sprint450", "02_070-left-chop-down" (working in
 /// place, chopping down with the left arm) and "death02". Death clips end lying on the ground
 /// and hold that pose.</summary>
 internal static class HumanoidClips
 {
     public const string Idle = "Idle", Walk = "Walk", Run = "Run", Attack = "Attack", HitReaction = "HitReaction",
-        Death = "Death", Feed = "Feed", Scream = "Scream";
+        Death = "Death", Feed = "Feed", Scream = "Scream", Lurk = "Lurk";
 
     public const string CivilianWalk = "Move_Walk225", CivilianSprint = "Move_Sprint450",
         CivilianWork = "02_070-left-chop-down", CivilianDeath = "death02";
@@ -86,6 +87,7 @@ internal static class HumanoidClips
             new ProceduralClip(Death, 1.8f, false, (t, s) => PoseFall(s, t, backwards: true)),
             new ProceduralClip(Feed, 2.1f, true, PoseFeed),
             new ProceduralClip(Scream, 2.4f, true, PoseScream),
+            new ProceduralClip(Lurk, LurkLength, true, PoseLurk),
             Cycle(CivilianWalk, CivilianWalkCycle),
             Cycle(CivilianSprint, CivilianSprintCycle),
             new ProceduralClip(CivilianWork, 1.3f, true, PoseChop),
@@ -145,6 +147,32 @@ internal static class HumanoidClips
         s.Rotate("LowerArm.R", new Vector3(-12f + 3f * breathe, 0, 0));
         s.Rotate("Hand.L", new Vector3(-15f, 0, 0));
         s.Rotate("Hand.R", Vector3.Zero);
+    }
+
+    private const float LurkLength = 3.6f;
+
+    private static void PoseLurk(float t, Skeleton s)
+    {
+        // The idle's stoop reads only from the side: seen from the front, as the menu's camera
+        // mostly sees it, a hunched figure with hanging arms is a mannequin. So the arms come up
+        // at the viewer, unevenly and limp at the wrist, the knees sag deeper, and the weight
+        // rolls from foot to foot with the head lolling after it.
+        float p = t / LurkLength * MathF.Tau;
+        float breathe = MathF.Sin(p * 2f);
+        float sway = MathF.Sin(p);
+        float loll = MathF.Sin(p - 0.8f);
+        Legs(s, -9f - 3f * sway, 22f + 5f * sway, 4f + 3f * sway, 16f - 5f * sway, shift: new Vector3(0.025f * sway, 0, 0));
+        s.Rotate("Hips", new Vector3(4f, 3f * MathF.Sin(p * 0.5f), 3f + 3f * sway));
+        s.Rotate("Spine", new Vector3(8f + 2f * breathe, 0, 4f * sway));
+        s.Rotate("Chest", new Vector3(7f + 3f * breathe, 7f * MathF.Sin(p * 0.5f), 3f * sway - 3f));
+        s.Rotate("Neck", new Vector3(8f, 0, 0));
+        s.Rotate("Head", new Vector3(-4f + 6f * MathF.Sin(p * 1.5f), 14f * MathF.Sin(p * 0.5f), 13f * loll));
+        s.Rotate("UpperArm.L", new Vector3(-84f + 7f * sway - 3f * breathe, 0, -4f));
+        s.Rotate("UpperArm.R", new Vector3(-62f - 8f * sway + 3f * breathe, 0, 9f));
+        s.Rotate("LowerArm.L", new Vector3(-22f - 5f * breathe, 0, 0));
+        s.Rotate("LowerArm.R", new Vector3(-38f + 4f * breathe, 0, 0));
+        s.Rotate("Hand.L", new Vector3(32f + 6f * breathe, 0, 0));
+        s.Rotate("Hand.R", new Vector3(24f - 5f * breathe, 0, 6f));
     }
 
     private static void PoseAttack(float t, Skeleton s)

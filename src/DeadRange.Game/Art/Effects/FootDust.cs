@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using DeadRange.Engine;
+using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Art.Effects;
 
@@ -10,14 +11,17 @@ public static class FootDust
 {
     private static readonly ConditionalWeakTable<Scene, ParticleEmitter> Pools = new();
 
+    /// <summary>Kicks up the puffs the player's graphics quality allows (none on Low).</summary>
     public static void Kick(Scene scene, Vector3 at, Vector3 heading)
     {
+        int puffs = RenderQuality.ForStep(PlayerSettings.QualityStep(scene.Runtime.Store)).DustPerStride;
+        if (puffs <= 0) return;
         ParticleEmitter dust = Pools.GetValue(scene, Create);
         Transform t = dust.Transform;
         t.Position = at;
         // Thrown up and back off the toe.
         t.Forward = Vector3.Normalize(Vector3.UnitY * 1.4f - heading);
-        dust.Emit(3);
+        dust.Emit(puffs);
     }
 
     private static ParticleEmitter Create(Scene scene)

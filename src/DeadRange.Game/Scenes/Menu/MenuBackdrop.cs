@@ -63,8 +63,9 @@ internal static class MenuBackdrop
         var b = new MeshBuilder { Color = new Color(0.42f, 0.41f, 0.4f) };
         b.Cylinder(Vector3.Zero, new Vector3(0f, StandHeight, 0f), 0.95f, 0.85f, 20);
         stand.AddComponent(new MeshRenderer { Mesh = b.ToMesh("Menu stand"), Material = WorldMaterials.With(SurfaceTextures.Concrete) });
+        MenuShowcase.Light(stand, MenuShowcase.Plinth);
 
-        SceneObject figure = HumanoidBuilder.Build(scene, HumanoidLook.Zombie(1), "Showcase Zombie");
+        SceneObject figure = HumanoidBuilder.Build(scene, HumanoidLook.Zombie(2), "Showcase Zombie");
         figure.Transform.Position = new Vector3(0f, StandHeight, 0f);
         figure.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
         Animator animator = figure.AddComponent<Animator>();
@@ -98,14 +99,19 @@ internal static class MenuBackdrop
         return new[] { stand, figure };
     }
 
-    /// <summary>The states behind the showcase's "Zombie1Animations" values, with short blends.</summary>
+    /// <summary>The states behind the showcase's "Zombie1Animations" values, with short blends;
+    /// standing still it lurks at the camera rather than idling as a zombie of the street does.</summary>
     private static AnimatorController ZombieController()
     {
         var c = new AnimatorController();
-        foreach (string state in new[] { HumanoidClips.Idle, HumanoidClips.Walk, HumanoidClips.Run, HumanoidClips.Scream, HumanoidClips.Attack })
+        foreach (string state in new[] { HumanoidClips.Lurk, HumanoidClips.Walk, HumanoidClips.Run, HumanoidClips.Scream, HumanoidClips.Attack })
             c.AddState(state, HumanoidClips.Get(state));
-        c.EntryState = HumanoidClips.Idle;
-        for (int v = 0; v <= 4; v++) c.AddTransition(movement.Parameter, v, HumanoidClips.Zombie1AnimationsState(v), 0.25f);
+        c.EntryState = HumanoidClips.Lurk;
+        for (int v = 0; v <= 4; v++)
+        {
+            string state = HumanoidClips.Zombie1AnimationsState(v);
+            c.AddTransition(movement.Parameter, v, state == HumanoidClips.Idle ? HumanoidClips.Lurk : state, 0.25f);
+        }
         return c;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Scenes.Ui;
+using DeadRange.Game.Shared;
 using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Scenes.Menu;
@@ -11,8 +12,9 @@ namespace DeadRange.Game.Scenes.Menu;
 internal static class MenuSettingsPanel
 {
     /// <summary>The sensitivity slider reaches below 1 (the menu lifts it back to 1 every frame)
-    /// and well above the default of 4.</summary>
-    public const float SensitivityMin = 0.5f, SensitivityMax = 6f;
+    /// and up to the most a player may keep, so opening the menu's settings never cuts down a
+    /// value chosen in a mission (it used to stop at 6).</summary>
+    public const float SensitivityMin = 0.5f, SensitivityMax = StoredNumbers.SensitivityMax;
 
     private static readonly Vector2 BoxSize = new(820f, 700f);
     private const float FirstRow = -232f, RowStep = 50f;

@@ -27,7 +27,8 @@ public class CommandLineTests
     public void GoodValuesAreParsed()
     {
         LaunchOptions o = Parse("--mission", "7", "--data-dir", "/tmp/dr", "--fullscreen", "--width", "1600", "--height", "900",
-            "--no-vsync", "--no-audio", "--no-ads", "--seed", "-3", "--frames", "240", "--screenshot", "out.png").Outcome.Options!;
+            "--no-vsync", "--no-audio", "--no-ads", "--seed", "-3", "--frames", "240", "--screenshot", "out.png",
+            "--frame-log", "frames.csv").Outcome.Options!;
         Assert.Equal(7, o.Mission);
         Assert.Equal("/tmp/dr", o.DataDirectory);
         Assert.True(o.Fullscreen);
@@ -36,6 +37,9 @@ public class CommandLineTests
         Assert.Equal(-3, o.Seed);
         Assert.Equal(240, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
+        Assert.Equal("frames.csv", o.FrameLogPath);
+        Assert.Null(o.Floor);
+        Assert.Equal((120, 45000), Parse("--floor", "120:45000").Outcome.Options!.Floor);
         Assert.Equal("sounds.log", Parse("--sound-log", "sounds.log").Outcome.Options!.SoundLogPath);
     }
 
@@ -87,6 +91,16 @@ public class CommandLineTests
     [InlineData("--screenshot", "out.jpg")]
     [InlineData("--screenshot", "/no/such/folder/out.png")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--frame-log", "/no/such/folder/frames.csv")]
+    [InlineData("--floor", "200")]
+    [InlineData("--floor", "0:100")]
+    [InlineData("--floor", "10:5")]
+    [InlineData("--floor", "-1:100")]
+    [InlineData("--floor", "100:48000", "--mission", "2")]
+    [InlineData("--floor", "100:48000", "--bare")]
+    [InlineData("--frame-log", ".")]
+    [InlineData("--frame-log", "")]
+    [InlineData("--headless", "--frame-log", "frames.csv")]
     [InlineData("--sound-log", "/no/such/folder/sounds.log")]
     [InlineData("--sound-log", ".")]
     [InlineData("--headless", "--sound-log", "sounds.log")]

@@ -80,7 +80,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("TERM", 15)]
     [InlineData("HUP", 1)]
     [InlineData("INT", 2)]
-    public void ASignalEndsTheRunWithASaveAndTheUsualExitCode(string signal, int number)
+    public async Task ASignalEndsTheRunWithASaveAndTheUsualExitCode(string signal, int number)
     {
         string data = Path.Combine(_folder.Path, "data");
         string game = Path.Combine(AppContext.BaseDirectory, "DeadRange.dll");
@@ -96,7 +96,8 @@ public sealed class DataFolderTests : IDisposable
             kill.WaitForExit();
 
         Assert.True(run.WaitForExit(30_000), "the game did not stop");
-        Assert.True(run.ExitCode == 128 + number, $"exit code {run.ExitCode}: {errors.Result}");
+        string said = await errors;
+        Assert.True(run.ExitCode == 128 + number, $"exit code {run.ExitCode}: {said}");
         string file = Path.Combine(data, ProgressFolder.FileName);
         Assert.True(File.Exists(file), "nothing was saved");
         Assert.True(File.GetLastWriteTimeUtc(file) >= signalled.AddMilliseconds(-20), "the last save came before the signal");

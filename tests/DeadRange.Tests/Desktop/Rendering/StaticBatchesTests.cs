@@ -71,6 +71,37 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void EnlistedStillWorldIsBakedBeforeItsFirstFrameAndNotRebuiltByIt()
+    {
+        MeshRenderer a = Add(new Vector3(1, 0, 1), isStatic: true);
+        MeshRenderer b = Add(new Vector3(3, 0, 1), isStatic: true);
+        MeshRenderer far = Add(new Vector3(80, 0, 1), isStatic: true);
+        MeshRenderer moving = Add(new Vector3(5, 0, 1));
+        MeshRenderer glass = Add(new Vector3(6, 0, 1), new Material("Glass", new Color(1f, 1f, 1f, 0.5f)), isStatic: true);
+
+        Assert.True(_batches.Enlist(a, a.Material!));
+        Assert.True(_batches.Enlist(b, b.Material!));
+        Assert.True(_batches.Enlist(far, far.Material!));
+        Assert.False(_batches.Enlist(moving, moving.Material!));
+        Assert.False(_batches.Enlist(glass, glass.Material!));
+        Assert.False(_batches.Enlist(a, a.Material!)); // already known
+
+        int built = 0;
+        while (_batches.BuildOne()) built++;
+        Assert.Equal(2, built); // two squares of ground
+        Assert.Equal(2, _batches.Rebuilds);
+
+        List<MeshRenderer> alone = Frame();
+        Assert.Equal([moving, glass], alone);
+        Assert.Equal(2, _batches.Rebuilds);
+        Assert.Equal(2, _gpu.Live);
+
+        _batches.Reset();
+        Assert.Equal(0, _gpu.Live);
+        Assert.Empty(_batches.Chunks);
+    }
+
+    [Fact]
     public void StillRenderersAreMergedAfterTheWaitAndStaticOnesAtOnce()
     {
         MeshRenderer still = Add(new Vector3(1, 0, 1));
@@ -98,6 +129,17 @@ public class StaticBatchesTests
         Frames(StaticBatches.FirstWait * 4);
         Assert.Equal([arm], Frame());
         Assert.Equal(1, _batches.Rebuilds); // the post's square, once
+    }
+
+    [Fact]
+    public void ASurfaceUnderAShowcaseLightKeepsItsOwnDrawSoItsStudioLightShows()
+    {
+        var lit = new Material("Plinth", Color.White) { Showcase = new ShowcaseLight(Vector3.UnitY, Color.White, Vector3.UnitX, Color.Black, Vector3.UnitZ, Color.White) };
+        MeshRenderer plinth = Add(new Vector3(1, 0, 1), lit, isStatic: true);
+        Add(new Vector3(2, 0, 1), isStatic: true);
+
+        Frames(StaticBatches.FirstWait * 2);
+        Assert.Equal([plinth], Frame());
     }
 
     [Fact]

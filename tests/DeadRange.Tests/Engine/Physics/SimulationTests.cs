@@ -28,6 +28,37 @@ public class SimulationTests
     }
 
     [Fact]
+    public void PreparingTheFirstStepLeavesTheSimulationAsItWas()
+    {
+        (PhysicsFixture f, RigidBody falling, RigidBody thrown) Make()
+        {
+            var f = new PhysicsFixture();
+            f.Ground();
+            f.Box("wall", new Vector3(3, 1, 0), new Vector3(0.5f, 2, 4));
+            RigidBody falling = f.Body("falling", new Vector3(0, 4, 0));
+            RigidBody thrown = f.Body("thrown", new Vector3(0, 0.45f, 0.2f)); // a little into the ground
+            thrown.Velocity = new Vector3(4, 1, 0);
+            return (f, falling, thrown);
+        }
+
+        var plain = Make();
+        var prepared = Make();
+        prepared.f.Scene.PreparePhysics();
+        Assert.Equal(new Vector3(0, 4, 0), prepared.falling.Transform.Position);
+        Assert.Equal(Vector3.Zero, prepared.falling.Velocity);
+        Assert.Equal(new Vector3(4, 1, 0), prepared.thrown.Velocity);
+
+        // A plain world spends its first step taking the new bodies in (they do not move in it);
+        // the prepared one did that while loading, so its bodies move from the first step of play.
+        plain.f.Step(41);
+        prepared.f.Step(40);
+        Assert.True(Vector3.Distance(plain.falling.Transform.Position, prepared.falling.Transform.Position) < 1e-3f,
+            $"{plain.falling.Transform.Position} against {prepared.falling.Transform.Position}");
+        Assert.True(Vector3.Distance(plain.thrown.Transform.Position, prepared.thrown.Transform.Position) < 1e-2f,
+            $"{plain.thrown.Transform.Position} against {prepared.thrown.Transform.Position}");
+    }
+
+    [Fact]
     public void GravityCanBeChangedAndSwitchedOffPerBody()
     {
         var f = new PhysicsFixture();

@@ -16,10 +16,25 @@ internal static class LevelWorld
 
     public static LevelWorldHandles Build(Scene scene)
     {
+        LevelWorldHandles? handles = null;
+        foreach (LevelWorldHandles? step in BuildInSteps(scene)) handles = step;
+        return handles!;
+    }
+
+    /// <summary>The same build a district, a root's meshes or the walkable grid at a time, so a
+    /// build in the background never holds one frame for long: null after each step, the
+    /// handles at the end.</summary>
+    public static IEnumerable<LevelWorldHandles?> BuildInSteps(Scene scene)
+    {
         ArgumentNullException.ThrowIfNull(scene);
+        return Steps(scene);
+    }
+
+    private static IEnumerable<LevelWorldHandles?> Steps(Scene scene)
+    {
         var w = new WorldBuilder(scene);
-        TownLayout.Lay(w);
-        w.Flush();
+        foreach (int _ in TownLayout.LayInSteps(w)) yield return null;
+        foreach (int _ in w.FlushInSteps()) yield return null;
 
         SceneObject ground = scene.CreateObject("Ground", w.Static);
         Vector2 centre = (TownMap.PlayableMin + TownMap.PlayableMax) / 2, size = TownMap.PlayableMax - TownMap.PlayableMin;
@@ -37,6 +52,7 @@ internal static class LevelWorld
         rs.Skybox = daySky;
         rs.Fog = false;
         rs.FogDensity = NightFogDensity;
+        yield return null;
 
         // Baked with both environments standing: their solids share footprints, and where they
         // differ the agents keep clear of either.
@@ -50,7 +66,7 @@ internal static class LevelWorld
         scene.Navigation.SetGrid(grid);
         w.Night.SceneObject.SetActive(false);
 
-        return new LevelWorldHandles(w.Static.SceneObject, w.Day.SceneObject, w.Night.SceneObject, sunObj,
+        yield return new LevelWorldHandles(w.Static.SceneObject, w.Day.SceneObject, w.Night.SceneObject, sunObj,
             daySky, nightSky, grid, w.TriangleCount, w.ColliderCount);
     }
 }

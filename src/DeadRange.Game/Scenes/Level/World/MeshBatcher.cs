@@ -69,7 +69,8 @@ internal sealed class MeshBatcher
             var mesh = new Mesh($"{name} {key.X},{key.Z} {key.Material.Name}", b.Positions.ToArray(), b.Normals.ToArray(),
                 b.Indices.ToArray(), b.Colors.ToArray(), b.Uvs.ToArray());
             SceneObject o = scene.CreateObject($"{name} {key.X},{key.Z} {key.Material.Name}", parent);
-            o.AddComponent(new MeshRenderer { Mesh = mesh, Material = key.Material });
+            // Baked in world space and never moved: the renderer merges it from the first frame.
+            o.AddComponent(new MeshRenderer { Mesh = mesh, Material = key.Material, Static = true });
         }
         _batches.Clear();
         _order.Clear();

@@ -27,18 +27,34 @@ internal static class TownLayout
 
     public static void Lay(WorldBuilder w)
     {
+        foreach (int _ in LayInSteps(w)) { }
+    }
+
+    /// <summary>The same town a district at a time, for a build spread over frames.</summary>
+    public static IEnumerable<int> LayInSteps(WorldBuilder w)
+    {
         Ground(w);
+        yield return 1;
         Roads(w);
+        yield return 2;
         Downtown(w);
+        yield return 3;
         Houses(w);
+        yield return 4;
         FuelStation(w);
         Park(w);
+        yield return 5;
         Cemetery(w);
         Farm(w);
+        yield return 6;
         StreetFurniture(w);
+        yield return 7;
         ParkedCars(w);
+        yield return 8;
         Woods(w);
+        yield return 9;
         Edges(w);
+        yield return 10;
     }
 
     // ---- ground ----

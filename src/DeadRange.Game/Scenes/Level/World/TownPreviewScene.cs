@@ -24,7 +24,13 @@ public sealed class TownPreviewScene : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        LevelWorldHandles h = LevelWorld.Build(scene);
+        LevelWorldHandles? built = null;
+        foreach (LevelWorldHandles? step in LevelWorld.BuildInSteps(scene))
+        {
+            built = step;
+            if (step is null) yield return 0.4f;
+        }
+        LevelWorldHandles h = built!;
         Handles = h;
         yield return 0.8f;
         Light(scene.RenderSettings, h, _night);

@@ -102,8 +102,17 @@ internal sealed class WorldBuilder
 
     public void Flush()
     {
+        foreach (int _ in FlushInSteps()) { }
+    }
+
+    /// <summary>The batches baked into meshes a root at a time.</summary>
+    public IEnumerable<int> FlushInSteps()
+    {
         _static.Flush(Scene, Static, "World");
+        yield return 1;
         _day.Flush(Scene, Day, "Day");
+        yield return 2;
         _night.Flush(Scene, Night, "Night");
+        yield return 3;
     }
 }

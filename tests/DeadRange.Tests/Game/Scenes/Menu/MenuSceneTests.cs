@@ -143,11 +143,38 @@ public class MenuSceneTests
             Assert.NotEmpty(parts);
             Assert.All(parts, r => Assert.Equal(light, r.Material!.Showcase));
         }
+        // The plinth is lit with its figure, not left in the street's light.
+        Assert.Equal(MenuShowcase.Plinth, rig.Scene.Find("Stand")!.GetComponent<MeshRenderer>()!.Material!.Showcase);
         // The level's figures of the same look share the original materials, which stay under the sun.
-        SceneObject level = HumanoidBuilder.Build(rig.Scene, HumanoidLook.Zombie(1), "Level Zombie");
+        SceneObject level = HumanoidBuilder.Build(rig.Scene, HumanoidLook.Zombie(2), "Level Zombie");
         var levelParts = new List<MeshRenderer>();
         level.GetComponentsInChildren(levelParts);
         Assert.All(levelParts, r => Assert.Null(r.Material!.Showcase));
+    }
+
+    [Fact]
+    public void ThePlinthZombieHunchesReachesAtTheCameraAndSwaysRatherThanStandingLikeADummy()
+    {
+        var rig = new MenuSceneRig();
+        SceneObject zombie = rig.Scene.Find("Showcase Zombie")!;
+        Skeleton s = zombie.GetComponent<Animator>()!.Skeleton;
+        // In the figure's own space, +Z is where it faces: the camera in front of it.
+        Vector3 At(string joint) => zombie.Transform.InverseTransformPoint(s.Get(joint)!.Position);
+        float least = float.MaxValue, most = float.MinValue;
+        for (int i = 0; i < 24; i++)
+        {
+            rig.Host.StepSeconds(0.15f);
+            Assert.True(At("Head").Z - At("Hips").Z > 0.15f, $"the head is only {At("Head").Z - At("Hips").Z:F2} m ahead of the hips");
+            foreach (string hand in new[] { "Hand.L", "Hand.R" })
+            {
+                // Hanging straight, a hand is below the hips and no further forward than the chest.
+                Assert.True(At(hand).Z - At("Chest").Z > 0.25f, $"{hand} hangs by the body");
+                Assert.True(At(hand).Y > At("Hips").Y, $"{hand} hangs below the waist");
+            }
+            least = MathF.Min(least, At("Head").X);
+            most = MathF.Max(most, At("Head").X);
+        }
+        Assert.True(most - least > 0.05f, $"the head sways only {most - least:F2} m");
     }
 
     [Theory]
@@ -159,7 +186,7 @@ public class MenuSceneTests
     {
         var rig = new MenuSceneRig();
         Animator animator = rig.Get<Animator>("Showcase Zombie");
-        Assert.Equal(HumanoidClips.Idle, animator.CurrentState);
+        Assert.Equal(HumanoidClips.Lurk, animator.CurrentState);
         rig.Click("MainPanel/Zombie/" + button);
         Assert.Equal(state, animator.CurrentState);
     }

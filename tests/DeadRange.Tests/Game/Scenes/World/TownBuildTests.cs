@@ -8,27 +8,43 @@ namespace DeadRange.Tests.Game.Scenes.World;
 public sealed class TownBuildTests
 {
     [Fact]
-    public void TwoBuildsMakeTheSameTown()
+    public void TwoBuildsMakeTheSameTownAtOnceOrInSteps()
     {
-        string Describe()
+        int steps = 0;
+        string Describe(bool inSteps)
         {
             var host = new HeadlessHost();
-            LevelWorldHandles h = LevelWorld.Build(host.Scene);
+            LevelWorldHandles? h = null;
+            if (inSteps)
+                foreach (LevelWorldHandles? step in LevelWorld.BuildInSteps(host.Scene))
+                {
+                    Assert.Null(h); // the handles come last, once
+                    h = step;
+                    if (step is null) steps++;
+                }
+            else h = LevelWorld.Build(host.Scene);
             host.Step(1);
+            // The baked town promises to keep still, so the renderer merges it without waiting.
+            MeshRenderer[] baked = host.Scene.Objects.Where(o => o.Name.StartsWith("World ") || o.Name.StartsWith("Night "))
+                .Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToArray();
+            Assert.NotEmpty(baked);
+            Assert.All(baked, r => Assert.True(r.Static, r.SceneObject.Name));
             var text = new System.Text.StringBuilder();
             foreach (SceneObject o in host.Scene.Objects)
             {
                 text.Append(o.Name).Append(' ').Append(o.Transform.Position).Append(o.Transform.Rotation).Append(o.ActiveSelf);
                 if (o.GetComponent<MeshRenderer>() is { Mesh: Mesh m } r)
-                    text.Append(r.Material!.Name).Append(m.Vertices.Length).Append(m.Vertices.Aggregate(Vector3.Zero, (a, v) => a + v));
+                    text.Append(r.Static).Append(r.Material!.Name).Append(m.Vertices.Length).Append(m.Vertices.Aggregate(Vector3.Zero, (a, v) => a + v));
                 foreach (Component c in o.Components)
                     if (c is BoxCollider b) text.Append(b.Center).Append(b.Size);
                 text.AppendLine();
             }
-            text.Append(h.Grid.WalkableCount).Append(' ').Append(h.TriangleCount);
+            text.Append(h!.Grid.WalkableCount).Append(' ').Append(h.TriangleCount);
             return text.ToString();
         }
-        Assert.Equal(Describe(), Describe());
+        string once = Describe(inSteps: false);
+        Assert.Equal(once, Describe(inSteps: true));
+        Assert.True(steps >= 10, $"{steps} steps");
     }
 
     [Theory]
