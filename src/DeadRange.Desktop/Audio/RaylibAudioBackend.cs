@@ -77,9 +77,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             RaylibVoice v = _voices[i];
             if (!ReferenceEquals(v.Source, source)) continue;
-            if (v.Paused || _listenerPaused) { Retire(i); continue; }
+            if ((v.Paused && v.PauseFadeLeft < 0f) || _listenerPaused) { Retire(i); continue; }
             v.Source = null;
-            v.FadeLeft = FadeOutSeconds;
+            // One fading to a pause goes on down from where it is.
+            v.FadeLeft = v.PauseFadeLeft >= 0f ? v.PauseFadeLeft : FadeOutSeconds;
+            v.PauseFadeLeft = -1f;
         }
     }
 
@@ -115,7 +117,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             RaylibVoice v = _voices[i];
             if (!ReferenceEquals(v.Source, source)) continue;
             if (v.IsMain && v.Streamed != source.Loop) Replay(i, source);
-            else Mix(v);
+            else if (v.PauseFadeLeft < 0f) Mix(v);
         }
     }
 
@@ -174,6 +176,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Retire(i);
                 continue;
             }
+            if (v.PauseFadeLeft >= 0f) FadeToPause(v, elapsed);
             if (v.Streamed)
             {
                 Feed(v);
@@ -183,8 +186,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Retire(i);
                 continue;
             }
-            if (v.FadeLeft < 0f) Mix(v);
+            if (v.FadeLeft < 0f && v.PauseFadeLeft < 0f) Mix(v);
         }
+    }
+
+    /// <summary>Turns a voice being paused down by the time gone, and halts it once silent.</summary>
+    private void FadeToPause(RaylibVoice v, float elapsed)
+    {
+        v.PauseFadeLeft -= elapsed;
+        if (v.PauseFadeLeft > 0f && !_listenerPaused)
+        {
+            float gain = v.LastGain * (v.PauseFadeLeft / FadeOutSeconds);
+            if (v.Streamed) Raylib.SetAudioStreamVolume(v.Stream, gain);
+            else Raylib.SetSoundVolume(v.Sound, gain);
+            return;
+        }
+        v.PauseFadeLeft = -1f;
+        Halt(v); // with the listener paused as well, at once: its resume leaves a paused voice alone
     }
 
     /// <summary>Turns a fading voice down by the time gone; false once it is silent.</summary>
@@ -368,7 +386,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (!ReferenceEquals(v.Source, source) || v.Paused == paused) continue;
             v.Paused = paused;
             if (_listenerPaused) continue; // already silent; the listener decides when it resumes
-            if (paused) Halt(v);
+            if (paused) v.PauseFadeLeft = FadeOutSeconds; // halted once faded, in Update
+            else if (v.PauseFadeLeft >= 0f) v.PauseFadeLeft = -1f; // never halted: Mix turns it back up
             else Resume(v);
         }
     }

@@ -25,6 +25,10 @@ internal sealed class RaylibVoice
     public float LastGain;
     public float FadeLeft = -1f;
 
+    // A paused voice fades the same way before it halts (the music stopping under the outcome
+    // panel cut off mid-wave): the seconds of that fade left (below 0: not fading to a pause).
+    public float PauseFadeLeft = -1f;
+
     // A point sound has no source: it keeps its own place and settings.
     public Vector3 Position;
     public float Volume, MinDistance, MaxDistance;
@@ -42,5 +46,6 @@ internal sealed class RaylibVoice
         StreamCursor = 0;
         LastGain = 0f;
         FadeLeft = -1f;
+        PauseFadeLeft = -1f;
     }
 }

@@ -56,7 +56,11 @@ public partial class CharacterDamage
         zombie.delay = 1.5f;
 
         hitPoints = MathF.Max(hitPoints - damage, 0f);
-        if (hitPoints > 0f) return;
+        if (hitPoints > 0f)
+        {
+            zombie.Flinch();
+            return;
+        }
 
         Invoke(nameof(invokeFunc), 2f);
         FPSPlayer player = FPSPlayerInstance!;

@@ -10,6 +10,10 @@ public static class ZombieAnimation
     /// <summary>Blend between zombie states, in seconds of game time.</summary>
     public const float CrossFade = 0.2f;
 
+    /// <summary>Blend into the hit reaction: its knock-back peaks in the first few hundredths of a
+    /// second, and the usual blend would swallow most of it.</summary>
+    public const float HitCrossFade = 0.04f;
+
     /// <summary>Gives a figure of the level its animator, its walk paced to its movement. A
     /// crowd in the street is posed only where the player can see it, and a distant figure less often.</summary>
     public static Animator Attach(SceneObject body, AnimatorController controller)
@@ -30,7 +34,8 @@ public static class ZombieAnimation
         AddZombieStates(c);
         c.AddParameter(ZombieController.AnimatorParameter, 1);
         for (int value = 1; value <= 7; value++)
-            c.AddTransition(ZombieController.AnimatorParameter, value, HumanoidClips.ZombieParameterState(value), CrossFade);
+            c.AddTransition(ZombieController.AnimatorParameter, value, HumanoidClips.ZombieParameterState(value),
+                value == ZombieStates.HitReaction ? HitCrossFade : CrossFade);
         c.EntryState = HumanoidClips.Idle;
         return c;
     }

@@ -7,7 +7,7 @@ using DeadRange.Game.Shared;
 namespace DeadRange.Game.Actors;
 
 /// <summary>A zombie's body as every placement needs it: the jointed figure, its tag, the
-/// characters' layer, the hit capsule and the navigation agent. The behaviour goes on top.</summary>
+/// characters' layer, the hit capsule, the navigation agent and the wound patches. The behaviour goes on top.</summary>
 public static class ZombieBody
 {
     public static SceneObject Build(Scene scene, int look, Vector3 position, float yaw = 0f, string? name = null, bool specific = false)
@@ -24,6 +24,7 @@ public static class ZombieBody
         NavAgent agent = body.AddComponent<NavAgent>();
         agent.Radius = 0.35f;
         agent.Speed = 0f;
+        WoundMarks.Attach(body);
         return body;
     }
 }

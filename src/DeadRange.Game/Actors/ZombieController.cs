@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Art.Animation;
 using DeadRange.Game.Art.Effects;
 using DeadRange.Game.Player;
 
@@ -159,6 +160,16 @@ public class ZombieController : Behaviour
             petrollingdelay = petrollingdelayLimit;
             CivillianRun = false;
         }
+    }
+
+    /// <summary>A hit that leaves it standing: the knock-back again from its start, also when the
+    /// last one is still playing, so every hit shows.</summary>
+    public void Flinch()
+    {
+        HitedPlayer = true;
+        delay = 1.5f;
+        if (Death || ZombieAnimatorController is not { } animator) return;
+        if (animator.IsInState(HumanoidClips.HitReaction)) animator.Play(HumanoidClips.HitReaction, 0f);
     }
 
     /// <summary>The hit reaction, also for the killing hit.</summary>

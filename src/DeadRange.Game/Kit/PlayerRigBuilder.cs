@@ -101,6 +101,7 @@ public static class PlayerRigBuilder
         pivot.childTransform = pivotChild.Transform;
         pivot.InputComponent = input;
         pivot.FPSWalkerComponent = walker;
+        pivot.WeaponsComponent = weapons;
 
         var slots = new WeaponBehavior[Stats.Length];
         var order = new SceneObject[Stats.Length];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DeadRange.Engine;
+using DeadRange.Game.Actors;
 using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Kit;
@@ -123,7 +124,10 @@ public sealed class WeaponEffects : Behaviour
         Template? mark = meleeAttack ? meleeMark ?? bulletMark : bulletMark;
         if (mark is null)
         {
-            if (!meleeAttack && hit.Normal.LengthSquared() > 1e-6f && hit.RigidBody is null && target.Layer != KitLayers.Characters)
+            // A surface mark stays where it was put, so a car driving on would leave it hanging in
+            // the air: only still surfaces take one.
+            if (!meleeAttack && hit.Normal.LengthSquared() > 1e-6f && hit.RigidBody is null && target.Layer != KitLayers.Characters
+                && target.GetComponentInParent<CarMovement>() is null)
                 Scene.Rendering.Decals.Add(hit.Point + hit.Normal * 0.005f, hit.Normal, 0.12f, lifetime: markLifetime, rotation: Random.Range(0f, 360f));
             return;
         }

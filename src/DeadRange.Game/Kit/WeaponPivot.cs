@@ -5,8 +5,8 @@ using DeadRange.Game.Weapons;
 
 namespace DeadRange.Game.Kit;
 
-/// <summary>The pivot the weapons hang from: sways its child against the look movement and
-/// bobs it with the walker's steps.</summary>
+/// <summary>The pivot the weapons hang from: sways its child against the look movement, bobs it
+/// with the walker's steps and dips it down and over while a reload runs.</summary>
 public sealed class WeaponPivot : Behaviour
 {
     /// <summary>While aiming, the weapon moves inside a dead zone before the view turns.</summary>
@@ -25,8 +25,16 @@ public sealed class WeaponPivot : Behaviour
     public float swayLimit = 4f;
     public float bobAmount = 0.015f;
 
+    /// <summary>How far the weapon tips down (degrees), rolls over (degrees) and drops (metres)
+    /// at the depth of a reload; big enough to read at a glance, not only from the HUD's label.</summary>
+    public float reloadPitch = 10f, reloadRoll = 16f, reloadDrop = 0.03f;
+
+    /// <summary>0 at rest … 1 fully dipped for a reload.</summary>
+    public float reloadDip;
+
     public InputControl? InputComponent;
     public FPSRigidBodyWalker? FPSWalkerComponent;
+    public PlayerWeapons? WeaponsComponent;
 
     private float _swayX, _swayY, _bobPhase;
 
@@ -36,6 +44,7 @@ public sealed class WeaponPivot : Behaviour
         SceneObject? player = Scene.Find(Tags.Player);
         InputComponent ??= player?.GetComponent<InputControl>() ?? Scene.FindComponent<InputControl>();
         FPSWalkerComponent ??= player?.GetComponent<FPSRigidBodyWalker>() ?? Scene.FindComponent<FPSRigidBodyWalker>();
+        WeaponsComponent ??= GetComponentInParent<PlayerWeapons>();
     }
 
     protected override void LateUpdate()
@@ -52,7 +61,14 @@ public sealed class WeaponPivot : Behaviour
         _bobPhase += speed * Time.DeltaTime * 2.2f;
         float bob = MathF.Sin(_bobPhase) * bobAmount * MathF.Min(1f, speed / 4f);
 
-        childTransform.LocalRotation = MathUtil.Euler(-_swayY, _swayX, 0f);
-        childTransform.LocalPosition = new Vector3(MathF.Cos(_bobPhase * 0.5f) * bob, bob, 0f);
+        // Down while the clip is changed, back up through the last step (the round chambered), so
+        // the weapon is level again as the reload ends.
+        WeaponBehavior? weapon = WeaponsComponent?.CurrentWeaponBehaviorComponent;
+        float dipTo = weapon is { IsReloading: true, lastReload: false } ? 1f : 0f;
+        reloadDip += (dipTo - reloadDip) * Math.Clamp(Time.DeltaTime * 10f, 0f, 1f);
+        float dip = reloadDip * reloadDip * (3f - 2f * reloadDip);
+
+        childTransform.LocalRotation = MathUtil.Euler(-_swayY + reloadPitch * dip, _swayX, reloadRoll * dip);
+        childTransform.LocalPosition = new Vector3(MathF.Cos(_bobPhase * 0.5f) * bob, bob - reloadDip * reloadDrop, 0f);
     }
 }

@@ -165,7 +165,11 @@ public partial class WeaponBehavior
         {
             case KitLayers.Characters:
                 Vector3 attackerPos = _camera?.Position ?? origin;
-                if (!isSecondCast) CountHit(target, target.GetComponent<LocationDamage>());
+                if (!isSecondCast)
+                {
+                    CountHit(target, target.GetComponent<LocationDamage>());
+                    target.GetComponentInParent<WoundMarks>()?.Mark(hit.Point, directionArg);
+                }
                 if (target.GetComponent<CharacterDamage>() is { } character)
                 {
                     character.ApplyDamage(damageAmt, directionArg, attackerPos, Transform, true, false, null, 0f);

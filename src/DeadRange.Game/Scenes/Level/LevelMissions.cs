@@ -196,6 +196,7 @@ internal sealed class LevelMissions
         body.Transform.EulerAngles = new Vector3(0f, c.Yaw, 0f);
         body.Tag = Tags.Civillian;
         body.Layer = KitLayers.Characters;
+        WoundMarks.Attach(body);
 
         // Kinematic, so its contact volume notices the zombies' static capsules walking into it.
         RigidBody rb = body.AddComponent<RigidBody>();

@@ -59,6 +59,23 @@ public class HitEffectsTests
         Assert.Equal(holes, kit.Scene.Rendering.Decals.Count);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void ADrivingCarTakesNoStillBulletHole(bool onACar, int holes)
+    {
+        KitRig kit = KitRig.Build();
+        SceneObject door = kit.BoxAhead("Door", 8f, "Metal");
+        if (onACar)
+        {
+            SceneObject car = kit.Scene.CreateObject("Car");
+            car.AddComponent<CarMovement>();
+            door.Transform.SetParent(car.Transform, keepWorld: true);
+        }
+        Shoot(kit);
+        Assert.Equal(holes, kit.Scene.Rendering.Decals.Count);
+    }
+
     [Fact]
     public void AShotFlashesAtTheMuzzle()
     {

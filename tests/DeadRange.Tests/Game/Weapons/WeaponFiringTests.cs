@@ -1,3 +1,4 @@
+using System.Numerics;
 using DeadRange.Engine;
 using DeadRange.Game.Actors;
 using DeadRange.Game.Kit;
@@ -63,6 +64,31 @@ public class WeaponFiringTests
         Assert.Equal(7, pistol.bulletsLeft);
         Assert.Equal(reserve - 7, pistol.ammo);
     }
+
+    /// <summary>The weapon in hand tips down and over while the clip is changed and is level again
+    /// when the reload is done, so a reload shows on the weapon, not only in the HUD.</summary>
+    [Fact]
+    public void AReloadDipsTheWeaponAndBringsItBackLevel()
+    {
+        KitRig kit = KitRig.Build();
+        WeaponBehavior pistol = kit.Select(0);
+        Transform held = kit.Rig.Pivot.childTransform!;
+        Vector3 rest = held.Forward, restUp = held.Up;
+        pistol.bulletsLeft = 1;
+        kit.Host.PressKey(Key.R);
+        kit.Seconds(pistol.reloadTime * 0.5f);
+        Assert.True(pistol.IsReloading);
+        Assert.True(Degrees(rest, held.Forward) > 8f, $"the weapon tipped only {Degrees(rest, held.Forward):0.0} degrees mid-reload");
+        Assert.True(held.Forward.Y < rest.Y - 0.1f, "the weapon did not tip down");
+        Assert.True(Degrees(restUp, held.Up) > 15f, $"the weapon rolled only {Degrees(restUp, held.Up):0.0} degrees");
+
+        kit.Seconds(pistol.reloadTime * 0.5f + pistol.reloadLastTime + 0.1f);
+        Assert.False(pistol.IsReloading);
+        Assert.True(kit.Rig.Pivot.reloadDip < 0.05f, $"still dipped {kit.Rig.Pivot.reloadDip:0.00} after the reload");
+        Assert.True(Degrees(rest, held.Forward) < 1f && Degrees(restUp, held.Up) < 1f, "the weapon did not come back level");
+    }
+
+    private static float Degrees(Vector3 a, Vector3 b) => MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
 
     [Fact]
     public void AReloadTakesOnlyWhatTheReserveHasAndAnEmptyReserveOnlyClicks()
