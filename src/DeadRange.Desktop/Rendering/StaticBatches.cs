@@ -102,10 +102,11 @@ internal sealed class StaticBatches : IDisposable
 
     /// <summary>Puts a renderer marked <see cref="MeshRenderer.Static"/> into its chunk before it
     /// is first drawn, for <see cref="BuildOne"/> to bake while the loading screen shows. False
-    /// when it is not merged that way (not marked, see-through, part of a figure, or already known).</summary>
+    /// when it is not merged that way (not marked, see-through, under studio light, part of a
+    /// figure, or already known).</summary>
     public bool Enlist(MeshRenderer r, EngineMaterial m)
     {
-        if (!r.Static || r.Mesh is null || m.Color.A < 0.999f || _members.ContainsKey(r)) return false;
+        if (!r.Static || r.Mesh is null || m.Color.A < 0.999f || m.Showcase is not null || _members.ContainsKey(r)) return false;
         var s = new StaticMember
         {
             Version = r.Transform.Version,

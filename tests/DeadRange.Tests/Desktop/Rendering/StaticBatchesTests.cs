@@ -142,8 +142,11 @@ public class StaticBatchesTests
     {
         var lit = new Material("Plinth", Color.White) { Showcase = new ShowcaseLight(Vector3.UnitY, Color.White, Vector3.UnitX, Color.Black, Vector3.UnitZ, Color.White) };
         MeshRenderer plinth = Add(new Vector3(1, 0, 1), lit, isStatic: true);
-        Add(new Vector3(2, 0, 1), isStatic: true);
+        MeshRenderer post = Add(new Vector3(2, 0, 1), isStatic: true);
 
+        // Neither while the level loads nor later in play.
+        Assert.False(_batches.Enlist(plinth, lit));
+        Assert.True(_batches.Enlist(post, post.Material!));
         Frames(StaticBatches.FirstWait * 2);
         Assert.Equal([plinth], Frame());
     }
