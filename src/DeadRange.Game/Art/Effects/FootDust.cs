@@ -7,7 +7,7 @@ namespace DeadRange.Game.Art.Effects;
 
 /// <summary>The puff a running foot kicks up as it strikes the ground. One pool of dust serves a
 /// whole scene, so a crowd at a run costs a fixed number of particles, not an emitter each.</summary>
-public static class FootDust
+internal static class FootDust
 {
     private static readonly ConditionalWeakTable<Scene, ParticleEmitter> Pools = new();
 

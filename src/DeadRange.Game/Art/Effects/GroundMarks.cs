@@ -6,7 +6,7 @@ namespace DeadRange.Game.Art.Effects;
 
 /// <summary>Marks left on the ground: the blood pool where a body fell, the scorch where a barrel
 /// blew. They stay until newer marks push them out.</summary>
-public static class GroundMarks
+internal static class GroundMarks
 {
     private const int Size = 64;
 

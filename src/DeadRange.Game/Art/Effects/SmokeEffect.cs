@@ -4,7 +4,7 @@ using DeadRange.Engine;
 namespace DeadRange.Game.Art.Effects;
 
 /// <summary>The grey column that rises off a fire and spreads as it climbs.</summary>
-public static class SmokeEffect
+internal static class SmokeEffect
 {
     public static ParticleEmitter Create(Scene scene, Vector3 at, Transform? parent = null, int maxParticles = 60, float rate = 12f, float size = 0.5f)
     {

@@ -7,7 +7,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>The rounds in the weapon and those left to load, bottom right of the heads-up display,
 /// and RELOADING while a reload runs: the player sees when the clip is empty and when the rifle is
 /// ready again. The text changes only when a figure does.</summary>
-public sealed class AmmoReadout : Behaviour
+internal sealed class AmmoReadout : Behaviour
 {
     public PlayerWeapons? Weapons;
     public Ironsights? Sights;

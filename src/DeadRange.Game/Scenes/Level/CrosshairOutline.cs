@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>The crosshair's dark outline, on a child of the crosshair: it shows wherever and
 /// whenever the crosshair does, at its own strength, so the faint cross reads on sky, road and
 /// night. It copies the crosshair after the player has set it for the frame.</summary>
-public sealed class CrosshairOutline : Behaviour
+internal sealed class CrosshairOutline : Behaviour
 {
     /// <summary>How strong the outline is while the crosshair shows at all.</summary>
     public const float Strength = 0.85f;

@@ -10,7 +10,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// way to the nearest zombie still standing, with its distance: a player who has lost the crowd
 /// in a big town finds it again. The next kill puts it away. The zombies are looked for twice a
 /// second, and the marker's text and place change only when what they show does.</summary>
-public sealed class EnemyPointer : Behaviour
+internal sealed class EnemyPointer : Behaviour
 {
     public const float QuietSeconds = 60f;
     private const float SearchEvery = 0.5f;

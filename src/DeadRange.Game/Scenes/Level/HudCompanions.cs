@@ -9,7 +9,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// display's root, which the pause and outcome panels hide: they stayed drawn over those panels.
 /// Only what was showing when the display went is brought back with it, so a read-out the player
 /// switched off stays off.</summary>
-public sealed class HudCompanions : Behaviour
+internal sealed class HudCompanions : Behaviour
 {
     public FPSPlayer? Player;
     public SceneObject? Hud;

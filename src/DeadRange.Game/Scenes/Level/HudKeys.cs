@@ -7,7 +7,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>Keys for the heads-up display's buttons, which a captured cursor cannot click: M opens
 /// the mission panel, I the weapons (vault). Pause is the back key and the grenade G, both read
 /// elsewhere. Only in play, with the display up.</summary>
-public sealed class HudKeys : Behaviour
+internal sealed class HudKeys : Behaviour
 {
     public FPSPlayer? Player;
     public ExtraWork? Rules;

@@ -7,7 +7,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>Keeps the player's look settings applied while the level runs, so a change in the
 /// pause menu takes at once: invert look and the field of view outside the sights (the sights
 /// zoom from it and back to it). Two lookups in the store a frame.</summary>
-public sealed class LookSettings : Behaviour
+internal sealed class LookSettings : Behaviour
 {
     public SmoothMouseLook? MouseLook;
     public Ironsights? Ironsights;

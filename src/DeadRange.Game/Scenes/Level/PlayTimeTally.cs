@@ -6,7 +6,7 @@ namespace DeadRange.Game.Scenes.Level;
 /// <summary>Adds the level's play time to the statistics: game time, so a pause or a panel that
 /// stops the clock counts nothing. It writes every few seconds and when the level goes, not
 /// every frame.</summary>
-public sealed class PlayTimeTally : Behaviour
+internal sealed class PlayTimeTally : Behaviour
 {
     private const float FlushEvery = 5f;
     private float _unwritten;

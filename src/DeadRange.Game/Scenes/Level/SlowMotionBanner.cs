@@ -5,7 +5,7 @@ namespace DeadRange.Game.Scenes.Level;
 
 /// <summary>Says so while time runs slow (a head shot's reward, or the bullet-time key): the
 /// slower world alone was easy to miss through the scope.</summary>
-public sealed class SlowMotionBanner : Behaviour
+internal sealed class SlowMotionBanner : Behaviour
 {
     public FPSPlayer? Player;
     public SceneObject? Banner;

@@ -6,7 +6,7 @@ namespace DeadRange.Game.Scenes.Menu;
 
 /// <summary>Lights the chosen difficulty's button on the mission selection. It follows
 /// <see cref="MainMenue.Difficulty"/>, whoever set it, and touches the buttons only when it changes.</summary>
-public sealed class DifficultyView : Behaviour
+internal sealed class DifficultyView : Behaviour
 {
     private int _shown = -1;
 

@@ -7,7 +7,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// <summary>The controls page's key bindings: a click on an action's key waits for the next key
 /// pressed and binds it (Escape cancels); a key that two actions share, or that has a fixed use,
 /// shows in red. The texts change only when a binding does.</summary>
-public sealed class KeyBindingsView : Behaviour
+internal sealed class KeyBindingsView : Behaviour
 {
     public const string IdleHint = "Click an action's key, then press the new key. Escape cancels.";
 

@@ -6,7 +6,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// <summary>The studio lights of the menu's two showpieces, the zombie on its plinth and the
 /// store's weapon, each set for the camera that looks at it: a warm key from the upper left, a
 /// cool fill from the right and a rim from behind.</summary>
-public static class MenuShowcase
+internal static class MenuShowcase
 {
     /// <summary>The plinth zombie under the night street: a cold, hard key that keeps its skin
     /// sickly, a deep blue fill and a moonlit rim.</summary>

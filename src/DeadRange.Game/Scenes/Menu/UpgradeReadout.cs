@@ -9,7 +9,7 @@ namespace DeadRange.Game.Scenes.Menu;
 /// that takes upgrades, and in the upgrade panel each track's level, bar and next price. Every
 /// text is made when the scene is built; a frame reads the levels and touches the widgets only
 /// when something changed.</summary>
-public sealed class UpgradeReadout : Behaviour
+internal sealed class UpgradeReadout : Behaviour
 {
     public MainMenue Menu = null!;
     public TextWidget Title = null!;
