@@ -19,7 +19,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float DecalLift = 0.01f;
 
     private readonly LitPrograms _programs = new();
-    private readonly SkyProgram _sky;
+    private SkyProgram? _daySky, _nightSky;
     private RMaterial _material;
     private readonly Texture2D _white;
     private readonly Texture2D _softDot;
@@ -62,7 +62,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures = textures;
         // A graphics card already works while we send; a software rasteriser waits to be handed the work.
         _flushWhileDrawing = GraphicsDriver.IsSoftware(GraphicsDriver.CurrentRenderer());
-        _sky = new SkyProgram();
 
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -114,7 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Collect(world.Renderers.AsSpan());
         DrawStillTown();
         DrawMovers();
-        if (world.Settings.Skybox is { } sky) _sky.Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        if (world.Settings.Skybox is { } sky) SkyFor(sky.Kind).Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
         DrawContactShadows(world);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
         DrawSeeThrough();
@@ -141,8 +140,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material); // the default shader and texture stay
-        _sky.Unload();
+        _daySky?.Unload();
+        _nightSky?.Unload();
     }
+
+    /// <summary>The sky program for <paramref name="kind"/>, compiled the first time (while a level loads, see Prepare).</summary>
+    private SkyProgram SkyFor(SkyKind kind) => kind == SkyKind.Night
+        ? _nightSky ??= new SkyProgram(night: true)
+        : _daySky ??= new SkyProgram(night: false);
 
     // ---- passes ----
 
@@ -314,7 +319,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             ChunkSurface surface = c.Key.Surface;
-            LitProgram program = _programs.Get(LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, _fogDensity > 0f));
+            LitProgram program = _programs.Get(LitPrograms.ChunkFeaturesFor(c.Texture is not null, surface, _fogDensity > 0f));
             program.UseInFrame(_frame, _litFrame);
             program.SetSurface(surface.Emissive, surface.Specular, 1f);
             if (!ReferenceEquals(program, current))
