@@ -73,9 +73,7 @@ internal sealed class DesktopHost
             if (_windowMode.AtStart is (int w, int h)) Raylib.SetWindowSize(w, h);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
             else if (_windowMode.ExclusiveAtStart) SetExclusive(true);
-            if (_runtime is null) return RunBare();
-            building?.GetAwaiter().GetResult();
-            return RunGame(_runtime);
+            return _runtime is null ? RunBare() : RunGame(_runtime, building);
         }
         finally
         {
@@ -190,12 +188,24 @@ internal sealed class DesktopHost
     /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
     /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
     /// presented, the screenshot, the frame figures and the driver's report.</summary>
-    private int RunGame(Runtime runtime)
+    private int RunGame(Runtime runtime, Task? building)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
+        // The fonts are the window's own, loaded while the first scene may still be building;
+        // from here on the scene is needed.
+        try
+        {
+            building?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            scene3D.Dispose();
+            textures.Dispose();
+            throw;
+        }
         IFrameDriver driver = DriverFor(runtime);
         var frames = new LatePresenter(_options.Frames, _frameLog);
         Scene? prepared = null;
