@@ -20,9 +20,6 @@ internal static class GroundShade
     /// <summary>Over the ground sheets (at 0), under paths (1.5 cm), fields and roads, which cover it.</summary>
     public const float Lift = 0.01f;
 
-    // Cut across the shade here as well as at the wall and the rim, so the fall is a curve.
-    private const float Knee = 0.35f;
-
     /// <summary>A flat-coloured patch of ground, in world XZ.</summary>
     public readonly record struct Patch(Vector2 Min, Vector2 Max, Color Color);
 
@@ -64,7 +61,7 @@ internal static class GroundShade
         for (int i = 0; i + 1 < xs.Length; i++)
         for (int j = 0; j + 1 < zs.Length; j++)
         {
-            if (i == 2 && j == 2) continue; // under the building
+            if (i == 1 && j == 1) continue; // under the building
             var cellMin = new Vector2(xs[i], zs[j]);
             var cellMax = new Vector2(xs[i + 1], zs[j + 1]);
             foreach (Patch patch in patches)
@@ -95,6 +92,7 @@ internal static class GroundShade
         return new Mesh("Ground shade", pos.ToArray(), normals, idx.ToArray(), col.ToArray(), uvs);
     }
 
-    private static float[] Lines(float lo, float hi) =>
-        new[] { lo - Reach, lo - Reach * Knee, lo, hi, hi + Reach * Knee, hi + Reach };
+    // One quad across the shade a side, and one a corner: every cut more is triangles a software
+    // rasteriser pays for each frame, for a fall the eye hardly tells from a straight one.
+    private static float[] Lines(float lo, float hi) => new[] { lo - Reach, lo, hi, hi + Reach };
 }
