@@ -83,6 +83,9 @@ public abstract class Component
         Scene.Scheduler.Schedule(this, method, action, delay, InvokeEpoch(method), _invokeEpochAll);
     }
 
+    /// <summary>Makes room for the counts of pending calls before play, for a type that schedules calls.</summary>
+    internal void PrepareScheduling() => _pendingInvokes ??= new Dictionary<string, int>(4);
+
     public bool IsInvoking(string method) => _pendingInvokes is not null && _pendingInvokes.GetValueOrDefault(method) > 0;
 
     public bool IsInvoking() => _pendingInvokes is not null && _pendingInvokes.Values.Any(v => v > 0);

@@ -132,6 +132,7 @@ public partial class FPSPlayer
 
     /// <summary>Coins for a long kill. Every band is open at both ends, and nothing is paid
     /// from R/1.3 up to and including the target range itself.</summary>
+    [Scheduled]
     public void GiveCoinsOnDistanceKill()
     {
         int d = ZombieKillDistance;
@@ -181,6 +182,7 @@ public partial class FPSPlayer
         FailedBecause = why;
     }
 
+    [Scheduled]
     public void GameOverFunc()
     {
         if (FailedBecause == MissionFailure.None) FailedBecause = MissionFailure.Killed;
