@@ -129,6 +129,14 @@ public sealed class ProgressStore : IDisposable
         Put(key, StoredValue.OfString(value));
     }
 
+    /// <summary>Makes room for <paramref name="keys"/> more keys, so setting them for the first time
+    /// in play (and saving them) grows nothing.</summary>
+    public void Reserve(int keys)
+    {
+        _values.EnsureCapacity(_values.Count + keys);
+        _keys.EnsureCapacity(_values.Count + keys);
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key)
