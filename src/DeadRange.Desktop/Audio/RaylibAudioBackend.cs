@@ -216,12 +216,52 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return true;
     }
 
+    /// <summary>Turns every voice still sounding down over <see cref="FadeOutSeconds"/> before the
+    /// device closes: closing it under music or a shot cuts them mid-wave, a click at every quit.
+    /// The mixer runs on the device's own thread, so the fade only needs the volumes stepped here.</summary>
+    private bool FadeAllOut()
+    {
+        bool any = false;
+        foreach (RaylibVoice v in _voices)
+        {
+            if (_listenerPaused || (v.Paused && v.PauseFadeLeft < 0f)) continue; // already silent
+            if (v.FadeLeft < 0f) v.FadeLeft = v.PauseFadeLeft >= 0f ? v.PauseFadeLeft : FadeOutSeconds;
+            v.PauseFadeLeft = -1f;
+            v.Source = null;
+            any = true;
+        }
+        if (!any) return false;
+        _lastUpdate = Stopwatch.GetTimestamp();
+        long deadline = _lastUpdate + (long)(2 * FadeOutSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < deadline && StillFading())
+        {
+            Thread.Sleep(1); // small steps: the last one, into silence, is then under 2 % of the level
+            Update();
+        }
+        return true;
+    }
+
+    /// <summary>Milliseconds of silence mixed after the fade at quit, longer than the sound server's
+    /// buffer (recorded from PulseAudio, about 40 ms of the fade went missing without it).</summary>
+    private const int DrainMilliseconds = 120;
+
+    private bool StillFading()
+    {
+        foreach (RaylibVoice v in _voices)
+            if (v.FadeLeft >= 0f) return true;
+        return false;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         if (!IsEnabled) return;
+        bool faded = FadeAllOut();
         for (int i = _voices.Count - 1; i >= 0; i--) Retire(i);
+        // The sound server still holds the last few periods of the fade when the device closes, and
+        // closing drops them: silence is mixed for a while first so the fade is heard to its end.
+        if (faded) Thread.Sleep(DrainMilliseconds);
         while (_spareStreams.Count > 0) Raylib.UnloadAudioStream(_spareStreams.Pop());
         foreach (RaylibClip c in _clips.Values)
         {

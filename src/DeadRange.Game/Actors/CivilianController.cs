@@ -9,7 +9,7 @@ using DeadRange.Game.Weapons;
 namespace DeadRange.Game.Actors;
 
 /// <summary>A bystander: walks its route, runs while zombies are near the player, works in place
-/// in missions 4 and 6, and dies when its health is gone or the player has shot a civilian.
+/// when its mission says so (the campaign's missions 4 and 6), and dies when its health is gone or the player has shot a civilian.
 /// Each frame it first acts on the state chosen the frame before, then chooses the next one, so a
 /// change shows one frame after it is chosen. A dead civilian fails the mission 2 seconds later.</summary>
 public class CivilianController : Behaviour
@@ -38,6 +38,11 @@ public class CivilianController : Behaviour
     public List<string> m_CurrentAnimInfo = new(1);
 
     public bool CivillianKilled;
+
+    /// <summary>Works in place instead of walking its route: set from the mission's civilian by the
+    /// level builder. Choosing by the mission's number instead sent a player's own mission's
+    /// workers walking on the spot, their route switched off.</summary>
+    public bool Works;
 
     private CivillianDamage? _damage;
     private WaypointFollower? _route;
@@ -80,8 +85,7 @@ public class CivilianController : Behaviour
         // Choose the next state.
         bool zombiesNear = ZombieController.CivillianRun;
         bool civilianShot = WeaponBehavior.CivillianDead;
-        int mission = MainMenue.LevelNo;
-        if (!civilianShot && mission != 4 && mission != 6)
+        if (!civilianShot && !Works)
             animName = zombiesNear ? Sprint : Walk;
         else
             animName = civilianShot || CivillianKilled ? Dead : Work;

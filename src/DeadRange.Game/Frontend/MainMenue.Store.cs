@@ -27,6 +27,9 @@ public partial class MainMenue
     /// <summary>Per slot: bullets, ammo and speed bar (content/weapons.json).</summary>
     public Vector3[] WeaponInfoValues = Array.Empty<Vector3>();
 
+    /// <summary>The handling bar per slot before stability is bought (content/weapons.json).</summary>
+    public float[] WeaponHandling = Array.Empty<float>();
+
     public Slider BulletsSlider = null!;
     public Slider AmmoSlider = null!;
     public Slider SpeedSlider = null!;
@@ -64,7 +67,6 @@ public partial class MainMenue
     private static readonly Color EquipWhite = new(255f, 255f, 255f, 1f);
     private static readonly Color EquipGreen = new(0f, 255f, 0f, 1f);
 
-    private const float ExtraBarMin = 0.2f, ExtraBarMax = 0.9f;
 
     /// <summary>Start-up: the default weapon is owned and equipped on every visit to the menu,
     /// whatever was equipped before.</summary>
@@ -297,7 +299,6 @@ public partial class MainMenue
             BuyButton.SetActive(true);
         }
         ShowStatistics(WeaponIndex);
-        ExtraSlider.Value = Random.Range(ExtraBarMin, ExtraBarMax);
         WeaponsArray[WeaponIndex].SetActive(true);
     }
 
@@ -309,6 +310,19 @@ public partial class MainMenue
         BulletsSlider.Value = MathF.Min(1f, v.X * bought);
         AmmoSlider.Value = v.Y;
         SpeedSlider.Value = v.Z;
+        ExtraSlider.Value = Handling(slot);
+    }
+
+    /// <summary>The handling bar: the weapon's own, with what stability bought taking the same share
+    /// off the unsteadiness as it takes off recoil and spread in the level. A bar that is drawn at
+    /// random each time the weapon is shown tells a buyer nothing.</summary>
+    private float Handling(int slot)
+    {
+        if ((uint)slot >= (uint)WeaponHandling.Length) return 0f;
+        float steady = slot < PrefKeys.Weapons.Length && WeaponUpgrades.Applies(slot, UpgradeTrack.Stability)
+            ? WeaponUpgrades.StabilityFactor(WeaponUpgrades.Level(Runtime.Store, slot, UpgradeTrack.Stability))
+            : 1f;
+        return Math.Clamp(1f - (1f - WeaponHandling[slot]) * steady, 0f, 1f);
     }
 
     private void HideShowcase()

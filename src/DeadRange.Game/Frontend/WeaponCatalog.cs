@@ -13,8 +13,9 @@ public sealed class WeaponCatalog
     public const string FileName = "weapons.json";
     public const int MaxPrice = 1_000_000;
 
-    private WeaponCatalog(string[] names, int[] prices, Vector3[] infoValues, int[] upgradePrices)
+    private WeaponCatalog(string[] names, int[] prices, Vector3[] infoValues, float[] handling, int[] upgradePrices)
     {
+        Handling = handling;
         Names = names;
         Prices = prices;
         InfoValues = infoValues;
@@ -29,6 +30,10 @@ public sealed class WeaponCatalog
 
     /// <summary>Price per slot.</summary>
     public IReadOnlyList<int> Prices { get; }
+
+    /// <summary>The handling bar per slot before any stability is bought (how steady the weapon
+    /// sits: recoil and spread); 0.5 where the file gives none.</summary>
+    public IReadOnlyList<float> Handling { get; }
 
     /// <summary>Bullets, ammo and speed bar per slot.</summary>
     public IReadOnlyList<Vector3> InfoValues { get; }
@@ -48,6 +53,7 @@ public sealed class WeaponCatalog
         var names = new string[expected.Length];
         var prices = new int[expected.Length];
         var values = new Vector3[expected.Length];
+        var handling = new float[expected.Length];
         var upgrades = new int[expected.Length];
         for (int slot = 0; slot < expected.Length; slot++)
         {
@@ -59,7 +65,8 @@ public sealed class WeaponCatalog
             // The last level costs four times the first: keep that within the price cap too.
             upgrades[slot] = w.Int("upgrade", 0, min: 0, max: MaxPrice / 4);
             values[slot] = new Vector3(w.Float("bullets", min: 0f, max: 1f), w.Float("ammo", min: 0f, max: 1f), w.Float("speed", min: 0f, max: 1f));
+            handling[slot] = w.Float("handling", 0.5f, min: 0f, max: 1f);
         }
-        return new WeaponCatalog(names, prices, values, upgrades);
+        return new WeaponCatalog(names, prices, values, handling, upgrades);
     }
 }

@@ -87,6 +87,7 @@ internal sealed class MenuScene : ISceneBuilder
         menu.WeaponsArray = models;
         menu.WeaponPrices = catalog.Prices.ToArray();
         menu.WeaponInfoValues = catalog.InfoValues.ToArray();
+        menu.WeaponHandling = catalog.Handling.ToArray();
         AudioSource musicSource = scene.CreateObject("Music").AddComponent<AudioSource>();
         AudioSource interfaceSource = scene.CreateObject("Interface").AddComponent<AudioSource>();
         menu.SoundMusicAudioSource = new[] { musicSource, interfaceSource };

@@ -218,7 +218,9 @@ internal sealed class LevelMissions
         route.Mode = WaypointRouteMode.PingPong;
         route.Enabled = c.Mode != CivilianMode.Work && c.Route.Count > 0;
 
-        body.AddComponent<CivilianController>().FPSPlayerInstance = _fpsPlayer;
+        CivilianController controller = body.AddComponent<CivilianController>();
+        controller.FPSPlayerInstance = _fpsPlayer;
+        controller.Works = c.Mode == CivilianMode.Work;
         CivillianDamage damage = body.AddComponent<CivillianDamage>();
         damage.DamageRate = CivilianDamageRate;
         damage.healthSlider = HealthBar(body, index);

@@ -301,7 +301,7 @@ internal static class MenuMainPanels
         menu.Sliderbar = bar;
         menu.LoadingText = ui.Text(p, "LoadingText", "0 %", MenuUi.AtCentre(new Vector2(300f, 36f), new Vector2(0f, 50f)), UiTheme.BodySize,
             TextAlignment.MiddleCenter, UiTheme.Gold, bold: true);
-        ui.Text(p, "Tip", "Tip: hold Q to steady your breath while looking through the scope.",
+        ui.Text(p, "Tip", "Tip: a head shot slows time for a moment, and kills beyond the target range pay extra.",
             MenuUi.AtCentre(new Vector2(1000f, 30f), new Vector2(0f, 210f)), UiTheme.SmallSize, TextAlignment.MiddleCenter, UiTheme.TextDim);
     }
 }

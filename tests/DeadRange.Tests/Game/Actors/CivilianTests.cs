@@ -14,7 +14,7 @@ namespace DeadRange.Tests.Game.Actors;
 public class CivilianTests
 {
     private static CivilianController Civilian(ActorScene s, Vector3 at, string startState = CivilianController.Walk,
-        float damageRate = 5f, AnimatorController? controller = null)
+        float damageRate = 5f, AnimatorController? controller = null, bool works = false)
     {
         SceneObject c = HumanoidBuilder.Build(s.Scene, HumanoidLook.Civilian(0));
         c.Transform.Position = at;
@@ -32,22 +32,24 @@ public class CivilianTests
         damage.healthSlider = s.Scene.CreateObject("Health Bar").AddComponent<Slider>();
         CivilianController civilian = c.AddComponent<CivilianController>();
         civilian.FPSPlayerInstance = s.Player;
+        civilian.Works = works;
         return civilian;
     }
 
     private static string State(CivilianController c) => c.m_Animator!.CurrentState!;
 
     [Theory]
-    [InlineData(4, true, CivilianController.Work, 0f)]
-    [InlineData(4, false, CivilianController.Work, 0f)]
-    [InlineData(6, true, CivilianController.Work, 0f)]
-    [InlineData(5, true, CivilianController.Sprint, 2f)]
-    [InlineData(5, false, CivilianController.Walk, 1f)]
-    public void CiviliansWorkInMissionsFourAndSixAndOtherwiseRunWhileZombiesAreNear(int mission, bool zombiesNear, string state, float speed)
+    [InlineData(4, true, true, CivilianController.Work, 0f)]
+    [InlineData(4, true, false, CivilianController.Work, 0f)]
+    [InlineData(21, true, true, CivilianController.Work, 0f)] // a player's own mission's place after the campaign
+    [InlineData(5, false, true, CivilianController.Sprint, 2f)]
+    [InlineData(5, false, false, CivilianController.Walk, 1f)]
+    [InlineData(4, false, false, CivilianController.Walk, 1f)]
+    public void WorkersWorkAndTheOthersRunWhileZombiesAreNear(int mission, bool works, bool zombiesNear, string state, float speed)
     {
         var s = new ActorScene();
         MainMenue.LevelNo = mission;
-        CivilianController c = Civilian(s, new Vector3(5f, 0f, 5f));
+        CivilianController c = Civilian(s, new Vector3(5f, 0f, 5f), works: works);
         ZombieController.CivillianRun = zombiesNear;
         s.Step(3);
         Assert.Equal(state, State(c));
@@ -148,7 +150,7 @@ public class CivilianTests
         AnimatorController controller = ZombieAnimation.CreateCivilianController();
         controller.AddState("Wave", HumanoidClips.Get(HumanoidClips.Idle));
         controller.EntryState = "Wave";
-        CivilianController c = Civilian(s, new Vector3(5f, 0f, 5f), controller: controller);
+        CivilianController c = Civilian(s, new Vector3(5f, 0f, 5f), controller: controller, works: true);
         c.agent!.Speed = 3f;
         s.Step();
         Assert.Equal(CivilianController.Work, c.animName); // chosen at the end of the first frame

@@ -49,14 +49,11 @@ public class MainMenueStoreTests
         Assert.Equal(m.WeaponInfoValues[3].Y, m.AmmoSlider.Value);
         Assert.Equal(m.WeaponInfoValues[3].Z, m.SpeedSlider.Value);
 
-        var extras = new HashSet<float>();
-        for (int i = 0; i < 7; i++)
-        {
-            m.StoreBuyingFunc(1);
-            Assert.InRange(m.ExtraSlider.Value, 0.2f, 0.9f);
-            extras.Add(m.ExtraSlider.Value);
-        }
-        Assert.True(extras.Count > 1, "the extra bar is drawn anew at every refresh");
+        Assert.Equal(m.WeaponHandling[3], m.ExtraSlider.Value);
+        // Round the whole store and back: each weapon shows its own handling every time.
+        for (int i = 0; i < 7; i++) m.StoreBuyingFunc(1);
+        Assert.Equal(3, m.WeaponIndex);
+        Assert.Equal(m.WeaponHandling[3], m.ExtraSlider.Value);
 
         m.WeaponIndex = 6;
         m.StoreBuyingFunc(1); // to the owned M1911
@@ -73,7 +70,32 @@ public class MainMenueStoreTests
 
         Assert.Equal(f.Menu.WeaponInfoValues[0].X, f.Menu.BulletsSlider.Value);
         Assert.Equal(f.Menu.WeaponInfoValues[0].Z, f.Menu.SpeedSlider.Value);
+        Assert.Equal(f.Menu.WeaponHandling[0], f.Menu.ExtraSlider.Value);
         Assert.Equal(4, f.Menu.WeaponIndex);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0.2f)] // a level of stability takes a fifth off what the handling lacks
+    [InlineData(1, 3, 0.6f)]
+    [InlineData(0, 3, 0f)]   // damage leaves the handling alone
+    public void TheHandlingBarIsTheWeaponsOwnAndRisesWithStabilityBought(int track, int levels, float shareGained)
+    {
+        using var store = ProgressStore.InMemory();
+        store.SetInt(PrefKeys.AK47, 1);
+        var f = InStore(store);
+        MainMenue m = f.Menu;
+        m.WeaponIndex = 2;
+        m.StoreBuyingFunc(1); // to the AK47
+        float own = m.WeaponHandling[3];
+        Assert.Equal(own, m.ExtraSlider.Value, 5);
+
+        m.Coins = 100_000;
+        for (int i = 0; i < levels; i++) m.UpgradeBuyFunc(track);
+
+        Assert.Equal(own + (1f - own) * shareGained, m.ExtraSlider.Value, 4);
+        m.StoreBuyingFunc(1);
+        m.StoreBuyingFunc(2); // away and back: the same bar
+        Assert.Equal(own + (1f - own) * shareGained, m.ExtraSlider.Value, 4);
     }
 
     [Theory]

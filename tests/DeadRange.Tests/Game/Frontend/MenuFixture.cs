@@ -70,6 +70,7 @@ internal sealed class MenuFixture
         }).ToArray();
         Menu.WeaponPrices = (int[])Prices.Clone();
         Menu.WeaponInfoValues = names.Select((_, i) => new Vector3(0.1f * (i + 1), 0.05f * (i + 1), 0.9f - 0.1f * i)).ToArray();
+        Menu.WeaponHandling = names.Select((_, i) => 0.3f + 0.08f * i).ToArray();
         Menu.BulletsSlider = NewSlider("BulletsSlider", 0f, 1f);
         Menu.AmmoSlider = NewSlider("AmmoSlider", 0f, 1f);
         Menu.SpeedSlider = NewSlider("SpeedSlider", 0f, 1f);
