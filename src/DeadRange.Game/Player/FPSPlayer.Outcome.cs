@@ -101,6 +101,17 @@ public partial class FPSPlayer
     private readonly NumberLabels _targetDistanceLabels = new("Target Distance ", suffix: " meter");
     private readonly NumberLabels _killDistanceLabels = new("", suffix: " meter");
 
+    /// <summary>The distances the read-outs show made before play, so aiming and killing make no
+    /// text in play: past a rifle's reach (300 m) with room to spare; a farther one is made when shown.</summary>
+    private const int PreparedMetres = 400;
+
+    private void PrepareDistanceLabels()
+    {
+        _zombieDistanceLabels.Prepare(0, PreparedMetres);
+        _killDistanceLabels.Prepare(0, PreparedMetres);
+        _targetDistanceLabels.Prepare(CurrentTargetRange, CurrentTargetRange);
+    }
+
     /// <summary>The aimed zombie's distance and the mission's target range; every frame.</summary>
     public void ZombieDistanceFuncText()
     {
