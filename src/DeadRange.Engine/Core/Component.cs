@@ -121,6 +121,10 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it runs to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>As <see cref="StartCoroutine(IEnumerator)"/>, run in <paramref name="finished"/> when
+    /// that routine of this component has finished (or been stopped), instead of a new one.</summary>
+    public Routine StartCoroutine(IEnumerator routine, Routine? finished) => Scene.Routines.Start(this, routine, finished);
+
     public void StopCoroutine(Routine routine) => routine.Stop();
 
     public void StopAllCoroutines() => Scene.Routines.StopAll(this);
