@@ -454,7 +454,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             float h = d.Size * 0.5f;
             Vector3 c = d.Position + n * DecalLift;
-            RColor col = ColorBytes.ToRaylib(d.Color, alpha);
+            Vector3 light = SurfaceLight.Of(_litFrame, GlSpace.ToGl(n));
+            RColor col = ColorBytes.ToRaylib(new Engine.Color(d.Color.R * light.X, d.Color.G * light.Y, d.Color.B * light.Z, d.Color.A), alpha);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(col.R, col.G, col.B, col.A);

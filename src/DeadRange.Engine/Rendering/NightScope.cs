@@ -9,9 +9,9 @@ namespace DeadRange.Engine;
 /// light is left as it is. A pure function of the frame, run once per frame.</summary>
 public static class NightScope
 {
-    /// <summary>Below this brightness (ambient sky plus the sun's colour, as luminance) the night
-    /// vision comes on.</summary>
-    public const float DarkBelow = 0.45f;
+    /// <summary>Below this brightness (ambient sky plus the sun's or moon's colour, as luminance)
+    /// the night vision comes on: a moonlit night is about 0.61, a day about 1.5.</summary>
+    public const float DarkBelow = 0.8f;
 
     private static readonly Vector3 Tint = new(0.62f, 1f, 0.66f);
 

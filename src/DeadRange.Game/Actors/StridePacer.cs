@@ -10,8 +10,10 @@ namespace DeadRange.Game.Actors;
 /// any other state plays at its own pace. A running foot kicks up dust as it strikes.</summary>
 public sealed class StridePacer : Behaviour
 {
-    // The stride stretches this far either way before the feet are let slide.
-    private const float Slowest = 0.35f, Fastest = 2f;
+    // The cadence follows the body this far either way before the feet are let slide: up to a
+    // feeder's charge on Hard (5 m/s a quarter quicker, over three times the run's own pace), short
+    // of the legs spinning under a body that is shoved or thrown.
+    private const float Slowest = 0.35f, Fastest = 4f;
 
     /// <summary>Clips cut for this ground speed or more are runs, whose strikes raise dust.</summary>
     private const float RunningSpeed = 1.5f;

@@ -14,6 +14,16 @@ internal static class LevelWorld
     /// 150 m keeps about a fifth of its colour, so long shots stay possible but uneasy.</summary>
     public const float NightFogDensity = 0.0105f;
 
+    /// <summary>Where the night sky's moon stands (towards it): high enough in the north-east that
+    /// the faces a player looking south sees catch its light.</summary>
+    public static readonly Vector3 ToMoon = Vector3.Normalize(new Vector3(0.3f, 0.45f, 0.85f));
+
+    /// <summary>The moon's light: dim and cool, enough that a figure at the far end of the street
+    /// shows its shape and colours instead of a black cut-out, well under the scope's night
+    /// vision (<see cref="NightScope.DarkBelow"/>) so the night stays a night.</summary>
+    public static readonly Color MoonColor = new(0.58f, 0.68f, 1f);
+    public const float MoonIntensity = 0.42f;
+
     public static LevelWorldHandles Build(Scene scene)
     {
         LevelWorldHandles? handles = null;
@@ -45,6 +55,12 @@ internal static class LevelWorld
         // Low from the north-west: most spawns look south, so the faces they see catch the sun.
         sunObj.Transform.Rotation = MathUtil.Euler(42f, 150f, 0f);
         sunObj.AddComponent(new DirectionalLight { Color = new Color(1f, 0.95f, 0.84f), Intensity = 1.05f });
+
+        // Under the night root, so it shines exactly when the night scenery stands and the sun is
+        // off: the sky draws its disc and the contact shadows lean away from it.
+        SceneObject moonObj = scene.CreateObject("Moon", w.Night);
+        moonObj.Transform.Rotation = MathUtil.LookRotation(-ToMoon);
+        moonObj.AddComponent(new DirectionalLight { Color = MoonColor, Intensity = MoonIntensity });
 
         var daySky = new SkyMaterial("Day sky", SkyKind.Day);
         var nightSky = new SkyMaterial("Night sky", SkyKind.Night) { StarDensity = 0.8f };

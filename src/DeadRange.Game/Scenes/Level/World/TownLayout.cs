@@ -61,7 +61,6 @@ internal static class TownLayout
 
     private static void Ground(WorldBuilder w)
     {
-        Material grass = WorldMaterials.With(SurfaceTextures.Grass);
         Material dirt = WorldMaterials.With(SurfaceTextures.Dirt);
         // Sheets line up with the batch squares, so each square's grass is one draw.
         const float cell = WorldBuilder.BatchCell;
@@ -72,7 +71,7 @@ internal static class TownLayout
         {
             var a = new Vector2(x, z);
             var b = Vector2.Min(a + new Vector2(cell), max);
-            w.Mesh(WorldShapes.Sheet("Grass", a, b, 0f, new Color(0.8f, 0.9f, 0.74f), new Color(0.95f, 1f, 0.82f), seed++), grass, new Vector3((a + b) / 2, 0).XZ());
+            w.GroundSheet(WorldShapes.Sheet("Grass", a, b, 0f, new Color(0.8f, 0.9f, 0.74f), new Color(0.95f, 1f, 0.82f), seed++), new Vector3((a + b) / 2, 0).XZ());
         }
 
         // The farm track south through the field and the yards and paths of bare earth.
@@ -141,6 +140,7 @@ internal static class TownLayout
     private static void Shop(WorldBuilder w, Vector3 at, float yaw, int variant)
     {
         SceneObject shop = w.Piece(WorldPieces.Shop, at, yaw, variant);
+        w.ShadeGroundAround(shop);
         if (variant % 3 != 2) w.Mesh(Transformed(WorldShapes.ShopGlow(), shop.Transform.LocalToWorldMatrix), LitWindow, at, w.Night);
     }
 
@@ -162,6 +162,7 @@ internal static class TownLayout
     private static void House(WorldBuilder w, Vector3 at, float yaw, int variant)
     {
         SceneObject house = w.Piece(WorldPieces.House, at, yaw, variant);
+        w.ShadeGroundAround(house);
         Mesh glow = WorldShapes.HouseGlow(variant % 2 == 1, 40 + variant);
         w.Mesh(Transformed(glow, house.Transform.LocalToWorldMatrix), LitWindow, at, w.Night);
     }

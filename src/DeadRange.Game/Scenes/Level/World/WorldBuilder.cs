@@ -85,6 +85,42 @@ internal sealed class WorldBuilder
         batcher.Add(mesh, Matrix4x4.Identity, material, anchor);
     }
 
+    private readonly List<Mesh> _groundSheets = new();
+    private List<GroundShade.Patch>? _groundPatches;
+
+    /// <summary>A sheet of the grass every building stands on (world space): drawn like any mesh
+    /// of the builder's, and what the shade at the foot of a building takes its colours from.</summary>
+    public void GroundSheet(Mesh sheet, Vector3 anchor)
+    {
+        _groundSheets.Add(sheet);
+        _groundPatches = null;
+        Mesh(sheet, Grass, anchor);
+    }
+
+    /// <summary>Darkens the grass along the foot of a placed building's walls (its largest solid
+    /// box), baked into the ground's draw of the building's square.</summary>
+    public void ShadeGroundAround(SceneObject piece)
+    {
+        if (piece.GetComponent<PieceInfo>() is not { Solid: true } info) return;
+        Bounds box = info.Colliders.MaxBy(b => b.Size.X * b.Size.Z);
+        Matrix4x4 world = piece.Transform.LocalToWorldMatrix;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 corner in stackalloc[]
+        {
+            new Vector3(box.Min.X, 0f, box.Min.Z), new Vector3(box.Min.X, 0f, box.Max.Z),
+            new Vector3(box.Max.X, 0f, box.Min.Z), new Vector3(box.Max.X, 0f, box.Max.Z),
+        })
+        {
+            Vector3 p = Vector3.Transform(corner, world);
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        _groundPatches ??= GroundShade.PatchesOf(_groundSheets);
+        if (GroundShade.Skirt(min, max, _groundPatches) is Mesh skirt) Mesh(skirt, Grass, piece.Transform.Position);
+    }
+
+    private static Material Grass => WorldMaterials.With(SurfaceTextures.Grass);
+
     /// <summary>A world-space solid box with no drawing of its own (walls at the edge, knoll terraces).</summary>
     public SceneObject Solid(string name, Bounds box, Transform? root = null)
     {
