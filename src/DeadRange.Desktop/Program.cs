@@ -103,7 +103,7 @@ internal static class Program
         if (options.Headless)
         {
             var headless = new HeadlessHost(store, options.Seed ?? 1);
-            LoadFirstScene(headless.Runtime, options, custom);
+            headless.Runtime.Scenes.LoadImmediately(FirstScene(headless.Runtime, options, custom));
             if (options.Autoplay) return AutoplayRun.Run(headless, output);
             return script is null
                 ? HeadlessRun.Run(headless, options, output)
@@ -111,17 +111,31 @@ internal static class Program
         }
 
         var platform = new DesktopPlatform();
-        Runtime? runtime = null;
         bool gameless = options.Bare || options.Floor is not null;
         using RaylibAudioBackend? audio = gameless ? null : RaylibAudioBackend.TryCreate(options.Audio, error);
         using SoundLog? log = options.SoundLogPath is string logPath && audio is not null ? OpenSoundLog(audio, logPath, error) : null;
         if (options.SoundLogPath is not null && log is null && audio is not null) return 1;
         if (!gameless)
         {
-            runtime = new Runtime(store, (IAudioBackend?)log ?? audio!, platform, options.Seed);
-            LoadFirstScene(runtime, options, custom);
+            var runtime = new Runtime(store, (IAudioBackend?)log ?? audio!, platform, options.Seed);
+            int first = FirstScene(runtime, options, custom);
+            var window = new DesktopHost(options, runtime, platform, script);
+            // The first scene is all managed work and the window's opening is the driver's: the
+            // one is built on a worker while the other happens here, and the first frame waits
+            // for both. The window takes its settings from the store before the build starts, so
+            // the two never use the store at once.
+            Task building = Task.Run(() => runtime.Scenes.LoadImmediately(first));
+            try
+            {
+                return window.Run(building);
+            }
+            finally
+            {
+                // The store and the audio device outlive the build, however the window fared.
+                building.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+            }
         }
-        return new DesktopHost(options, runtime, platform, script).Run();
+        return new DesktopHost(options, null, platform, script).Run(null);
     }
 
     private static SoundLog? OpenSoundLog(IAudioBackend device, string path, TextWriter error)
@@ -146,7 +160,9 @@ internal static class Program
         return ProgressStore.Open(ProgressStore.DefaultDirectory());
     }
 
-    private static void LoadFirstScene(Runtime runtime, LaunchOptions options, CustomMission? custom)
+    /// <summary>Readies the runtime for the first scene (a broken content file stops it here) and
+    /// returns that scene's build index, to load.</summary>
+    private static int FirstScene(Runtime runtime, LaunchOptions options, CustomMission? custom)
     {
         if (options.Demo)
         {
@@ -154,9 +170,8 @@ internal static class Program
                 ? options.DemoView is string view ? new TownPreviewScene(options.DemoNight, view) : new TownPreviewScene(options.DemoNight)
                 : new DemoScene(options.DemoNight);
             runtime.Scenes.Register(DemoScene.BuildIndex, first);
-            runtime.Scenes.LoadImmediately(DemoScene.BuildIndex);
-            return;
+            return DemoScene.BuildIndex;
         }
-        GameBoot.Start(runtime, options.Mission, options.Ads, custom: custom, difficulty: options.Difficulty);
+        return GameBoot.Configure(runtime, options.Mission, options.Ads, custom: custom, difficulty: options.Difficulty);
     }
 }

@@ -10,12 +10,21 @@ public static class BenchPaths
 
     public static string ContentDirectory => Path.Combine(RepositoryRoot, "content");
 
-    /// <summary>The program's assembly, built beside the bench (it is a project reference), or
-    /// another build's named by DEADRANGE_PROGRAM, to take the window table of an older build.</summary>
-    public static string DesktopAssembly =>
-        Environment.GetEnvironmentVariable("DEADRANGE_PROGRAM") is { Length: > 0 } other
-            ? Path.GetFullPath(other)
-            : Path.Combine(AppContext.BaseDirectory, "DeadRange.dll");
+    /// <summary>The program's assembly as its own build made it (src/DeadRange.Desktop/bin, in the
+    /// bench's configuration: the precompiled program a developer starts, not the plain copy a
+    /// project reference puts beside the bench, which would time the JIT instead), or another
+    /// build's named by DEADRANGE_PROGRAM, to take the tables of an older build.</summary>
+    public static string DesktopAssembly
+    {
+        get
+        {
+            if (Environment.GetEnvironmentVariable("DEADRANGE_PROGRAM") is { Length: > 0 } other) return Path.GetFullPath(other);
+            // This assembly sits in bench/DeadRange.Bench/bin/<configuration>/<framework>/.
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string own = Path.Combine(RepositoryRoot, "src", "DeadRange.Desktop", "bin", here.Parent?.Name ?? "Release", here.Name, "DeadRange.dll");
+            return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "DeadRange.dll");
+        }
+    }
 
     /// <summary>The dotnet host that runs this process, to start the program the same way.</summary>
     public static string DotnetHost

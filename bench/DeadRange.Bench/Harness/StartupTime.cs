@@ -40,7 +40,7 @@ public static class StartupTime
         {
             Directory.Delete(data, recursive: true);
         }
-        section.Note("Cold process starts of the Release build through the dotnet host, progress in a scratch folder, no adverts.");
+        section.Note($"Cold process starts of {Path.GetRelativePath(BenchPaths.RepositoryRoot, BenchPaths.DesktopAssembly)} through the dotnet host, progress in a scratch folder, no adverts.");
         return section;
     }
 

@@ -37,6 +37,7 @@ internal sealed class DesktopHost
     private bool _exclusive;
     private bool _cursorCaptured;
     private bool _fullscreen;
+    private readonly bool _qualityOff;
 
     /// <param name="runtime">Null for the bare window, which only clears.</param>
     /// <param name="script">Input to play instead of the player's; null for normal play.</param>
@@ -49,9 +50,13 @@ internal sealed class DesktopHost
         _fullscreenSetting = new FullscreenSetting(runtime?.Store, options.Fullscreen);
         _windowMode = new WindowModeSetting(runtime?.Store);
         _display = new DisplaySettings(runtime?.Store, commandLineFree: !options.VSync, windowVSync: options.VSync);
+        // Below High the player has turned anti-aliasing off; it is read when the window opens.
+        _qualityOff = runtime is not null && !RenderQuality.ForStep(PlayerSettings.QualityStep(runtime.Store)).AntiAliasing;
     }
 
-    public int Run()
+    /// <param name="building">The runtime's first scene being built elsewhere while the window
+    /// opens; its first frame waits for it, and a failure comes out of here.</param>
+    public int Run(Task? building)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (_options.FrameLogPath is string logPath)
@@ -68,7 +73,7 @@ internal sealed class DesktopHost
             if (_windowMode.AtStart is (int w, int h)) Raylib.SetWindowSize(w, h);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
             else if (_windowMode.ExclusiveAtStart) SetExclusive(true);
-            return _runtime is null ? RunBare() : RunGame(_runtime);
+            return _runtime is null ? RunBare() : RunGame(_runtime, building);
         }
         finally
         {
@@ -85,9 +90,7 @@ internal sealed class DesktopHost
     private bool OpenWindow()
     {
         bool msaa;
-        // Below High the player has turned anti-aliasing off; it is read when the window opens.
-        bool qualityOff = _runtime is not null && !RenderQuality.ForStep(PlayerSettings.QualityStep(_runtime.Store)).AntiAliasing;
-        if (_options.Msaa is bool || qualityOff || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
+        if (_options.Msaa is bool || _qualityOff || GraphicsDriver.SoftwareRequested(Environment.GetEnvironmentVariable))
         {
             msaa = _options.Msaa ?? false;
             if (!TryOpen(msaa, hidden: false)) return false;
@@ -185,12 +188,24 @@ internal sealed class DesktopHost
     /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
     /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
     /// presented, the screenshot, the frame figures and the driver's report.</summary>
-    private int RunGame(Runtime runtime)
+    private int RunGame(Runtime runtime, Task? building)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
         using var fonts = new FontSet(FontSet.DefaultFolder);
         var ui = new UiRenderer(fonts, textures);
+        // The fonts are the window's own, loaded while the first scene may still be building;
+        // from here on the scene is needed.
+        try
+        {
+            building?.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            scene3D.Dispose();
+            textures.Dispose();
+            throw;
+        }
         IFrameDriver driver = DriverFor(runtime);
         var frames = new LatePresenter(_options.Frames, _frameLog);
         Scene? prepared = null;

@@ -13,8 +13,16 @@ namespace DeadRange.Game.Scenes;
 public static class GameBoot
 {
     public static void Start(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null,
+        CustomMission? custom = null, Difficulty? difficulty = null) =>
+        runtime.Scenes.LoadImmediately(Configure(runtime, mission, adverts, contentDirectory, custom, difficulty));
+
+    /// <summary>Everything <see cref="Start"/> does but building the first scene: the content
+    /// read and checked, the services and scenes in place, the choices made. Returns the build
+    /// index of the scene to load, which the window builds while it opens.</summary>
+    public static int Configure(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null,
         CustomMission? custom = null, Difficulty? difficulty = null)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         string content = contentDirectory ?? ContentLocator.Find();
         var missions = MissionCatalog.Load(content);
         runtime.Services.Set(missions);
@@ -46,18 +54,15 @@ public static class GameBoot
             if (custom.Mission is null) throw new ContentException(custom.Path, "mission", custom.Error ?? "cannot be played");
             MainMenue.CustomLevel = custom;
             MainMenue.LevelNo = missions.Count + 1;
-            runtime.Scenes.LoadImmediately(SceneNumbers.Level);
+            return SceneNumbers.Level;
         }
         else if (mission is int n)
         {
             if (!missions.Contains(n))
                 throw new ContentException(Path.Combine(content, MissionCatalog.FileName), "missions", $"has no mission {n} (there are {missions.Count})");
             MainMenue.LevelNo = n;
-            runtime.Scenes.LoadImmediately(SceneNumbers.Level);
+            return SceneNumbers.Level;
         }
-        else
-        {
-            runtime.Scenes.LoadImmediately(SceneNumbers.Menu);
-        }
+        return SceneNumbers.Menu;
     }
 }

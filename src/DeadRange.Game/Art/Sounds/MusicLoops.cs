@@ -64,29 +64,64 @@ internal static class MusicLoops
         const float length = 20f, chordLength = 5f;
         float[] loop = Dsp.Buffer(length);
 
-        // The drone is tuned to a whole number of cycles over the loop so it joins itself.
-        float d2 = MathF.Round(Hz(38) * length) / length, a2 = MathF.Round(Hz(45) * length) / length;
-        for (int i = 0; i < loop.Length; i++)
-        {
-            float t = i * Dsp.Dt;
-            float breathe = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 2f * t / length);
-            loop[i] = (MathF.Sin(2f * MathF.PI * d2 * t) + 0.45f * MathF.Sin(2f * MathF.PI * a2 * t) + 0.2f * MathF.Sin(4f * MathF.PI * d2 * t)) * 0.16f * breathe;
-        }
-
+        // The menu waits for this loop at start-up, so its parts are made side by side. Every
+        // random draw is taken first, in the order the parts use them, and every mix adds its
+        // voices in the same order, so the samples come out the same as one part after another.
         int[][] chords = { new[] { 50, 52, 53, 57 }, new[] { 46, 50, 53, 57 }, new[] { 43, 46, 50, 52 }, new[] { 45, 48, 52, 53 } }; // Dm(9) Bbmaj7 Gm6 Am(b6)
-        float[] pad = new float[loop.Length];
+        var pads = new List<(float Hz, float Phase1, float Phase2, int At)>();
         for (int c = 0; c < 4; c++)
             foreach (int note in chords[c])
-                Dsp.MixWrapped(pad, Note(Hz(note), chordLength, 2.2f, 3f, 0.003f, ref n), Dsp.Index(c * chordLength), 0.13f);
-        SweptLowPass(pad, 350f, 900f, 1);
-
+            {
+                float p1 = n.Range(0f, 1f), p2 = n.Range(0f, 1f);
+                pads.Add((Hz(note), p1, p2, Dsp.Index(c * chordLength)));
+            }
         int[] figure = { 74, 77, 76, 69, 70, 74, 72, 69, 67, 70, 69, 65, 69, 72, 73, 76 };
-        float[] box = new float[loop.Length];
+        var tines = new List<(float Hz, int At)>();
         for (int k = 0; k < figure.Length; k++)
         {
             if (n.Next() > 0.6f) continue; // leave gaps: the tune is half remembered
-            Dsp.MixWrapped(box, Bell(Hz(figure[k]), 2.2f), Dsp.Index(k * 1.25f), 0.1f);
+            tines.Add((Hz(figure[k]), Dsp.Index(k * 1.25f)));
         }
+
+        var padVoices = new float[pads.Count][];
+        var tineVoices = new float[tines.Count][];
+        float[] pad = new float[loop.Length];
+        float[] box = new float[loop.Length];
+        // The drone is tuned to a whole number of cycles over the loop so it joins itself.
+        float d2 = MathF.Round(Hz(38) * length) / length, a2 = MathF.Round(Hz(45) * length) / length;
+        const int slice = 1 << 15;
+        Parallel.For(0, pads.Count + tines.Count + (loop.Length + slice - 1) / slice, job =>
+        {
+            if (job < pads.Count)
+            {
+                var v = pads[job];
+                padVoices[job] = Note(v.Hz, chordLength, 2.2f, 3f, 0.003f, v.Phase1, v.Phase2);
+                return;
+            }
+            job -= pads.Count;
+            if (job < tines.Count)
+            {
+                tineVoices[job] = Bell(tines[job].Hz, 2.2f);
+                return;
+            }
+            job -= tines.Count;
+            for (int i = job * slice, end = Math.Min(loop.Length, i + slice); i < end; i++)
+            {
+                float t = i * Dsp.Dt;
+                float breathe = 0.75f + 0.25f * MathF.Sin(2f * MathF.PI * 2f * t / length);
+                loop[i] = (MathF.Sin(2f * MathF.PI * d2 * t) + 0.45f * MathF.Sin(2f * MathF.PI * a2 * t) + 0.2f * MathF.Sin(4f * MathF.PI * d2 * t)) * 0.16f * breathe;
+            }
+        });
+        Parallel.Invoke(
+            () =>
+            {
+                for (int i = 0; i < pads.Count; i++) Dsp.MixWrapped(pad, padVoices[i], pads[i].At, 0.13f);
+                SweptLowPass(pad, 350f, 900f, 1);
+            },
+            () =>
+            {
+                for (int i = 0; i < tines.Count; i++) Dsp.MixWrapped(box, tineVoices[i], tines[i].At, 0.1f);
+            });
 
         for (int i = 0; i < loop.Length; i++) loop[i] += pad[i] + box[i];
         Dsp.LoopEcho(loop, 0.625f, 0.45f, 0.2f);
@@ -96,8 +131,14 @@ internal static class MusicLoops
     /// <summary>A pad voice: two slightly detuned saws with a slow swell and a long release.</summary>
     private static float[] Note(float hz, float hold, float attack, float release, float detune, ref Noise n)
     {
-        float[] s = Dsp.Buffer(hold + release);
         float p1 = n.Range(0f, 1f), p2 = n.Range(0f, 1f);
+        return Note(hz, hold, attack, release, detune, p1, p2);
+    }
+
+    /// <summary>The pad voice from the saws' starting phases.</summary>
+    private static float[] Note(float hz, float hold, float attack, float release, float detune, float p1, float p2)
+    {
+        float[] s = Dsp.Buffer(hold + release);
         float step1 = hz * (1f - detune) * Dsp.Dt, step2 = hz * (1f + detune) * Dsp.Dt;
         for (int i = 0; i < s.Length; i++)
         {

@@ -28,7 +28,7 @@ internal static class AmbientShade
         lock (BakeLock)
         {
             if (Baked.TryGetValue(mesh, out Mesh? done)) return done;
-            done = Shade(Cut(mesh), offset, Triangles(occluders));
+            done = Shade(Cut(mesh), offset, new OccluderGrid(Triangles(occluders)));
             Baked[mesh] = done;
             // A mesh baked already passes through as it is.
             Baked[done] = done;
@@ -37,7 +37,10 @@ internal static class AmbientShade
     }
 
     /// <summary>How much sky a point sees, 0 to 1, from the ground below it and the surfaces above it.</summary>
-    internal static float Openness(Vector3 p, Vector3 n, ReadOnlySpan<Vector3> triangles)
+    internal static float Openness(Vector3 p, Vector3 n, ReadOnlySpan<Vector3> triangles) =>
+        Openness(p, n, new OccluderGrid(triangles.ToArray()));
+
+    private static float Openness(Vector3 p, Vector3 n, OccluderGrid occluders)
     {
         float k = 1f;
         if (n.Y < 0.7f)
@@ -54,20 +57,20 @@ internal static class AmbientShade
         float hidden = 0f;
         foreach (Vector3 dir in stackalloc[] { Vector3.UnitY, outward })
         {
-            float d = Nearest(origin, dir, triangles, OverhangReach);
+            float d = occluders.Nearest(origin, dir, OverhangReach);
             if (d < OverhangReach) hidden += 1f - d / OverhangReach;
         }
         return k * (1f - OverhangShade * hidden * 0.5f);
     }
 
-    private static Mesh Shade(Mesh mesh, Vector3 offset, Vector3[] triangles)
+    private static Mesh Shade(Mesh mesh, Vector3 offset, OccluderGrid occluders)
     {
         Vector3[] v = mesh.Vertices, n = mesh.Normals;
         var colors = new Color[v.Length];
         for (int i = 0; i < v.Length; i++)
         {
             Color c = mesh.Colors?[i] ?? Color.White;
-            float k = Openness(v[i] + offset, n[i], triangles);
+            float k = Openness(v[i] + offset, n[i], occluders);
             colors[i] = new Color(c.R * k, c.G * k, c.B * k, c.A);
         }
         return new Mesh(mesh.Name + ".shaded", v, n, mesh.Indices, colors, mesh.Uvs);
@@ -79,28 +82,6 @@ internal static class AmbientShade
         foreach ((Mesh m, Vector3 at) in parts)
             foreach (int i in m.Indices) all.Add(m.Vertices[i] + at);
         return all.ToArray();
-    }
-
-    private static float Nearest(Vector3 origin, Vector3 dir, ReadOnlySpan<Vector3> tri, float reach)
-    {
-        float best = reach;
-        for (int i = 0; i + 2 < tri.Length; i += 3)
-        {
-            Vector3 a = tri[i], e1 = tri[i + 1] - a, e2 = tri[i + 2] - a;
-            Vector3 pv = Vector3.Cross(dir, e2);
-            float det = Vector3.Dot(e1, pv);
-            if (MathF.Abs(det) < 1e-7f) continue;
-            float inv = 1f / det;
-            Vector3 tv = origin - a;
-            float u = Vector3.Dot(tv, pv) * inv;
-            if (u < 0f || u > 1f) continue;
-            Vector3 qv = Vector3.Cross(tv, e1);
-            float w = Vector3.Dot(dir, qv) * inv;
-            if (w < 0f || u + w > 1f) continue;
-            float t = Vector3.Dot(e2, qv) * inv;
-            if (t > 1e-3f && t < best) best = t;
-        }
-        return best;
     }
 
     /// <summary>Cuts every upright triangle at the band heights; flat ones stay whole.</summary>
