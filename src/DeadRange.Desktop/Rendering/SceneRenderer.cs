@@ -118,10 +118,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         BeginView(camera, world, width, height);
         Collect(world.Renderers.AsSpan());
+        // Everything up to the sky is opaque: with blending on, a software rasteriser reads back
+        // and mixes every pixel it writes even at full alpha, so it is off until the marks.
+        Rlgl.DisableColorBlend();
         DrawMovers(_opaqueNear);
         DrawStillTown();
         DrawMovers(_opaque);
         if (world.Settings.Skybox is { } sky) SkyFor(sky.Kind).Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawContactShadows(world);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
         DrawSeeThrough();
