@@ -270,7 +270,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(camera.ViewModelFieldOfView, _aspect, 0.01f, 50f)));
         _depthScale = ViewModelDepthScale;
+        // The weapon in hand covers much of the screen; when all of it is solid it needs no blending either.
+        bool solid = true;
+        foreach (MeshRenderer r in _viewModels) solid &= (r.Material ?? _fallback).Color.A >= 0.999f;
+        if (solid) Rlgl.DisableColorBlend();
         foreach (MeshRenderer r in _viewModels) DrawRenderer(r, r.Material ?? _fallback);
+        if (solid) Rlgl.EnableColorBlend();
         _depthScale = 1f;
         _viewModels.Clear();
     }
