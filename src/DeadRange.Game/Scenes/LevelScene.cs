@@ -75,6 +75,19 @@ internal sealed class LevelScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         Runtime runtime = scene.Runtime;
+        SoundBank sounds = LevelSounds.For(runtime);
+        LevelWorldHandles? world = null;
+        int step = 0;
+        foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
+        {
+            world = built;
+            if (built is null) yield return Math.Min(0.45f, 0.03f * ++step);
+        }
+        // The town is the same for every mission, so the menu builds it while the player is
+        // still choosing; the mission, its difficulty and the weapons' upgrades are read below,
+        // once the choice is made.
+        yield return ISceneBuilder.ChoicePoint;
+
         MissionCatalog catalog = runtime.Services.Require<MissionCatalog>();
         // A player's own mission takes the place after the campaign's last, so every table the
         // set-up and the rules index by mission number has it without knowing it is special.
@@ -83,17 +96,8 @@ internal sealed class LevelScene : ISceneBuilder
             catalog = catalog.With(own);
             MainMenue.LevelNo = catalog.Count;
         }
-        SoundBank sounds = LevelSounds.For(runtime);
         int levelNo = MainMenue.LevelNo;
         MissionData first = catalog[Math.Clamp(levelNo, 1, catalog.Count)];
-
-        LevelWorldHandles? world = null;
-        int step = 0;
-        foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
-        {
-            world = built;
-            if (built is null) yield return Math.Min(0.45f, 0.03f * ++step);
-        }
         yield return 0.5f;
 
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
