@@ -81,7 +81,7 @@ internal sealed class LevelScene : ISceneBuilder
         foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
         {
             world = built;
-            if (built is null) yield return Math.Min(0.45f, 0.03f * ++step);
+            if (built is null) yield return Math.Min(0.45f, 0.008f * ++step);
         }
         // The town is the same for every mission, so the menu builds it while the player is
         // still choosing; the mission, its difficulty and the weapons' upgrades are read below,
