@@ -119,6 +119,7 @@ internal sealed class LevelScene : ISceneBuilder
         for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
             WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);
         DressWeapons(scene, rig, sounds);
+        yield return 0.55f;
         LookSettings look = scene.CreateObject("LookSettings").AddComponent<LookSettings>();
         look.MouseLook = rig.MouseLook;
         look.Ironsights = rig.Ironsights;
@@ -136,6 +137,7 @@ internal sealed class LevelScene : ISceneBuilder
         TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        yield return 0.6f;
         TouchVisibility touchShown = controller.AddComponent<TouchVisibility>();
         touchShown.Controls = touch;
         touchShown.TouchOnly = hud.TouchOnly;
@@ -153,10 +155,12 @@ internal sealed class LevelScene : ISceneBuilder
         grenadeKey.Controls = rig.Input;
         grenadeKey.Weapons = rig.Weapons;
         var panels = new LevelPanels(ui, rig.FPSPlayer, rules, catalog, levelNo);
+        foreach (int _ in panels.BuildInSteps()) yield return 0.65f;
         hud.Mission.Text = MainMenue.MissionShown();
         yield return 0.7f;
 
         var missions = new LevelMissions(scene, catalog, rig, target, sounds);
+        foreach (int n in missions.BuildInSteps()) yield return 0.7f + 0.2f * n / catalog.Count;
         // The kills still needed, as the set-up will count them, until the first kill rewrites it.
         hud.Enemies.Text = Numbers.ToText(ExtraWork.MissionEntry(missions.ZombiesPerLevel, levelNo));
         yield return 0.9f;
