@@ -281,6 +281,7 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose()) return;
             ShowLoading(frames, scene, scene3D.PrepareProgress);
         }
+        ui.PrepareTexts(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Draw(scene, scene3D, ui);
         LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1f);

@@ -65,7 +65,7 @@ internal sealed class FrameCost
     {
         if (Measured == 0) return "cost: too few frames to measure";
         int n = Measured;
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalMilliseconds / n;
+        double cpu = (Environment.CpuUsage.TotalTime - _cpuStart).TotalMilliseconds / n;
         double alloc = (GC.GetAllocatedBytesForCurrentThread() - _allocStart) / (double)n;
         return string.Create(CultureInfo.InvariantCulture,
             $"cpu ms per frame (all threads): {cpu:0.00}, allocated bytes per frame: {alloc:0}, in drawing: {_drawAllocated / (double)n:0}, mesh draws per frame: {_meshDraws / (double)n:0}, triangles: {_triangles / (double)n:0}, draw ms: {Ms(_drawTicks, n):0.00}, present ms: {Ms(_presentTicks, n):0.00}");
@@ -75,7 +75,7 @@ internal sealed class FrameCost
 
     private void Start()
     {
-        _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        _cpuStart = Environment.CpuUsage.TotalTime;
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _drawAllocated = 0;
         _meshDraws = 0;

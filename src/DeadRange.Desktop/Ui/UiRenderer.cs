@@ -17,6 +17,7 @@ internal sealed class UiRenderer
     private readonly List<ScreenTexture> _screens = new();
     private readonly List<Widget> _widgets = new();
     private readonly ConditionalWeakTable<TextWidget, TextLayout> _layouts = new();
+    private readonly List<TextWidget> _texts = new();
 
     public UiRenderer(FontSet fonts, GpuTextureCache textures)
     {
@@ -89,6 +90,30 @@ internal sealed class UiRenderer
         else Raylib.DrawRectangleLinesEx(r, outline, line);
     }
 
+    /// <summary>Lays out every text of the scene, shown or hidden, as it would be drawn at this
+    /// window size, so one first shown in play (a banner, RELOADING) makes nothing. While the
+    /// level loads.</summary>
+    public void PrepareTexts(Scene scene, int width, int height)
+    {
+        float scale = Canvas.ScaleFor(new Vector2(width, height));
+        foreach (SceneObject o in scene.Objects)
+        {
+            o.GetComponents(_texts);
+            foreach (TextWidget t in _texts)
+                if (!string.IsNullOrEmpty(t.Text) && t.FontSize * scale >= 1f) Layout(t, scale, out _);
+            _texts.Clear();
+        }
+    }
+
+    private TextLayout Layout(TextWidget t, float scale, out Font font)
+    {
+        float size = t.FontSize * scale;
+        font = _fonts.Pick(size, t.Bold);
+        TextLayout layout = _layouts.GetOrCreateValue(t);
+        layout.Update(t.Text, font, size, t.WrapWidth is float w ? w * scale : 0f);
+        return layout;
+    }
+
     private void DrawText(TextWidget t, float scale)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
@@ -96,9 +121,7 @@ internal sealed class UiRenderer
         if (col.A == 0) return;
         float size = t.FontSize * scale;
         if (size < 1f) return;
-        Font font = _fonts.Pick(size, t.Bold);
-        TextLayout layout = _layouts.GetOrCreateValue(t);
-        layout.Update(t.Text, font, size, t.WrapWidth is float w ? w * scale : 0f);
+        TextLayout layout = Layout(t, scale, out Font font);
 
         Rectangle r = Scaled(t.CanvasRect, scale);
         float lineHeight = size * 1.15f;

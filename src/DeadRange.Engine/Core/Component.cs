@@ -83,6 +83,9 @@ public abstract class Component
         Scene.Scheduler.Schedule(this, method, action, delay, InvokeEpoch(method), _invokeEpochAll);
     }
 
+    /// <summary>Makes room for the counts of pending calls before play, for a type that schedules calls.</summary>
+    internal void PrepareScheduling() => _pendingInvokes ??= new Dictionary<string, int>(4);
+
     public bool IsInvoking(string method) => _pendingInvokes is not null && _pendingInvokes.GetValueOrDefault(method) > 0;
 
     public bool IsInvoking() => _pendingInvokes is not null && _pendingInvokes.Values.Any(v => v > 0);
@@ -117,6 +120,10 @@ public abstract class Component
 
     /// <summary>Starts a routine owned by this component; it runs to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>As <see cref="StartCoroutine(IEnumerator)"/>, run in <paramref name="finished"/> when
+    /// that routine of this component has finished (or been stopped), instead of a new one.</summary>
+    public Routine StartCoroutine(IEnumerator routine, Routine? finished) => Scene.Routines.Start(this, routine, finished);
 
     public void StopCoroutine(Routine routine) => routine.Stop();
 

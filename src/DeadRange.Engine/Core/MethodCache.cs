@@ -13,6 +13,7 @@ internal static class MethodCache
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Calls = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Receivers = new();
+    private static readonly ConcurrentDictionary<Type, bool> Prepared = new();
 
     /// <summary>A delegate calling the parameterless method <paramref name="name"/> of
     /// <paramref name="type"/>. An unknown name is a programming error and throws.</summary>
@@ -22,6 +23,28 @@ internal static class MethodCache
         MethodInfo method = FindMethod(type, name, m => m.GetParameters().Length == 0)
             ?? throw new MissingMethodException(type.Name, name);
         return Calls.GetOrAdd((type, name), Bind(method));
+    }
+
+    /// <summary>Binds, once per type, every method of <paramref name="type"/> and its base classes
+    /// marked <see cref="ScheduledAttribute"/>, so their first scheduling finds them ready.
+    /// Returns whether the type has any.</summary>
+    public static bool Prepare([DynamicallyAccessedMembers(Kept)] Type type)
+    {
+        if (Prepared.TryGetValue(type, out bool known)) return known;
+        bool any = false;
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (MethodInfo m in TypeMethods(t))
+            {
+                if (m.GetParameters().Length != 0 || m.IsGenericMethodDefinition || !m.IsDefined(typeof(ScheduledAttribute), false)) continue;
+                any = true;
+                // The most derived method of a name is the one a call by name finds.
+                if (!Calls.ContainsKey((type, m.Name))) Calls.TryAdd((type, m.Name), Bind(FindMethod(type, m.Name, p => p.GetParameters().Length == 0)!));
+                // Found once here: the first look-up that finds an entry costs a little garbage once.
+                Calls.TryGetValue((type, m.Name), out _);
+            }
+        }
+        return Prepared.GetOrAdd(type, any);
     }
 
     /// <summary>The message receiver <paramref name="name"/> of <paramref name="type"/>: a method
@@ -45,6 +68,10 @@ internal static class MethodCache
         }
         return null;
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification =
+        "Only called for classes in a component's chain, whose methods Component's annotation keeps.")]
+    private static MethodInfo[] TypeMethods(Type t) => t.GetMethods(Flags | BindingFlags.DeclaredOnly);
 
     // A typed delegate, not MethodInfo.Invoke: a scheduled call then costs a plain call.
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification =

@@ -13,7 +13,7 @@ public sealed class Scene
     private readonly BehaviourList _fixedUpdate = new(FixedSlot);
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
-    private readonly PriorityQueue<SceneObject, double> _delayedDestroys = new();
+    private readonly PriorityQueue<SceneObject, double> _delayedDestroys = new(64); // room enough that bodies left to fall do not grow it in play
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsWorld? _physics;
@@ -178,6 +178,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
+        if (MethodCache.Prepare(c.GetType())) c.PrepareScheduling();
         if (c is IUiElement) Ui.MarkStructureChanged();
         if (IsLive && c.SceneObject.ActiveInHierarchy) AwakeComponent(c);
     }

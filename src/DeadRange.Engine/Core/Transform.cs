@@ -168,6 +168,13 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
+    /// <summary>Makes room for <paramref name="extra"/> more children, so parenting them in play grows no list.</summary>
+    public void ReserveChildren(int extra)
+    {
+        _children ??= new List<Transform>(extra);
+        _children.EnsureCapacity(_children.Count + extra);
+    }
+
     /// <summary>Re-parents this transform. With <paramref name="keepWorld"/> it stays where it is
     /// in the world; otherwise its local values are kept and it moves with the new parent.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)

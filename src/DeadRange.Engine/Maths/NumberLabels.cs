@@ -12,6 +12,23 @@ public sealed class NumberLabels(string prefix, string middle = "", string suffi
 
     private readonly Dictionary<long, string> _made = new();
 
+    /// <summary>Makes the labels of <paramref name="from"/> to <paramref name="to"/> now (while a
+    /// level loads), so showing any of them in play makes nothing; within <see cref="MaxKept"/>.</summary>
+    public void Prepare(int from, int to)
+    {
+        _made.EnsureCapacity(Math.Min(MaxKept, _made.Count + Math.Max(0, to - from + 1)));
+        for (int n = from; n <= to && _made.Count < MaxKept; n++) For(n);
+    }
+
+    /// <summary>As <see cref="Prepare(int, int)"/>, for every pair of figures in the two ranges.</summary>
+    public void Prepare(int aFrom, int aTo, int bFrom, int bTo)
+    {
+        long pairs = (long)Math.Max(0, aTo - aFrom + 1) * Math.Max(0, bTo - bFrom + 1);
+        _made.EnsureCapacity((int)Math.Min(MaxKept, _made.Count + pairs));
+        for (int a = aFrom; a <= aTo; a++)
+            for (int b = bFrom; b <= bTo && _made.Count < MaxKept; b++) For(a, b);
+    }
+
     /// <summary>The prefix, <paramref name="n"/> and the suffix.</summary>
     public string For(int n) => Get(n, 0, one: true);
 

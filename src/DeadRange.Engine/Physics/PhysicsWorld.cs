@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _saved.Add((h.Position, h.Orientation, h.Velocity, h.AngularVelocity, h.IsActive));
         }
         _world.Step(dt, multiThread: false);
+        ReserveSleepingIslands();
         for (int i = 0; i < _dynamicBodies.Count; i++)
         {
             JBody h = _dynamicBodies[i].Handle!;
@@ -134,6 +135,20 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     private readonly List<(JVector Position, JQuaternion Orientation, JVector Velocity, JVector Spin, bool Active)> _saved = new();
+
+    /// <summary>Jitter stacks up the islands that fall asleep in a step on a list that starts
+    /// empty; a level's still bodies settle together about a second into play, and the list then
+    /// grows to hold hundreds (32 KB of garbage in one frame). Room for every island is made here,
+    /// before play. The list is Jitter's own; if a later Jitter has none by that name, nothing is
+    /// done and only the garbage comes back.</summary>
+    private void ReserveSleepingIslands()
+    {
+        if (SleepingIslandsField?.GetValue(_world) is Stack<(Jitter2.Collision.Island, bool)> sleeping)
+            sleeping.EnsureCapacity(_world.Islands.Count + 64);
+    }
+
+    internal static readonly System.Reflection.FieldInfo? SleepingIslandsField =
+        typeof(World).GetField("inactivateIslands", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
 
     internal void Step(float dt)
     {

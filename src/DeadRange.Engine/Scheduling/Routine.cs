@@ -20,6 +20,20 @@ public sealed class Routine : IWait
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
+
+    /// <summary>In the runner's list (until the pass after it finished).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Runs a new <paramref name="body"/> in this finished routine, as a new one would.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        _waitUntil = 0;
+        _waitOn = null;
+        _lastFrame = -1;
+        IsDone = false;
+    }
     public bool KeepWaiting => !IsDone;
 
     public void Stop()

@@ -18,10 +18,22 @@ internal sealed class RoutineRunner(GameTime time)
         }
     }
 
-    public Routine Start(Component owner, IEnumerator body)
+    /// <summary>Starts <paramref name="body"/>; in <paramref name="reuse"/> when that one has
+    /// finished and is its owner's, so a routine run again and again (a reload) makes nothing.</summary>
+    public Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
-        if (routine.Resume(time.Now, time.FrameCount)) _routines.Add(routine);
+        Routine routine;
+        if (reuse is { IsDone: true } && reuse.Owner == owner)
+        {
+            reuse.Restart(body);
+            routine = reuse;
+        }
+        else routine = new Routine(owner, body);
+        if (routine.Resume(time.Now, time.FrameCount) && !routine.Listed)
+        {
+            routine.Listed = true;
+            _routines.Add(routine);
+        }
         return routine;
     }
 
@@ -35,7 +47,12 @@ internal sealed class RoutineRunner(GameTime time)
         {
             if (!_routines[i].Resume(now, frame)) anyDone = true;
         }
-        if (anyDone) _routines.RemoveAll(static r => r.IsDone);
+        if (anyDone) _routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     public void StopAll(Component owner)
@@ -46,7 +63,11 @@ internal sealed class RoutineRunner(GameTime time)
 
     public void Clear()
     {
-        foreach (Routine r in _routines) r.Stop();
+        foreach (Routine r in _routines)
+        {
+            r.Stop();
+            r.Listed = false;
+        }
         _routines.Clear();
     }
 }

@@ -4,7 +4,9 @@ namespace DeadRange.Engine;
 /// time (then by order of scheduling), so hundreds of pending calls cost nothing until due.</summary>
 internal sealed class Scheduler(GameTime time)
 {
-    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    // Room for a busy mission's pending calls from the start, so the queue does not grow in play;
+    // its own order, so the first comparison in play makes no default comparer either.
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new(256, DueOrder.Instance);
     private long _seq;
 
     public int Count => _queue.Count;
@@ -31,6 +33,17 @@ internal sealed class Scheduler(GameTime time)
     }
 
     public void Clear() => _queue.Clear();
+
+    private sealed class DueOrder : IComparer<(double Due, long Seq)>
+    {
+        public static readonly DueOrder Instance = new();
+
+        public int Compare((double Due, long Seq) x, (double Due, long Seq) y)
+        {
+            int byDue = x.Due.CompareTo(y.Due);
+            return byDue != 0 ? byDue : x.Seq.CompareTo(y.Seq);
+        }
+    }
 
     private readonly record struct Entry(Component Owner, string Method, Action<Component> Action, int Epoch, int EpochAll);
 }

@@ -153,7 +153,7 @@ internal sealed class ProgressFolder
     /// before the new one is renamed over "progress.dat", so at every instant the current name
     /// holds the last whole save and the backup the one before or the last.
     /// </summary>
-    public void Write(byte[] image)
+    public void Write(ReadOnlyMemory<byte> image)
     {
         Directory.CreateDirectory(DirectoryPath);
         if (!PosixFiles.Available)
@@ -165,7 +165,7 @@ internal sealed class ProgressFolder
         try
         {
             using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            stream.Write(image);
+            stream.Write(image.Span);
             PosixFiles.Sync(stream.SafeFileHandle, TempPath);
         }
         catch (Exception e) when (IsFileError(e))
@@ -187,11 +187,11 @@ internal sealed class ProgressFolder
     }
 
     /// <summary>Windows: the runtime's own flush and renames, in the same order.</summary>
-    private void WriteWithRuntime(byte[] image)
+    private void WriteWithRuntime(ReadOnlyMemory<byte> image)
     {
         using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(image);
+            stream.Write(image.Span);
             stream.Flush(flushToDisk: true);
         }
         if (File.Exists(FilePath))

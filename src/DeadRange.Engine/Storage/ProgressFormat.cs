@@ -26,13 +26,15 @@ internal static class ProgressFormat
     private static readonly UTF8Encoding Writer = new(encoderShouldEmitUTF8Identifier: false);
     private static readonly UTF8Encoding StrictReader = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Writes <paramref name="values"/> in key order. <paramref name="text"/> and
-    /// <paramref name="keys"/> are scratch space kept by the caller between flushes.</summary>
-    public static byte[] Serialize(Dictionary<string, StoredValue> values, StringBuilder text, List<string> keys)
+    /// <summary>Writes <paramref name="values"/> in key order into <paramref name="file"/>, which is
+    /// made larger when the file would not fit, and returns the file's length. <paramref name="text"/>,
+    /// <paramref name="keys"/>, <paramref name="encoder"/> and the file are kept by the caller between
+    /// saves, so a save in play makes no garbage once the file has room.</summary>
+    public static int Serialize(Dictionary<string, StoredValue> values, StringBuilder text, List<string> keys, Encoder encoder, ref byte[] file)
     {
         keys.Clear();
         keys.AddRange(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        keys.Sort(OrdinalOrder);
 
         text.Clear();
         text.Append(Header).Append('\n');
@@ -44,7 +46,8 @@ internal static class ProgressFormat
                 case StoredKind.Int:
                     text.Append("i\t");
                     AppendEscaped(text, key);
-                    text.Append('\t').Append(CultureInfo.InvariantCulture, $"{value.Bits}");
+                    text.Append('\t');
+                    AppendFigure(text, value.Bits, default);
                     break;
                 case StoredKind.Float:
                     text.Append("f\t");
@@ -62,14 +65,32 @@ internal static class ProgressFormat
             text.Append('\n');
         }
 
-        byte[] body = Writer.GetBytes(text.ToString());
-        int bodyLength = body.Length;
-        string footer = string.Create(CultureInfo.InvariantCulture, $"end {keys.Count} {Crc32.Compute(body):X8}\n");
-        byte[] file = new byte[bodyLength + footer.Length];
-        body.CopyTo(file, 0);
-        Encoding.ASCII.GetBytes(footer, file.AsSpan(bodyLength));
-        return file;
+        int room = Writer.GetMaxByteCount(text.Length) + FooterRoom;
+        if (file.Length < room) file = new byte[Math.Max(room, file.Length * 2)];
+        // Straight from the builder's own pieces: no string of the whole text, no array of its bytes.
+        encoder.Reset();
+        int bodyLength = 0;
+        foreach (ReadOnlyMemory<char> piece in text.GetChunks())
+            bodyLength += encoder.GetBytes(piece.Span, file.AsSpan(bodyLength), flush: false);
+        bodyLength += encoder.GetBytes([], file.AsSpan(bodyLength), flush: true);
+
+        Span<byte> footer = file.AsSpan(bodyLength);
+        uint crc = Crc32.Compute(file.AsSpan(0, bodyLength));
+        "end "u8.CopyTo(footer);
+        int at = 4;
+        keys.Count.TryFormat(footer[at..], out int written, default, CultureInfo.InvariantCulture);
+        at += written;
+        footer[at++] = (byte)' ';
+        crc.TryFormat(footer[at..], out written, "X8", CultureInfo.InvariantCulture);
+        at += written;
+        footer[at++] = (byte)'\n';
+        return bodyLength + at;
     }
+
+    // "end ", the entry count, a space, eight hex digits and the newline.
+    private const int FooterRoom = 4 + 11 + 1 + 8 + 1;
+
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
 
     /// <summary>Reads a whole file into <paramref name="into"/>; on failure <paramref name="problem"/>
     /// says what is wrong in a few words and <paramref name="into"/> must be discarded.</summary>
@@ -153,12 +174,27 @@ internal static class ProgressFormat
         }
     }
 
-    // Written straight into the text: a save runs mid-play, and a string per figure was most of its garbage.
+    // Written straight into the text through a few characters on the stack: a save runs mid-play,
+    // and a string (or a boxed figure) per value was most of its garbage.
     private static void AppendFloat(StringBuilder text, int bits)
     {
         float f = BitConverter.Int32BitsToSingle(bits);
-        if (float.IsNaN(f)) text.Append(NaNPrefix).Append(CultureInfo.InvariantCulture, $"{bits:X8}");
-        else text.Append(CultureInfo.InvariantCulture, $"{f:R}");
+        if (float.IsNaN(f))
+        {
+            text.Append(NaNPrefix);
+            AppendFigure(text, bits, "X8");
+            return;
+        }
+        Span<char> figure = stackalloc char[32];
+        f.TryFormat(figure, out int written, "R", CultureInfo.InvariantCulture);
+        text.Append(figure[..written]);
+    }
+
+    private static void AppendFigure(StringBuilder text, int value, ReadOnlySpan<char> format)
+    {
+        Span<char> figure = stackalloc char[16];
+        value.TryFormat(figure, out int written, format, CultureInfo.InvariantCulture);
+        text.Append(figure[..written]);
     }
 
     private static bool TryParseFloat(string raw, out int bits)

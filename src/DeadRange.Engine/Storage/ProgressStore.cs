@@ -23,8 +23,14 @@ public sealed class ProgressStore : IDisposable
     private readonly ProgressFolder? _folder;
     private readonly TextWriter _errors;
     private readonly object _reportLock = new();
-    private readonly StringBuilder _text = new();
+    private readonly StringBuilder _text = new(4096); // a progress file is a few hundred bytes to a kilobyte or two
     private readonly List<string> _keys = new();
+    private readonly Encoder _encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetEncoder();
+    private readonly Func<bool> _writeImage;
+    // The file as last serialised. A new one is made only after the last write has finished,
+    // so the background writer never reads it while it changes.
+    private byte[] _file = [];
+    private ReadOnlyMemory<byte> _image;
 
     private bool _dirty;
     private double _flushDue = double.NaN;
@@ -39,6 +45,7 @@ public sealed class ProgressStore : IDisposable
     {
         _folder = folder;
         _errors = errors;
+        _writeImage = () => Write(_image);
     }
 
     /// <summary>A store that never touches the disk, for tests and tools.</summary>
@@ -54,6 +61,10 @@ public sealed class ProgressStore : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(directory);
         var store = new ProgressStore(new ProgressFolder(directory), errors ?? Console.Error);
         store.Load();
+        // Room for the file as it grows over a session, and the file made once now, unwritten: the
+        // first save in play then finds everything it uses ready.
+        store._file = new byte[16 * 1024];
+        ProgressFormat.Serialize(store._values, store._text, store._keys, store._encoder, ref store._file);
         return store;
     }
 
@@ -118,6 +129,14 @@ public sealed class ProgressStore : IDisposable
         Put(key, StoredValue.OfString(value));
     }
 
+    /// <summary>Makes room for <paramref name="keys"/> more keys, so setting them for the first time
+    /// in play (and saving them) grows nothing.</summary>
+    public void Reserve(int keys)
+    {
+        _values.EnsureCapacity(_values.Count + keys);
+        _keys.EnsureCapacity(_values.Count + keys);
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key)
@@ -178,12 +197,9 @@ public sealed class ProgressStore : IDisposable
         if (!_dirty) return;
         if (double.IsNaN(_flushDue)) _flushDue = unscaledNow + FlushIntervalSeconds;
         if (unscaledNow < _flushDue) return;
-        _writing = WriteInBackground(Snapshot());
+        _image = Snapshot();
+        _writing = Task.Run(_writeImage);
     }
-
-    // Kept apart from Tick: a lambda capturing a local there would allocate its closure on
-    // every call, even the ones that return early.
-    private Task<bool> WriteInBackground(byte[] image) => Task.Run(() => Write(image));
 
     /// <summary>Blocks until a background write has finished; a failed one leaves the store dirty.</summary>
     internal void WaitForPendingWrite()
@@ -201,11 +217,12 @@ public sealed class ProgressStore : IDisposable
         _dirty = true;
     }
 
-    private byte[] Snapshot()
+    private ReadOnlyMemory<byte> Snapshot()
     {
         _dirty = false;
         _flushDue = double.NaN;
-        return ProgressFormat.Serialize(_values, _text, _keys);
+        int length = ProgressFormat.Serialize(_values, _text, _keys, _encoder, ref _file);
+        return _file.AsMemory(0, length);
     }
 
     private void Load()
@@ -238,7 +255,7 @@ public sealed class ProgressStore : IDisposable
 
     /// <summary>Runs on the frame thread for explicit saves and on a pool thread for periodic
     /// ones; the two never overlap because every caller first waits for the previous write.</summary>
-    private bool Write(byte[] image)
+    private bool Write(ReadOnlyMemory<byte> image)
     {
         try
         {

@@ -82,9 +82,11 @@ public partial class CharacterDamage
 
     /// <summary>Two seconds after a death: the mission-fail text goes away.</summary>
 #pragma warning disable IDE1006 // the game's own name
+    [Scheduled]
     public void invokeFunc() => FPSPlayerInstance!.MissionFailText!.SetActive(false);
 #pragma warning restore IDE1006
 
+    [Scheduled]
     public void MissionCompleteFunc() => FPSPlayerInstance!.MissionCompleteFunc();
 
     /// <summary>For an interface or animation event; nothing in the code calls it.</summary>

@@ -104,5 +104,6 @@ public class CivilianController : Behaviour
         Invoke(nameof(FailedFuncInvoke), 2f);
     }
 
+    [Scheduled]
     public void FailedFuncInvoke() => FPSPlayerInstance!.GameOverFunc();
 }

@@ -30,6 +30,7 @@ public sealed class StridePacer : Behaviour
     {
         _animator = GetComponent<Animator>();
         _last = Transform.Position;
+        FootDust.Prepare(Scene);
     }
 
     protected override void Update()

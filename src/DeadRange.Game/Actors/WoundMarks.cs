@@ -5,9 +5,9 @@ using DeadRange.Game.Art.Meshes;
 namespace DeadRange.Game.Actors;
 
 /// <summary>Where a figure was shot, a dark wet patch on the part the bullet struck, stuck to that
-/// part so it swings with the arm or falls with the body. A handful a figure, made at its first hit
-/// (after its animator has taken its joints, so the pose never puts a patch back where it was
-/// made) and reused oldest first after that.</summary>
+/// part so it swings with the arm or falls with the body. A handful a figure, made hidden and
+/// loose with the figure (so its animator, taking its joints, never sees them and a hit in play
+/// makes nothing), put on a part at a hit and reused oldest first after that.</summary>
 public sealed class WoundMarks : Behaviour
 {
     public const int Capacity = 4;
@@ -21,10 +21,10 @@ public sealed class WoundMarks : Behaviour
     private Vector3[] _halves = [];
     private int _next;
 
-    /// <summary>Patches showing now (at most <see cref="Capacity"/>).</summary>
+    /// <summary>Patches put on the figure so far (at most <see cref="Capacity"/>).</summary>
     public int Shown { get; private set; }
 
-    /// <summary>The patch made by the <paramref name="index"/>-th hit of the last <see cref="Capacity"/>.</summary>
+    /// <summary>The patch the <paramref name="index"/>-th hit of the last <see cref="Capacity"/> put on (hidden before).</summary>
     public SceneObject? Patch(int index) => _patches[index];
 
     /// <summary>Readies <paramref name="figure"/> for its patches: learns its drawn parts (each
@@ -44,8 +44,18 @@ public sealed class WoundMarks : Behaviour
             marks._parts[i] = renderers[i].Transform;
             marks._centres[i] = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
             marks._halves[i] = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+            // Room for every patch on any one part, so putting one there grows no list in play.
+            marks._parts[i].ReserveChildren(Capacity);
         }
+        for (int i = 0; i < Capacity; i++) marks._patches[i] = marks.MakePatch(figure.Scene, i);
         return marks;
+    }
+
+    // Patches still loose (never put on a part) go with the figure; the rest went with their part.
+    protected override void OnDestroy()
+    {
+        foreach (SceneObject? patch in _patches)
+            if (patch is { IsDestroyed: false } && patch.Transform.Parent is null) Scene.Destroy(patch);
     }
 
     /// <summary>A patch where a shot along <paramref name="direction"/> struck the figure's hit
@@ -102,7 +112,7 @@ public sealed class WoundMarks : Behaviour
         }
         // The capsule is a rough fit: a hunched head stands out of it, a thin limb well inside.
         float skin = Math.Clamp(firstEntry, -0.4f, 0.6f);
-        SceneObject patch = _patches[_next] ??= MakePatch(_next);
+        SceneObject patch = _patches[_next]!;
         _next = (_next + 1) % Capacity;
         Shown = Math.Min(Shown + 1, Capacity);
         Transform at = patch.Transform;
@@ -114,9 +124,10 @@ public sealed class WoundMarks : Behaviour
 
     private static float Sq(float x) => x * x;
 
-    private SceneObject MakePatch(int index)
+    private SceneObject MakePatch(Scene scene, int index)
     {
-        SceneObject patch = Scene.CreateObject("Wound" + (char)('0' + index));
+        SceneObject patch = scene.CreateObject("Wound" + (char)('0' + index));
+        patch.SetActive(false);
         patch.AddComponent(new MeshRenderer { Mesh = PatchMesh.Value, Material = PatchMaterial.Value });
         return patch;
     }

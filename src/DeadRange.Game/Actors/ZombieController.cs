@@ -243,6 +243,7 @@ public class ZombieController : Behaviour
         FpsPlayerObj!.GetComponent<FPSPlayer>()!.ApplyDamage(DamageToPlayer, ZombieType!.Transform, false);
 
     /// <summary>Leaves the blood pool under the fallen body's hips; it outlasts the body.</summary>
+    [Scheduled]
     public void Bleed()
     {
         Transform body = ZombieType!.Transform;

@@ -9,5 +9,6 @@ public class ZombieRagdoll : Behaviour
 
     protected override void Start() => Invoke(nameof(DestroyFunc), BodyStayTime);
 
+    [Scheduled]
     public void DestroyFunc() => Destroy(SceneObject);
 }

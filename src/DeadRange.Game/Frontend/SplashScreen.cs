@@ -10,5 +10,6 @@ public class SplashScreen : Behaviour
 
     protected override void Start() => Invoke(nameof(LoadMainMenue), Delay);
 
+    [Scheduled]
     public void LoadMainMenue() => Time.TimeScale = 1f;
 }

@@ -38,6 +38,7 @@ public sealed class ExplosiveObject : Behaviour
         Invoke(nameof(Detonate), fuseTime);
     }
 
+    [Scheduled]
     private void Detonate()
     {
         Explosion.Blast(this, Transform.Position, explosionRadius, explosionDamage, explosionForce, lastAttacker ?? Transform, true);

@@ -22,6 +22,7 @@ public sealed class Grenade : Behaviour
 
     protected override void Start() => Invoke(nameof(Explode), fuseTime);
 
+    [Scheduled]
     private void Explode()
     {
         if (exploded) return;

@@ -31,6 +31,7 @@ public sealed class MineExplosion : Behaviour
         Invoke(nameof(Detonate), armDelay);
     }
 
+    [Scheduled]
     private void Detonate()
     {
         Explosion.Blast(this, Transform.Position, explosionRadius, explosionDamage, explosionForce, Transform, false);

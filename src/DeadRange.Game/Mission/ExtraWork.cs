@@ -184,6 +184,7 @@ public sealed class ExtraWork : Behaviour
         Invoke(nameof(InvokeFunc), (float)Math.Max(_hideWindows[0].From - Time.Now, 1e-6));
     }
 
+    [Scheduled]
     private void InvokeFunc()
     {
         _hideQueued = false;

@@ -101,6 +101,7 @@ public partial class FPSPlayer
     }
 
     /// <summary>Switches automatic firing off; scheduled a second into the mission.</summary>
+    [Scheduled]
     public void AutomaticFiringPlayerPref()
     {
         AutomaticFiringToggle!.IsOn = false;

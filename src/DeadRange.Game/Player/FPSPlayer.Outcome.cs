@@ -101,6 +101,17 @@ public partial class FPSPlayer
     private readonly NumberLabels _targetDistanceLabels = new("Target Distance ", suffix: " meter");
     private readonly NumberLabels _killDistanceLabels = new("", suffix: " meter");
 
+    /// <summary>The distances the read-outs show made before play, so aiming and killing make no
+    /// text in play: past a rifle's reach (300 m) with room to spare; a farther one is made when shown.</summary>
+    private const int PreparedMetres = 400;
+
+    private void PrepareDistanceLabels()
+    {
+        _zombieDistanceLabels.Prepare(0, PreparedMetres);
+        _killDistanceLabels.Prepare(0, PreparedMetres);
+        _targetDistanceLabels.Prepare(CurrentTargetRange, CurrentTargetRange);
+    }
+
     /// <summary>The aimed zombie's distance and the mission's target range; every frame.</summary>
     public void ZombieDistanceFuncText()
     {
@@ -132,6 +143,7 @@ public partial class FPSPlayer
 
     /// <summary>Coins for a long kill. Every band is open at both ends, and nothing is paid
     /// from R/1.3 up to and including the target range itself.</summary>
+    [Scheduled]
     public void GiveCoinsOnDistanceKill()
     {
         int d = ZombieKillDistance;
@@ -181,6 +193,7 @@ public partial class FPSPlayer
         FailedBecause = why;
     }
 
+    [Scheduled]
     public void GameOverFunc()
     {
         if (FailedBecause == MissionFailure.None) FailedBecause = MissionFailure.Killed;

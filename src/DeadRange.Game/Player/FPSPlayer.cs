@@ -158,6 +158,7 @@ public partial class FPSPlayer
         adsInstance!.HideAdmobBanner();
         delayInVidraRewarded = StoredNumbers.RestLeft(Runtime.Store, 0f);
         CurrentStatusOfGame();
+        PrepareDistanceLabels();
 
         if (removePrefabRoot)
         {

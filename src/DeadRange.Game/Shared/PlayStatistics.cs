@@ -20,6 +20,10 @@ public static class PlayStatistics
     /// <summary>No one plays a century; anything above is a damaged value.</summary>
     public const float MaxSeconds = 100f * 365f * 24f * 3600f;
 
+    /// <summary>Makes room in the store for every tally (and builds the kill keys), so the first
+    /// shot, hit or kill of a session grows nothing in play. The level calls it as it starts.</summary>
+    public static void Reserve(ProgressStore store) => store.Reserve(KillKeys.Length + 64);
+
     public static void Count(ProgressStore store, string key, int by = 1)
     {
         long next = (long)ReadCount(store, key) + by;

@@ -75,6 +75,7 @@ public partial class PlayerWeapons
     }
 
     /// <summary>Keeps fire held while the grenade comes up, then schedules the release.</summary>
+    [Scheduled]
     public void Delay()
     {
         InputComponent!.fireHold = true;
@@ -82,6 +83,7 @@ public partial class PlayerWeapons
     }
 
     /// <summary>Lets go of fire: the kit throws the grenade.</summary>
+    [Scheduled]
     public void GrenadeFireUpFunc()
     {
         InputComponent!.fireHold = false;
@@ -89,6 +91,7 @@ public partial class PlayerWeapons
     }
 
     /// <summary>Brings back the weapon remembered when the grenade button went down.</summary>
+    [Scheduled]
     public void ActiveWeaponAfterGrenadeAgain()
     {
         WeaponIndex = CurrentWeaponIndex;

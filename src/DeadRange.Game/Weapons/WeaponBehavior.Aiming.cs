@@ -235,6 +235,7 @@ public partial class WeaponBehavior
     }
 
     /// <summary>The civilian-shot failure, five seconds after the hit.</summary>
+    [Scheduled]
     private void InvokeFailFunc()
     {
         FPSPlayerComponent!.GameOverFunc();

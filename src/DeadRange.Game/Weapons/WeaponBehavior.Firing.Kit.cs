@@ -17,6 +17,8 @@ public partial class WeaponBehavior
     private double _pullStart;
     private bool _reloading;
     private Routine? _reloadRoutine;
+    private Routine? _reloadRunner;
+    private ReloadSteps? _reloadSteps;
     private bool _puttingAway;
 
     /// <summary>Ready to fire: brought up, not put away.</summary>
@@ -212,7 +214,9 @@ public partial class WeaponBehavior
     private void StartReload()
     {
         if (_reloading) return;
-        _reloadRoutine = StartCoroutine(Reload());
+        _reloadSteps ??= new ReloadSteps(this);
+        _reloadSteps.Begin();
+        _reloadRoutine = _reloadRunner = StartCoroutine(_reloadSteps, _reloadRunner);
     }
 
     private void CancelReload()
@@ -225,30 +229,74 @@ public partial class WeaponBehavior
 
     /// <summary>Loads <see cref="bulletsToReload"/> rounds per step until the clip is full or the
     /// reserve is empty (a shell-by-shell reload stops early when fire is pressed with a round
-    /// loaded), then chambers the last round.</summary>
-    private IEnumerator Reload()
+    /// loaded), then chambers the last round. One per weapon, begun again at each reload, with
+    /// its waits kept, so a reload in play makes nothing.</summary>
+    private sealed class ReloadSteps(WeaponBehavior w) : IEnumerator
     {
-        _reloading = true;
-        if (IronsightsComponent is not null) IronsightsComponent.reloading = true;
-        while (bulletsLeft < bulletsPerClip && (ammo > 0 || infiniteAmmo))
+        private const int Starting = 0, Loading = 1, Chambering = 2, Done = 3;
+        private int _step = Done;
+        private WaitForSeconds? _stepWait, _lastWait;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
         {
-            PlayOther(reloadSnd);
-            yield return new WaitForSeconds(reloadTime);
-            int n = Math.Min(Math.Max(1, bulletsToReload), bulletsPerClip - bulletsLeft);
-            if (!infiniteAmmo) n = Math.Min(n, ammo);
-            bulletsLeft += n;
-            if (!infiniteAmmo) ammo -= n;
-            if (bulletsToReload >= bulletsPerClip) break;
-            if (InputComponent is { fireHold: true } && bulletsLeft > 0) break;
+            _step = Starting;
+            Current = null;
         }
-        lastReload = true;
-        reloadLastStartTime = (float)Time.Now;
-        PlayOther(reloadLastSnd);
-        yield return new WaitForSeconds(reloadLastTime);
-        lastReload = false;
-        _reloading = false;
-        _reloadRoutine = null;
-        if (IronsightsComponent is not null) IronsightsComponent.reloading = false;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case Starting:
+                    w._reloading = true;
+                    if (w.IronsightsComponent is not null) w.IronsightsComponent.reloading = true;
+                    return LoadOrChamber();
+                case Loading:
+                    int n = Math.Min(Math.Max(1, w.bulletsToReload), w.bulletsPerClip - w.bulletsLeft);
+                    if (!w.infiniteAmmo) n = Math.Min(n, w.ammo);
+                    w.bulletsLeft += n;
+                    if (!w.infiniteAmmo) w.ammo -= n;
+                    if (w.bulletsToReload >= w.bulletsPerClip) return Chamber();
+                    if (w.InputComponent is { fireHold: true } && w.bulletsLeft > 0) return Chamber();
+                    return LoadOrChamber();
+                case Chambering:
+                    w.lastReload = false;
+                    w._reloading = false;
+                    w._reloadRoutine = null;
+                    if (w.IronsightsComponent is not null) w.IronsightsComponent.reloading = false;
+                    _step = Done;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private bool LoadOrChamber()
+        {
+            if (!(w.bulletsLeft < w.bulletsPerClip && (w.ammo > 0 || w.infiniteAmmo))) return Chamber();
+            w.PlayOther(w.reloadSnd);
+            _step = Loading;
+            Current = Wait(ref _stepWait, w.reloadTime);
+            return true;
+        }
+
+        private bool Chamber()
+        {
+            w.lastReload = true;
+            w.reloadLastStartTime = (float)w.Time.Now;
+            w.PlayOther(w.reloadLastSnd);
+            _step = Chambering;
+            Current = Wait(ref _lastWait, w.reloadLastTime);
+            return true;
+        }
+
+        private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds) =>
+            kept is not null && kept.Seconds == seconds ? kept : kept = new WaitForSeconds(seconds);
+
+        public void Reset() => Begin();
     }
 
     private void PlayOther(AudioClip? clip)

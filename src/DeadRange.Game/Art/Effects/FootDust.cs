@@ -11,6 +11,10 @@ internal static class FootDust
 {
     private static readonly ConditionalWeakTable<Scene, ParticleEmitter> Pools = new();
 
+    /// <summary>Makes the scene's pool now, while the level loads, so the first stride at a run
+    /// in play makes nothing.</summary>
+    public static void Prepare(Scene scene) => Pools.GetValue(scene, Create);
+
     /// <summary>Kicks up the puffs the player's graphics quality allows (none on Low).</summary>
     public static void Kick(Scene scene, Vector3 at, Vector3 heading)
     {

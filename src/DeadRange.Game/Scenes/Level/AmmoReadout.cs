@@ -18,7 +18,17 @@ internal sealed class AmmoReadout : Behaviour
     private int _inClip = -1, _spare = -1;
     private bool _reloading;
 
-    protected override void Start() => Reloading?.SceneObject.SetActive(false);
+    protected override void Start()
+    {
+        Reloading?.SceneObject.SetActive(false);
+        // Every figure a weapon the player has can show from here on (its reserve only runs down),
+        // made now, so firing and reloading make no text in play.
+        if (Weapons is null) return;
+        foreach (SceneObject o in Weapons.weaponOrder)
+            if (o.GetComponent<WeaponBehavior>() is { haveWeapon: true, unarmed: false } w)
+                _labels.Prepare(0, Math.Max(w.bulletsPerClip, w.bulletsLeft), 0, w.ammo);
+        _labels.Prepare(0, 0, 0, 0); // the unarmed read-out
+    }
 
     protected override void Update()
     {

@@ -11,6 +11,8 @@ internal sealed class PlayTimeTally : Behaviour
     private const float FlushEvery = 5f;
     private float _unwritten;
 
+    protected override void Start() => PlayStatistics.Reserve(Runtime.Store);
+
     protected override void Update()
     {
         _unwritten += Time.DeltaTime;

@@ -70,6 +70,29 @@ public class RoutineTests
         Assert.True(routine.IsDone);
     }
 
+    /// <summary>A finished or stopped routine handed back runs the new body from its start, one
+    /// step a frame even when it was stopped and started again in the same frame, and a running
+    /// one is never taken over.</summary>
+    [Fact]
+    public void AFinishedRoutineRunsANewBodyWhenHandedBack()
+    {
+        var host = new HeadlessHost();
+        var r = host.Scene.CreateObject("r").AddComponent(new Runner());
+        Routine first = r.StartCoroutine(r.Seconds(0.1f));
+        host.StepSeconds(0.2f);
+        Assert.True(first.IsDone);
+
+        Assert.Same(first, r.StartCoroutine(r.Frames(), first));
+        Assert.Equal(2, r.Steps); // the first body's step, and the new one's first
+        Assert.NotSame(first, r.StartCoroutine(r.Frames(), first)); // running: a routine of its own
+        r.StopAllCoroutines();
+        Assert.Same(first, r.StartCoroutine(r.Frames(), first)); // stopped and started in one frame
+        r.Steps = 0;
+        host.Step(3);
+        Assert.Equal(3, r.Steps);
+        Assert.Equal(1, host.Scene.RunningRoutines);
+    }
+
     [Fact]
     public void ARoutineStopsWhenItsOwnerIsDestroyed()
     {

@@ -98,6 +98,42 @@ public class SchedulerTests
         Assert.Throws<MissingMethodException>(() => probe.Invoke("NoSuchMethod", 1f));
     }
 
+    [Fact]
+    public void AMarkedCallIsReadyFromTheMomentItsTypeJoinsTheScene()
+    {
+        var host = new HeadlessHost();
+        // Another type's call first, so the scheduling path itself has run once.
+        var warm = host.Scene.CreateObject("w").AddComponent(new Recorder { Order = new List<int>() });
+        warm.Invoke(nameof(Recorder.Fire), 0.1f);
+        host.StepSeconds(0.2f);
+
+        // A type no other test uses: nothing about it can have been looked up before it joined.
+        var fuse = host.Scene.CreateObject("f").AddComponent(new LateFuse());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fuse.Invoke(nameof(LateFuse.Blow), 0.5f);
+        fuse.Invoke(nameof(LateFuse.Fizzle), 0.4f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(fuse.IsInvoking(nameof(LateFuse.Blow)));
+        host.StepSeconds(0.6f);
+        Assert.Equal(1, fuse.Blown);
+        Assert.Equal(1, fuse.Fizzled); // marked on the base class, bound for the derived type
+        Assert.False(fuse.IsInvoking());
+    }
+
+    private class FuseBase : Behaviour
+    {
+        public int Fizzled;
+        [Scheduled] public void Fizzle() => Fizzled++;
+    }
+
+    private sealed class LateFuse : FuseBase
+    {
+        public int Blown;
+        [Scheduled] public void Blow() => Blown++;
+    }
+
     private sealed class Recorder : Behaviour
     {
         public List<int> Order = null!;

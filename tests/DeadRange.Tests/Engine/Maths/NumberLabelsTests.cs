@@ -27,6 +27,26 @@ public class NumberLabelsTests
     }
 
     [Fact]
+    public void PreparedLabelsAreRightAndCostNothingWhenShown()
+    {
+        var distance = new NumberLabels("Zombie Distance ", suffix: " meter");
+        var rounds = new NumberLabels("", " / ");
+        distance.Prepare(0, 400);
+        rounds.Prepare(0, 10, 0, 40);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string far = distance.For(400), first = distance.For(0), pair = rounds.For(10, 40), empty = rounds.For(0, 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("Zombie Distance 400 meter", "Zombie Distance 0 meter", "10 / 40", "0 / 0"), (far, first, pair, empty));
+
+        // A range past the kept limit fills it and stops; what it could not keep is still made right.
+        var many = new NumberLabels("", " / ");
+        many.Prepare(0, 999, 0, 999);
+        Assert.Equal("999 / 999", many.For(999, 999));
+        Assert.NotSame(many.For(999, 999), many.For(999, 999));
+    }
+
+    [Fact]
     public void PastTheKeptLimitLabelsAreStillRightButNotKept()
     {
         var labels = new NumberLabels("n", suffix: "!");

@@ -320,6 +320,25 @@ public class SimulationTests
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Drag = -1f);
     }
 
+    /// <summary>Hundreds of bodies falling asleep in one step, as a level's still ones do a second
+    /// into play: the room Jitter needs for them was made before play, so the step grows nothing.</summary>
+    [Fact]
+    public void BodiesFallingAsleepTogetherFindRoomMadeBeforePlay()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        for (int i = 0; i < 300; i++) f.Body("crate" + i, new Vector3(i % 20 * 2f, 0.5f, i / 20 * 2f));
+        f.World.Prepare(f.Host.Time.FixedDeltaTime);
+        var sleeping = (Stack<(Jitter2.Collision.Island, bool)>?)PhysicsWorld.SleepingIslandsField?.GetValue(
+            typeof(PhysicsWorld).GetField("_world", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(f.World));
+        Assert.NotNull(sleeping); // a Jitter without this list would bring the garbage back
+        int room = sleeping.EnsureCapacity(0);
+        Assert.True(room >= 300, $"room for {room} islands");
+
+        f.Step(200); // four seconds: every crate has long come to rest and gone to sleep
+        Assert.Equal(room, sleeping.EnsureCapacity(0));
+    }
+
     [Fact]
     public void UnloadingTheSceneDisposesItsWorld()
     {

@@ -47,6 +47,39 @@ public sealed class ProgressStoreFileTests : IDisposable
         Assert.Empty(_errors.ToString());
     }
 
+    /// <summary>The file is written from the text's own pieces into a buffer kept between saves: a
+    /// long value spread over several pieces, with characters of two halves at their seams, reads
+    /// back whole, and a later save of the same size makes no garbage.</summary>
+    [Fact]
+    public void ASaveIsWrittenWholeIntoAKeptBufferWithoutGarbage()
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal)
+        {
+            ["PlayerCoins"] = StoredValue.OfInt(1234567),
+            ["MusicValue"] = StoredValue.OfFloat(0.75f),
+            ["Long"] = StoredValue.OfString(string.Concat(Enumerable.Repeat("🧟é", 5000))),
+        };
+        var text = new StringBuilder(16); // small: the text grows in many pieces
+        var keys = new List<string>();
+        var encoder = new UTF8Encoding(false).GetEncoder();
+        byte[] file = [];
+
+        int length = ProgressFormat.Serialize(values, text, keys, encoder, ref file);
+        var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        Assert.True(ProgressFormat.TryParse(file.AsSpan(0, length), read, out string problem), problem);
+        Assert.Equal(values.OrderBy(v => v.Key, StringComparer.Ordinal), read.OrderBy(v => v.Key, StringComparer.Ordinal));
+
+        // The builder gathers its pieces into one at the next clearing; from then on it has room.
+        ProgressFormat.Serialize(values, text, keys, encoder, ref file);
+        values["PlayerCoins"] = StoredValue.OfInt(7654321);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int again = ProgressFormat.Serialize(values, text, keys, encoder, ref file);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        read.Clear();
+        Assert.True(ProgressFormat.TryParse(file.AsSpan(0, again), read, out problem), problem);
+        Assert.Equal(7654321, read["PlayerCoins"].Bits);
+    }
+
     public static TheoryData<float> EdgeFloats => new()
     {
         0f, -0f, float.NaN, 1e-45f, float.MaxValue, float.MinValue, float.PositiveInfinity, float.NegativeInfinity,

@@ -81,6 +81,25 @@ public class WoundMarksTests
         Assert.Equal(1.3f, first.Transform.Position.Y, 3);
     }
 
+    /// <summary>The patches are made with the figure, so a first hit in play makes no object; the
+    /// figure's going takes all of them, the ones never used too.</summary>
+    [Fact]
+    public void PatchesAreMadeWithTheFigureAndGoWithIt()
+    {
+        var host = new HeadlessHost();
+        SceneObject figure = Figure(host.Scene, Vector3.Zero);
+        WoundMarks marks = figure.GetComponent<WoundMarks>()!;
+        int objects = host.Scene.Objects.Count;
+        Assert.False(marks.Patch(0)!.ActiveSelf);
+        marks.Mark(new Vector3(0f, 1.3f, 0.3f), -Vector3.UnitZ);
+        Assert.Equal(objects, host.Scene.Objects.Count);
+        Assert.True(marks.Patch(0)!.ActiveInHierarchy);
+
+        host.Scene.Destroy(figure);
+        host.Step();
+        for (int i = 0; i < WoundMarks.Capacity; i++) Assert.True(marks.Patch(i)!.IsDestroyed, $"patch {i} outlived its figure");
+    }
+
     /// <summary>Through the player's weapon: each shot into a figure leaves a patch and brings up the
     /// hit marker.</summary>
     [Fact]
