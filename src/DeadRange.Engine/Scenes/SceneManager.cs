@@ -83,6 +83,7 @@ public sealed class SceneManager
     }
 
     private double _buildSeconds;
+    private const double SliceMs = 10.0, HeldSliceMs = 3.0;
     private bool _atChoice;
 
     internal void EndOfFrame()
@@ -99,7 +100,9 @@ public sealed class SceneManager
         if (_async.ReadyFrame < 0)
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            // A few milliseconds of building per frame keeps the loading screen moving.
+            // A few milliseconds of building per frame keeps the loading screen moving; a held
+            // load shares frames a player is still working in, so it takes less of each.
+            double budgetMs = _async.Held ? HeldSliceMs : SliceMs;
             bool more = true;
             do
             {
@@ -107,7 +110,7 @@ public sealed class SceneManager
                 more = _build.MoveNext();
                 _atChoice = more && _build.Current == ISceneBuilder.ChoicePoint;
                 if (more && !_atChoice) _async.Progress = 0.9f * Math.Clamp(_build.Current, 0f, 1f);
-            } while (more && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < 4.0);
+            } while (more && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < budgetMs);
             _buildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (!more)
             {

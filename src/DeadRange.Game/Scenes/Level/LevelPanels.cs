@@ -135,7 +135,11 @@ internal sealed class LevelPanels
 
         InstructionPanel = Screen("InstructionPanel", new Vector2(760f, 400f), "BRIEFING");
         InstructionTexts = new TextWidget[catalog.Count + 1];
-        for (int n = 1; n <= catalog.Count; n++) InstructionTexts[n] = Instruction(catalog[n]);
+        for (int n = 1; n <= catalog.Count; n++)
+        {
+            InstructionTexts[n] = Instruction(catalog[n]);
+            yield return 0;
+        }
         InstructionTexts[0] = InstructionTexts[1];
         Centre(InstructionPanel, "OkButton", "OK", new Vector2(0f, 130f), rules.InstructionPanelOKBtn, UiTheme.Accent, 240f);
         yield return 0;
