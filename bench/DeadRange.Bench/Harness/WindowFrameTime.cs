@@ -91,7 +91,8 @@ public static class WindowFrameTime
                          "the loading frames come before them (the loading screen while the level goes onto the graphics card; loading s is their sum, from the first frame of the process). " +
                          $"Bytes per frame: the main thread's allocations over the played frames after the first {FrameLogRun.SteadyAfter}. " +
                          "Draws and triangles: the mean a played frame sent. The floor is the program's --floor DRAWS:TRIANGLES, a plain lit program sending that many draws and triangles " +
-                         "over the whole view at the same size (300 frames, the first 30 left out), run right after its game run.");
+                         "over the whole view at the same size, covering it once with half of the triangles facing away as the backs of solid shapes do " +
+                         "(300 frames, the first 30 left out), run right after its game run.");
         }
         finally
         {

@@ -30,6 +30,8 @@ internal sealed class ChunkMeshBuilder
     private Vector3[] _stageCentres = new Vector3[1024];
     private long[] _stageBlocks = new long[1024];
     private RangeLevel[] _stageLevels = new RangeLevel[1024];
+    private bool[] _stageHidden = new bool[1024];
+    private bool _dropUndersides;
     private int[] _order = new int[1024];
     private int _stageVertices, _stageIndexCount;
 
@@ -70,8 +72,21 @@ internal sealed class ChunkMeshBuilder
 
     public int Triangles { get; private set; }
 
-    public void Begin()
+    /// <summary>A flat face at or below the ground line, facing straight down: from any eye above
+    /// the ground it is seen from behind, so one-sided shading never draws it. It still costs its
+    /// vertices on the sending thread, so a one-sided chunk leaves it out (the bottoms of kerbs,
+    /// walls and posts standing on the ground).</summary>
+    public const float GroundLine = 0f;
+
+    // Sideways lean a hidden underside may have per unit of its normal: a plane tilted this much
+    // rises 0.1 m a kilometre away, well under any eye.
+    private const float FlatLean = 1e-4f;
+
+    /// <summary>Starts a chunk; <paramref name="oneSided"/> when its surface is drawn with back faces
+    /// culled, so undersides on the ground can be left out (see <see cref="GroundLine"/>).</summary>
+    public void Begin(bool oneSided = false)
     {
+        _dropUndersides = oneSided;
         _parts.Clear();
         _partSizes.Clear();
         _partRanges.Clear();
@@ -95,8 +110,7 @@ internal sealed class ChunkMeshBuilder
         int first = Stage(mesh, indices, model, color);
         _measure.Measure(_stagePositions.AsSpan(first, mesh.Vertices.Length), indices, _stageSizes.AsSpan(firstTriangle, indices.Length / 3),
             _stageCentres.AsSpan(firstTriangle, indices.Length / 3));
-        Place(firstTriangle, indices.Length / 3, RangeLevel.Any);
-        Triangles += indices.Length / 3;
+        Triangles += indices.Length / 3 - Place(firstTriangle, indices.Length / 3, RangeLevel.Any);
 
         FarVariant far = _farVariants.GetValue(mesh, RoundShapes.Find);
         if (far.StandIns is null) return;
@@ -150,19 +164,33 @@ internal sealed class ChunkMeshBuilder
         Grow(ref _stageCentres, _stageIndexCount / 3);
         Grow(ref _stageBlocks, _stageIndexCount / 3);
         Grow(ref _stageLevels, _stageIndexCount / 3);
+        Grow(ref _stageHidden, _stageIndexCount / 3);
         for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] = indices[k] + first;
         return first;
     }
 
-    /// <summary>Files staged triangles under the block their shape's middle lies in.</summary>
-    private void Place(int firstTriangle, int count, RangeLevel level)
+    /// <summary>Files staged triangles under the block their shape's middle lies in; returns how many are hidden undersides.</summary>
+    private int Place(int firstTriangle, int count, RangeLevel level)
     {
+        int hidden = 0;
         for (int t = firstTriangle; t < firstTriangle + count; t++)
         {
             Vector3 c = _stageCentres[t];
             _stageBlocks[t] = ((long)(int)MathF.Floor(c.X / BlockSize) << 32) | (uint)(int)MathF.Floor(c.Z / BlockSize);
             _stageLevels[t] = level;
+            _stageHidden[t] = _dropUndersides && Underside(t);
+            if (_stageHidden[t]) hidden++;
         }
+        return hidden;
+    }
+
+    /// <summary>True when staged triangle <paramref name="t"/> lies flat at or below the ground facing down.</summary>
+    private bool Underside(int t)
+    {
+        Vector3 a = _stagePositions[_stageIndices[3 * t]], b = _stagePositions[_stageIndices[3 * t + 1]], c = _stagePositions[_stageIndices[3 * t + 2]];
+        if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) > GroundLine) return false;
+        Vector3 n = Vector3.Cross(b - a, c - a); // towards the front under OpenGL's winding
+        return n.Y < 0f && MathF.Sqrt(n.X * n.X + n.Z * n.Z) <= FlatLean * -n.Y;
     }
 
     /// <summary>Uploads what was added; returns the parts, each part's shape size per triangle (in
@@ -223,7 +251,7 @@ internal sealed class ChunkMeshBuilder
         for (int o = from; o < to; o++)
         {
             int t = _order[o];
-            if (_stageLevels[t] == other) continue;
+            if (_stageLevels[t] == other || _stageHidden[t]) continue;
             if (_vertexCount > MaxPartVertices - 3) Flush();
             for (int k = 0; k < 3; k++)
             {

@@ -7,7 +7,7 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>The lit program variants, compiled the first time a surface needs one.</summary>
 internal sealed class LitPrograms : IDisposable
 {
-    private readonly LitProgram?[] _programs = new LitProgram?[64];
+    private readonly LitProgram?[] _programs = new LitProgram?[128];
 
     /// <summary>The features a material needs under the frame's fog.</summary>
     public static LitFeatures FeaturesFor(EngineMaterial m, bool fog) =>
@@ -25,6 +25,10 @@ internal sealed class LitPrograms : IDisposable
         if (showcase) f |= LitFeatures.Showcase;
         return f;
     }
+
+    /// <summary>The features of a still chunk's surface: baked in world space, so its vertices skip the model matrix.</summary>
+    public static LitFeatures ChunkFeaturesFor(bool textured, ChunkSurface surface, bool fog) =>
+        FeaturesFor(textured, surface.Unlit, surface.Specular, surface.DoubleSided, fog) | LitFeatures.WorldSpace;
 
     public LitProgram Get(LitFeatures features) => _programs[(int)features] ??= new LitProgram(features);
 

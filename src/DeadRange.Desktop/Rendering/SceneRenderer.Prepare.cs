@@ -51,10 +51,11 @@ internal sealed partial class SceneRenderer
                     foreach (StaticChunk c in _static.Chunks)
                     {
                         ChunkSurface surface = c.Key.Surface;
-                        _programs.Get(LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, fog));
+                        _programs.Get(LitPrograms.ChunkFeaturesFor(c.Texture is not null, surface, fog));
                         if (c.Texture is not null) _textures.Get(c.Texture);
                     }
                     foreach (Texture t in scene.Rendering.Preload) _textures.Get(t);
+                    if (scene.Rendering.Settings.Skybox is { } sky) SkyFor(sky.Kind);
                     _toPrepare.Clear();
                     _prepareStage = 3;
                     break;

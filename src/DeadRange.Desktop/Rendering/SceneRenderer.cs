@@ -18,8 +18,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float ViewModelDepthScale = 0.001f;
     private const float DecalLift = 0.01f;
 
+    /// <summary>Opaque movers whose origin is this close to the eye (the weapon in hand, a zombie at
+    /// the player's throat) are drawn before the still town: the depth test then throws away the
+    /// town under them instead of a software rasteriser shading it and painting them over it.</summary>
+    private const float NearReach = 2f;
+
     private readonly LitPrograms _programs = new();
-    private readonly SkyProgram _sky;
+    private SkyProgram? _daySky, _nightSky;
     private RMaterial _material;
     private readonly Texture2D _white;
     private readonly Texture2D _softDot;
@@ -29,6 +34,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly StaticBatches _static = new(new RaylibChunkUpload());
     private readonly List<MeshRenderer> _toPrepare = new();
     private readonly List<Queued> _opaque = new();
+    private readonly List<Queued> _opaqueNear = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<MeshRenderer> _viewModels = new();
     private readonly EngineMaterial _fallback = new("Default", new Engine.Color(0.7f, 0.7f, 0.7f));
@@ -62,7 +68,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures = textures;
         // A graphics card already works while we send; a software rasteriser waits to be handed the work.
         _flushWhileDrawing = GraphicsDriver.IsSoftware(GraphicsDriver.CurrentRenderer());
-        _sky = new SkyProgram();
 
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -90,8 +95,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>One frame through the main camera, stage by stage: set up the view (clear, matrices,
     /// the frame's light, the culling cones); collect (each renderer joins the still town, the
-    /// opaque queue, the see-through list or the view models, or is culled); the still town,
-    /// nearest first; the opaque movers, grouped by program and texture; the sky behind them;
+    /// opaque queues, the see-through list or the view models, or is culled); the opaque movers within
+    /// reach of the eye; the still town, nearest first; the other opaque movers, grouped by program
+    /// and texture; the sky behind them;
     /// surface marks; see-through meshes; particles; the view models in their own depth range;
     /// close the view; then the overlays and the scope mask over it. Without a camera the screen
     /// is black under the overlays.</summary>
@@ -112,9 +118,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         BeginView(camera, world, width, height);
         Collect(world.Renderers.AsSpan());
+        DrawMovers(_opaqueNear);
         DrawStillTown();
-        DrawMovers();
-        if (world.Settings.Skybox is { } sky) _sky.Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        DrawMovers(_opaque);
+        if (world.Settings.Skybox is { } sky) SkyFor(sky.Kind).Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
         DrawContactShadows(world);
         DrawDecals(world.Decals, scene.Runtime.Time.Now);
         DrawSeeThrough();
@@ -141,8 +148,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material); // the default shader and texture stay
-        _sky.Unload();
+        _daySky?.Unload();
+        _nightSky?.Unload();
     }
+
+    /// <summary>The sky program for <paramref name="kind"/>, compiled the first time (while a level loads, see Prepare).</summary>
+    private SkyProgram SkyFor(SkyKind kind) => kind == SkyKind.Night
+        ? _nightSky ??= new SkyProgram(night: true)
+        : _daySky ??= new SkyProgram(night: false);
 
     // ---- passes ----
 
@@ -189,7 +202,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (_static.Claim(r, m, i)) continue;
             if (!Visible(r, _frustum)) { Culled++; continue; }
             if (m.Color.A < 0.999f) { _transparent.Add(r); continue; }
-            _opaque.Add(new Queued(StateKey(m, i), r));
+            var queued = new Queued(StateKey(m, i), r);
+            if (Vector3.DistanceSquared(r.Transform.Position, _eye) < NearReach * NearReach) _opaqueNear.Add(queued);
+            else _opaque.Add(queued);
         }
         _static.EndFrame();
     }
@@ -219,17 +234,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>What moves and is opaque, grouped by program and texture.</summary>
-    private void DrawMovers()
+    private void DrawMovers(List<Queued> queue)
     {
-        if (_opaque.Count == 0) return;
-        _opaque.Sort(ByKey);
-        foreach (Queued q in _opaque)
+        if (queue.Count == 0) return;
+        queue.Sort(ByKey);
+        foreach (Queued q in queue)
         {
             int before = Triangles;
             DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
             FlushIf(_flushBudget.Spend(Triangles - before));
         }
-        _opaque.Clear();
+        queue.Clear();
     }
 
     /// <summary>See-through meshes over everything opaque, without writing depth.</summary>
@@ -314,7 +329,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             ChunkSurface surface = c.Key.Surface;
-            LitProgram program = _programs.Get(LitPrograms.FeaturesFor(c.Texture is not null, surface.Unlit, surface.Specular, surface.DoubleSided, _fogDensity > 0f));
+            LitProgram program = _programs.Get(LitPrograms.ChunkFeaturesFor(c.Texture is not null, surface, _fogDensity > 0f));
             program.UseInFrame(_frame, _litFrame);
             program.SetSurface(surface.Emissive, surface.Specular, 1f);
             if (!ReferenceEquals(program, current))

@@ -6,8 +6,16 @@ namespace DeadRange.Desktop.Rendering;
 /// binds them without help.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit surface's vertex program for <paramref name="features"/>: what the fragment
+    /// side reads is all it works out. Under a software rasteriser every vertex is shaded on the
+    /// thread that sends the drawing, so the still town (baked in world space, model matrix the
+    /// identity) skips both matrix products and the depth squeeze of the weapon in hand.</summary>
+    public static string LitVertex(LitFeatures features) => Defines(features) + LitVertexBody;
+
+    private const string LitVertexBody = """
+        #if defined(FOG) || defined(SPECULAR) || defined(SHOWCASE)
+        #define NEEDS_POSITION
+        #endif
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -18,26 +26,46 @@ internal static class ShaderSources
         // 1 for the world; a small value squeezes the first-person weapon into the front of the
         // depth range so walls never cut through it (clip-space z stays linear, so early depth tests survive).
         uniform float depthScale;
+        #ifdef NEEDS_POSITION
         out vec3 fragPosition;
+        #endif
+        #ifndef UNLIT
         out vec3 fragNormal;
+        #endif
         out vec4 fragColor;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
+        #endif
         void main()
         {
+        #ifdef WORLD_SPACE
+        #ifdef NEEDS_POSITION
+            fragPosition = vertexPosition;
+        #endif
+        #ifndef UNLIT
+            fragNormal = vertexNormal; // baked unit length
+        #endif
+        #else
+        #ifdef NEEDS_POSITION
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #endif
+        #ifndef UNLIT
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+        #endif
             fragColor = vertexColor;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
+        #endif
             vec4 p = mvp * vec4(vertexPosition, 1.0);
+        #ifndef WORLD_SPACE
             p.z = p.z * depthScale + p.w * (depthScale - 1.0);
+        #endif
             gl_Position = p;
         }
         """;
 
-    /// <summary>The lit surface program, compiled once per <see cref="LitFeatures"/> combination
-    /// in use: a software rasteriser runs both sides of every branch, so what a surface does not
-    /// need (texture, highlight, fog, lighting) is left out of its program rather than switched off.</summary>
-    public static string LitFragment(LitFeatures features)
+    private static string Defines(LitFeatures features)
     {
         var defines = new System.Text.StringBuilder("#version 330\n");
         if (features.HasFlag(LitFeatures.Textured)) defines.Append("#define TEXTURED\n");
@@ -46,14 +74,26 @@ internal static class ShaderSources
         if (features.HasFlag(LitFeatures.Unlit)) defines.Append("#define UNLIT\n");
         if (features.HasFlag(LitFeatures.TwoSided)) defines.Append("#define TWO_SIDED\n");
         if (features.HasFlag(LitFeatures.Showcase)) defines.Append("#define SHOWCASE\n");
-        return defines + LitFragmentBody;
+        if (features.HasFlag(LitFeatures.WorldSpace)) defines.Append("#define WORLD_SPACE\n");
+        return defines.ToString();
     }
 
+    /// <summary>The lit surface program, compiled once per <see cref="LitFeatures"/> combination
+    /// in use: a software rasteriser runs both sides of every branch, so what a surface does not
+    /// need (texture, highlight, fog, lighting) is left out of its program rather than switched off.</summary>
+    public static string LitFragment(LitFeatures features) => Defines(features) + LitFragmentBody;
+
     private const string LitFragmentBody = """
+        #if defined(FOG) || defined(SPECULAR) || defined(SHOWCASE)
         in vec3 fragPosition;
+        #endif
+        #ifndef UNLIT
         in vec3 fragNormal;
+        #endif
         in vec4 fragColor;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // towards the light
@@ -137,8 +177,12 @@ internal static class ShaderSources
         void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    /// <summary>The sky's fragment program, day or night: a software rasteriser runs both sides of
+    /// a branch on every pixel, so the night's stars and moon are compiled out of the day's sky
+    /// (and the sun out of the night's) instead of switched by a uniform.</summary>
+    public static string SkyFragment(bool night) => (night ? "#version 330\n#define NIGHT\n" : "#version 330\n") + SkyFragmentBody;
+
+    private const string SkyFragmentBody = """
         uniform vec2 resolution;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
@@ -150,7 +194,6 @@ internal static class ShaderSources
         uniform vec3 bodyDirection;  // towards the sun or moon
         uniform vec3 bodyColor;
         uniform float bodyCos;       // cosine of the disc's angular radius
-        uniform float night;
         uniform float starDensity;
         uniform float fogAmount;     // how far the horizon sinks into the fog colour
         uniform vec3 fogColor;
@@ -173,33 +216,38 @@ internal static class ShaderSources
                 ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), 0.55))
                 : mix(horizonColor, groundColor, clamp(-h * 6.0, 0.0, 1.0));
 
+            // Whole powers by squaring: the same numbers as pow() without a log and an exp per pixel.
             float c = dot(dir, bodyDirection);
-            if (night < 0.5)
+            float k = max(c, 0.0);
+            float k2 = k * k, k4 = k2 * k2, k8 = k4 * k4;
+        #ifndef NIGHT
+            float k64 = k8 * k8;
+            k64 = k64 * k64 * k64 * k64;
+            float glow = k64 * 0.5 + k8 * 0.15;
+            sky += bodyColor * glow;
+            sky = mix(sky, bodyColor * 1.2, smoothstep(bodyCos - 0.00015, bodyCos + 0.00015, c));
+        #else
+            if (h > 0.0 && starDensity > 0.0)
             {
-                float glow = pow(max(c, 0.0), 64.0) * 0.5 + pow(max(c, 0.0), 8.0) * 0.15;
-                sky += bodyColor * glow;
-                sky = mix(sky, bodyColor * 1.2, smoothstep(bodyCos - 0.00015, bodyCos + 0.00015, c));
-            }
-            else
-            {
-                if (h > 0.0 && starDensity > 0.0)
+                vec3 cell = floor(dir * 180.0);
+                float r = hash(cell);
+                if (r > 1.0 - 0.04 * starDensity)
                 {
-                    vec3 cell = floor(dir * 180.0);
-                    float r = hash(cell);
-                    if (r > 1.0 - 0.04 * starDensity)
-                    {
-                        vec3 centre = (cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 4.3), hash(cell + 9.1)) - 0.5) * 0.6) / 180.0;
-                        float d = length(dir - normalize(centre)) * 180.0;
-                        float star = smoothstep(0.22, 0.0, d) * (0.4 + 0.6 * hash(cell + 3.1));
-                        sky += vec3(star) * smoothstep(0.0, 0.15, h);
-                    }
+                    vec3 centre = (cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 4.3), hash(cell + 9.1)) - 0.5) * 0.6) / 180.0;
+                    float d = length(dir - normalize(centre)) * 180.0;
+                    float star = smoothstep(0.22, 0.0, d) * (0.4 + 0.6 * hash(cell + 3.1));
+                    sky += vec3(star) * smoothstep(0.0, 0.15, h);
                 }
-                sky += bodyColor * pow(max(c, 0.0), 200.0) * 0.25;
-                float disc = smoothstep(bodyCos - 0.00008, bodyCos + 0.00008, c);
-                // A few darker patches so the moon reads as a moon, not a lamp.
-                float mare = 0.85 + 0.15 * hash(floor(dir * 900.0));
-                sky = mix(sky, bodyColor * mare, disc);
             }
+            float k64 = k8 * k8;
+            k64 = k64 * k64 * k64 * k64;
+            float k128 = k64 * k64;
+            sky += bodyColor * (k128 * k64 * k8) * 0.25;
+            float disc = smoothstep(bodyCos - 0.00008, bodyCos + 0.00008, c);
+            // A few darker patches so the moon reads as a moon, not a lamp.
+            float mare = 0.85 + 0.15 * hash(floor(dir * 900.0));
+            sky = mix(sky, bodyColor * mare, disc);
+        #endif
             float band = fogAmount * (1.0 - smoothstep(0.0, 0.35, abs(h)));
             sky = mix(sky, fogColor, band);
             finalColor = vec4(sky, 1.0);

@@ -4,18 +4,18 @@ using Raylib_cs;
 
 namespace DeadRange.Desktop.Rendering;
 
-/// <summary>The sky program with its uniform locations: one full-screen quad behind the opaque
-/// world (drawn after it, without writing depth), shading the gradient, the sun or moon, the
-/// stars and the fog's haze for each pixel's view direction.</summary>
+/// <summary>One of the two sky programs (day or night) with its uniform locations: one
+/// full-screen quad behind the opaque world (drawn after it, without writing depth), shading the
+/// gradient, the sun or the moon and stars, and the fog's haze for each pixel's view direction.</summary>
 internal sealed class SkyProgram
 {
     private readonly Shader _shader;
     private readonly int _locResolution, _locRight, _locUp, _locForward, _locTanHalfFov, _locTop, _locHorizon,
-        _locGround, _locBody, _locBodyColor, _locBodyCos, _locNight, _locStars, _locFogAmount, _locFogColor;
+        _locGround, _locBody, _locBodyColor, _locBodyCos, _locStars, _locFogAmount, _locFogColor;
 
-    public SkyProgram()
+    public SkyProgram(bool night)
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment(night));
         _locResolution = Loc("resolution");
         _locRight = Loc("cameraRight");
         _locUp = Loc("cameraUp");
@@ -27,7 +27,6 @@ internal sealed class SkyProgram
         _locBody = Loc("bodyDirection");
         _locBodyColor = Loc("bodyColor");
         _locBodyCos = Loc("bodyCos");
-        _locNight = Loc("night");
         _locStars = Loc("starDensity");
         _locFogAmount = Loc("fogAmount");
         _locFogColor = Loc("fogColor");
@@ -50,7 +49,6 @@ internal sealed class SkyProgram
         SetVec3(_locBody, Vector3.Normalize(body));
         SetVec3(_locBodyColor, ColorBytes.Rgb(sky.BodyColor));
         SetFloat(_locBodyCos, MathF.Cos(Math.Clamp(sky.BodySize, 0.05f, 60f) * 0.5f * MathUtil.Deg2Rad));
-        SetFloat(_locNight, sky.Kind == SkyKind.Night ? 1f : 0f);
         SetFloat(_locStars, Math.Clamp(sky.StarDensity, 0f, 1f));
         SetFloat(_locFogAmount, settings.Fog ? Math.Clamp(settings.FogDensity * 40f, 0f, 0.9f) : 0f);
         SetVec3(_locFogColor, ColorBytes.Rgb(settings.FogColor));

@@ -225,7 +225,7 @@ internal sealed class StaticBatches : IDisposable
     private void Rebuild(StaticChunk c)
     {
         Unload(c);
-        _builder.Begin();
+        _builder.Begin(oneSided: !c.Key.Surface.DoubleSided);
         foreach (MeshRenderer r in c.Members)
         {
             StaticMember s = _members[r];

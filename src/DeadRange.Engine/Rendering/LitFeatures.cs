@@ -11,4 +11,6 @@ public enum LitFeatures
     Unlit = 8,
     TwoSided = 16,
     Showcase = 32,
+    /// <summary>Vertices already in the world (the baked still town): no model or normal matrix to apply.</summary>
+    WorldSpace = 64,
 }

@@ -168,6 +168,32 @@ public class StaticBatchesTests
         Assert.Equal(new byte[] { 128, 128, 0, 255 }, colors[..4]); // 0.5·1, 1·0.5, 1·0, 1·1
     }
 
+    [Theory]
+    [InlineData(0.5f, false)] // standing on the ground, one-sided: its bottom is never seen and is left out
+    [InlineData(0.6f, false)] // a hand's width up: the bottom can be seen from a prone eye and is kept
+    [InlineData(0.5f, true)]  // double-sided: back faces are drawn, so the bottom stays
+    public void OnlyTheUndersideOfAOneSidedShapeOnTheGroundIsLeftOut(float centreHeight, bool doubleSided)
+    {
+        const int boxTriangles = 12;
+        var surface = new Material("Wall", new Color(0.5f, 0.5f, 0.5f)) { Specular = 0f, DoubleSided = doubleSided };
+        Mesh box = DeadRange.Game.Scenes.Demo.DemoShapes.Box("Box", Vector3.One);
+        Add(new Vector3(2, centreHeight, 2), surface, box, isStatic: true);
+        Frame();
+
+        (float[] positions, _, _, ushort[] indices) = Assert.Single(_gpu.Uploads);
+        bool grounded = centreHeight <= 0.5f && !doubleSided;
+        Assert.Equal(grounded ? boxTriangles - 2 : boxTriangles, indices.Length / 3);
+        Assert.Equal(indices.Length / 3, Assert.Single(_batches.Chunks).Triangles);
+        int downFacingAtGround = 0;
+        for (int t = 0; t < indices.Length / 3; t++)
+        {
+            Vector3 P(int k) => new(positions[3 * indices[3 * t + k]], positions[3 * indices[3 * t + k] + 1], positions[3 * indices[3 * t + k] + 2]);
+            Vector3 n = Vector3.Cross(P(1) - P(0), P(2) - P(0));
+            if (n.Y < 0f && MathF.Max(P(0).Y, MathF.Max(P(1).Y, P(2).Y)) <= 0f) downFacingAtGround++;
+        }
+        Assert.Equal(grounded ? 0 : doubleSided ? 2 : 0, downFacingAtGround);
+    }
+
     [Fact]
     public void SurfacesThatShareShadingShareAChunkAndOthersDoNot()
     {
@@ -290,7 +316,7 @@ public class StaticBatchesTests
             b.Box(new Vector3(x + 3f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));
         }
         Mesh street = b.ToMesh("Street");
-        Add(Vector3.Zero, mesh: street, isStatic: true);
+        Add(new Vector3(0f, 0.01f, 0f), mesh: street, isStatic: true); // a hair off the ground: every underside is kept
         Frame();
 
         StaticChunk chunk = Assert.Single(_batches.Chunks);
@@ -329,7 +355,7 @@ public class StaticBatchesTests
         b.Ellipsoid(new Vector3(6f, 4f, 4f), new Vector3(1.5f, 1.2f, 1.4f), 6, 4);
         b.Box(new Vector3(23f, 1.5f, 8f), new Vector3(4f, 3f, 0.2f));
         Mesh street = b.ToMesh("Street");
-        Add(Vector3.Zero, mesh: street, isStatic: true);
+        Add(new Vector3(0f, 0.01f, 0f), mesh: street, isStatic: true); // a hair off the ground: every underside is kept
         Frame();
 
         StaticChunk chunk = Assert.Single(_batches.Chunks);
