@@ -38,6 +38,7 @@ MAX_OFFSET_S = 8.0      # the recording starts before the game; how far apart th
 GAP_S = 0.003           # digital silence this long inside the sound is a dropout
 CLICK_JUMP = 0.08       # a sample step this large ...
 CLICK_RATIO = 12.0      # ... and this many times the usual step around it is a click
+NOISE_RATIO = 3.0       # ... and this many times the largest steps (the top 5 %) within 8 ms
 QUIET_EDGE = 0.02       # a dropout whose edge sample is louder than this clicks
 
 
@@ -144,7 +145,11 @@ def click_at(rate, samples, at):
         if d < CLICK_JUMP:
             continue
         around = sorted(abs(samples[j] - samples[j - 1]) for j in list(range(i - window, i - 1)) + list(range(i + 2, i + window)))
-        if d >= CLICK_RATIO * max(around[len(around) // 2], 1e-4):
+        if d < CLICK_RATIO * max(around[len(around) // 2], 1e-4):
+            continue
+        # Noise (a gunshot's tail) has steps this large every few samples; a cut has one.
+        wide = sorted(abs(samples[j] - samples[j - 1]) for j in list(range(i - 4 * window, i - 1)) + list(range(i + 2, i + 4 * window)))
+        if d >= NOISE_RATIO * max(wide[int(len(wide) * 0.95)], 1e-4):
             return i / rate
     return None
 

@@ -99,6 +99,14 @@ class SoundCheckTests(unittest.TestCase):
         self.assertTrue(clicked, "the cut-off beep was not heard as a click")
         self.assertTrue(all(f"{1.2 + LAG:.1f}" in c or f"{1.4 + LAG:.1f}" in c for c in clicked), clicked)
 
+    def test_a_rifles_crackle_is_no_click_but_a_cut_in_it_is(self):
+        # 100 ms of a real recording: the sniper rifle's report 90 ms after the shot, where the
+        # hit marker ends (near-silent by then) and the report crackles at -6 dBFS.
+        rate, samples = sound_check.read_wav(os.path.join(os.path.dirname(os.path.abspath(__file__)), "fixtures", "rifle-tail.wav"))
+        self.assertIsNone(sound_check.click_at(rate, samples, 0.05))
+        cut = list(samples[: len(samples) // 2]) + [0.0] * (len(samples) - len(samples) // 2)
+        self.assertIsNotNone(sound_check.click_at(rate, cut, 0.05))
+
     def test_a_dropout_clicks(self):
         take = Take()
         take.shot(0.5)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -16,6 +17,9 @@ internal sealed class TextLayout
     private uint _fontId;
 
     private int _count;
+    // Scratch for wrapping, shared by every layout: texts are laid out on the window's thread.
+    [ThreadStatic] private static char[]? _chars;
+    [ThreadStatic] private static byte[]? _measured;
 
     public int Count => _count;
     public float Width { get; private set; }
@@ -38,29 +42,79 @@ internal sealed class TextLayout
             // One line, as counters and timers are: re-encoded into the buffer it already has,
             // so a text that changes every frame costs no garbage.
             _count = 0;
-            Add(text, font, size);
+            Add(text.AsSpan(), font, size);
             return;
         }
         _count = 0;
-        foreach (string paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        // Paragraphs and words are walked as spans and each candidate line is built in a kept
+        // buffer, so laying out a changed wrapped text (a mission's description) makes no garbage.
+        ReadOnlySpan<char> rest = text;
+        while (true)
         {
-            if (wrap <= 0f) { Add(paragraph, font, size); continue; }
-            string line = "";
-            foreach (string word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(candidate, font, size) > wrap)
-                {
-                    Add(line, font, size);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            Add(line, font, size);
+            int end = rest.IndexOf('\n');
+            ReadOnlySpan<char> paragraph = end < 0 ? rest : rest[..end];
+            if (paragraph.EndsWith("\r")) paragraph = paragraph[..^1];
+            if (wrap <= 0f) Add(paragraph, font, size);
+            else Wrap(paragraph, font, size, wrap);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
     }
 
-    private unsafe void Add(string line, Font font, float size)
+    /// <summary>Room for one line of <paramref name="bytes"/> bytes, made while loading for a text
+    /// that is still empty then, so its first text in play makes nothing.</summary>
+    public void Reserve(int bytes)
+    {
+        if (_lines.Count > 0) return;
+        _lines.Add(new byte[bytes]);
+        _widths.Add(0f);
+    }
+
+    private void Wrap(ReadOnlySpan<char> paragraph, Font font, float size, float wrap)
+    {
+        int line = 0; // characters of the line so far, at the start of _chars
+        while (true)
+        {
+            int space = paragraph.IndexOf(' ');
+            ReadOnlySpan<char> word = space < 0 ? paragraph : paragraph[..space];
+            if (line == 0)
+            {
+                Put(0, word);
+                line = word.Length;
+            }
+            else
+            {
+                int candidate = line + 1 + word.Length;
+                Grow(ref _chars, candidate);
+                _chars[line] = ' ';
+                word.CopyTo(_chars.AsSpan(line + 1));
+                if (Measure(_chars.AsSpan(0, candidate), font, size) > wrap)
+                {
+                    Add(_chars.AsSpan(0, line), font, size);
+                    Put(0, word);
+                    line = word.Length;
+                }
+                else line = candidate;
+            }
+            if (space < 0) break;
+            paragraph = paragraph[(space + 1)..];
+        }
+        Add(_chars!.AsSpan(0, line), font, size);
+    }
+
+    private static void Put(int at, ReadOnlySpan<char> chars)
+    {
+        Grow(ref _chars, at + chars.Length);
+        chars.CopyTo(_chars.AsSpan(at));
+    }
+
+    private static void Grow<T>([NotNull] ref T[]? buffer, int needed)
+    {
+        if (buffer is null) buffer = new T[Math.Max(needed, 256)];
+        else if (buffer.Length < needed) Array.Resize(ref buffer, Math.Max(needed, buffer.Length * 2));
+    }
+
+    private unsafe void Add(ReadOnlySpan<char> line, Font font, float size)
     {
         int needed = Encoding.UTF8.GetByteCount(line) + 1;
         if (_count == _lines.Count)
@@ -81,7 +135,13 @@ internal sealed class TextLayout
 
     public static float Spacing(float size) => size * 0.02f;
 
-    private static float Measure(string s, Font font, float size) => Raylib.MeasureTextEx(font, s, size, Spacing(size)).X;
+    private unsafe float Measure(ReadOnlySpan<char> s, Font font, float size)
+    {
+        Grow(ref _measured, Encoding.UTF8.GetByteCount(s) + 1);
+        int length = Encoding.UTF8.GetBytes(s, _measured);
+        _measured[length] = 0;
+        fixed (byte* p = _measured) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+    }
 
     public unsafe void DrawLine(int i, Font font, Vector2 at, float size, Raylib_cs.Color color)
     {

@@ -17,7 +17,7 @@ internal sealed class UiRenderer
     private readonly List<ScreenTexture> _screens = new();
     private readonly List<Widget> _widgets = new();
     private readonly ConditionalWeakTable<TextWidget, TextLayout> _layouts = new();
-    private readonly List<TextWidget> _texts = new();
+    private readonly List<Widget> _prepared = new();
 
     public UiRenderer(FontSet fonts, GpuTextureCache textures)
     {
@@ -91,18 +91,31 @@ internal sealed class UiRenderer
     }
 
     /// <summary>Lays out every text of the scene, shown or hidden, as it would be drawn at this
-    /// window size, so one first shown in play (a banner, RELOADING) makes nothing. While the
-    /// level loads.</summary>
+    /// window size, puts every picture on the graphics card and makes the draw list room for
+    /// every widget, so a banner, RELOADING or a menu panel first shown in play makes nothing.
+    /// While the scene loads.</summary>
     public void PrepareTexts(Scene scene, int width, int height)
     {
         float scale = Canvas.ScaleFor(new Vector2(width, height));
+        int widgets = 0;
         foreach (SceneObject o in scene.Objects)
         {
-            o.GetComponents(_texts);
-            foreach (TextWidget t in _texts)
-                if (!string.IsNullOrEmpty(t.Text) && t.FontSize * scale >= 1f) Layout(t, scale, out _);
-            _texts.Clear();
+            o.GetComponents(_prepared);
+            foreach (Widget w in _prepared)
+            {
+                widgets++;
+                if (w is TextWidget t && t.FontSize * scale >= 1f)
+                {
+                    // A text still empty now is filled in when its panel opens (a figure, a
+                    // path): its layout is made now, with room for a line.
+                    if (string.IsNullOrEmpty(t.Text)) _layouts.GetOrCreateValue(t).Reserve(64);
+                    else Layout(t, scale, out _);
+                }
+                else if (w is Image { Texture: Engine.Texture texture }) _textures.Get(texture);
+            }
+            _prepared.Clear();
         }
+        _widgets.EnsureCapacity(widgets);
     }
 
     private TextLayout Layout(TextWidget t, float scale, out Font font)

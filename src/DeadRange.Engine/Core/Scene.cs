@@ -179,6 +179,9 @@ public sealed class Scene
     internal void ComponentAdded(Component c)
     {
         if (MethodCache.Prepare(c.GetType())) c.PrepareScheduling();
+        // Which frame calls the type has is found by reflection: here, while the scene is built,
+        // not when a hidden panel's behaviour is first switched on in play.
+        if (c is Behaviour) LifecycleInfo.For(c.GetType());
         if (c is IUiElement) Ui.MarkStructureChanged();
         if (IsLive && c.SceneObject.ActiveInHierarchy) AwakeComponent(c);
     }

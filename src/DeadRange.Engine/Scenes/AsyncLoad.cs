@@ -11,6 +11,11 @@ public sealed class AsyncLoad : IWait, ILoadProgress
     public bool IsDone { get; internal set; }
     public bool KeepWaiting => !IsDone;
 
+    /// <summary>While true the build goes no further than its <see cref="ISceneBuilder.ChoicePoint"/>
+    /// and the scene is not switched in: a menu starts the load early and lets it go once the
+    /// player's choices that the rest of the build reads are made.</summary>
+    public bool Held { get; set; }
+
     internal bool Abandoned { get; set; }
     internal int ReadyFrame { get; set; } = -1;
 }

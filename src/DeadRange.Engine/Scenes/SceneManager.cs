@@ -50,7 +50,25 @@ public sealed class SceneManager
         _loading = new Scene(_runtime, buildIndex, _builders[buildIndex].Name);
         _build = _builders[buildIndex].Build(_loading).GetEnumerator();
         _buildSeconds = 0;
+        _atChoice = false;
         return _async;
+    }
+
+    /// <summary>Whether <paramref name="load"/> is the background load still going (not switched
+    /// in, not replaced by another load, not cancelled).</summary>
+    public bool IsLoading(AsyncLoad load) => ReferenceEquals(load, _async);
+
+    /// <summary>Drops a background load that is still going: its half-built scene is unloaded and
+    /// it never switches in. A load already switched in, or replaced, is left alone.</summary>
+    public void Cancel(AsyncLoad load)
+    {
+        if (!ReferenceEquals(load, _async)) return;
+        load.Abandoned = true;
+        _async = null;
+        _loading?.Unload();
+        _loading = null;
+        _build?.Dispose();
+        _build = null;
     }
 
     /// <summary>Builds and switches in a scene right now; for start-up and tests.</summary>
@@ -65,6 +83,8 @@ public sealed class SceneManager
     }
 
     private double _buildSeconds;
+    private const double SliceMs = 10.0, HeldSliceMs = 3.0;
+    private bool _atChoice;
 
     internal void EndOfFrame()
     {
@@ -80,13 +100,17 @@ public sealed class SceneManager
         if (_async.ReadyFrame < 0)
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            // A few milliseconds of building per frame keeps the loading screen moving.
-            bool more;
+            // A few milliseconds of building per frame keeps the loading screen moving; a held
+            // load shares frames a player is still working in, so it takes less of each.
+            double budgetMs = _async.Held ? HeldSliceMs : SliceMs;
+            bool more = true;
             do
             {
+                if (_atChoice && _async.Held) break;
                 more = _build.MoveNext();
-                if (more) _async.Progress = 0.9f * Math.Clamp(_build.Current, 0f, 1f);
-            } while (more && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < 4.0);
+                _atChoice = more && _build.Current == ISceneBuilder.ChoicePoint;
+                if (more && !_atChoice) _async.Progress = 0.9f * Math.Clamp(_build.Current, 0f, 1f);
+            } while (more && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < budgetMs);
             _buildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
             if (!more)
             {
@@ -95,7 +119,7 @@ public sealed class SceneManager
             }
             return;
         }
-        if (_async.ReadyFrame < _runtime.Time.FrameCount)
+        if (_async.ReadyFrame < _runtime.Time.FrameCount && !_async.Held)
         {
             AsyncLoad load = _async;
             Scene scene = _loading;

@@ -17,8 +17,6 @@ public sealed class ProgressStore : IDisposable
     /// <summary>Real seconds a change may wait before it reaches the disk.</summary>
     public const double FlushIntervalSeconds = 3;
 
-    private static readonly Task<bool> Written = Task.FromResult(true);
-
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly ProgressFolder? _folder;
     private readonly TextWriter _errors;
@@ -26,7 +24,7 @@ public sealed class ProgressStore : IDisposable
     private readonly StringBuilder _text = new(4096); // a progress file is a few hundred bytes to a kilobyte or two
     private readonly List<string> _keys = new();
     private readonly Encoder _encoder = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetEncoder();
-    private readonly Func<bool> _writeImage;
+    private readonly BackgroundWrite _writing;
     // The file as last serialised. A new one is made only after the last write has finished,
     // so the background writer never reads it while it changes.
     private byte[] _file = [];
@@ -35,7 +33,6 @@ public sealed class ProgressStore : IDisposable
     private bool _dirty;
     private double _flushDue = double.NaN;
     private bool _memoryOnly;
-    private Task<bool> _writing = Written;
     private bool _writeFailureReported; // shared with the background writer, under _reportLock
     private string? _notice; // under _reportLock
     private FolderLock? _lock;
@@ -45,7 +42,7 @@ public sealed class ProgressStore : IDisposable
     {
         _folder = folder;
         _errors = errors;
-        _writeImage = () => Write(_image);
+        _writing = new BackgroundWrite(() => Write(_image));
     }
 
     /// <summary>A store that never touches the disk, for tests and tools.</summary>
@@ -160,7 +157,7 @@ public sealed class ProgressStore : IDisposable
         if (_memoryOnly) return false;
         if (_closed) return !_dirty; // Close saved what it could; nothing is written after it
         _writing.Wait();
-        _writing = Written;
+        _writing.Clear();
         bool ok = Write(Snapshot());
         if (!ok) _dirty = true;
         return ok;
@@ -189,24 +186,23 @@ public sealed class ProgressStore : IDisposable
     {
         if (_folder is null || _memoryOnly || _closed) return;
         if (!_writing.IsCompleted) return;
-        if (!_writing.Result)
+        if (!_writing.Wait())
         {
             _dirty = true;
-            _writing = Written;
+            _writing.Clear();
         }
         if (!_dirty) return;
         if (double.IsNaN(_flushDue)) _flushDue = unscaledNow + FlushIntervalSeconds;
         if (unscaledNow < _flushDue) return;
         _image = Snapshot();
-        _writing = Task.Run(_writeImage);
+        _writing.Start();
     }
 
     /// <summary>Blocks until a background write has finished; a failed one leaves the store dirty.</summary>
     internal void WaitForPendingWrite()
     {
-        _writing.Wait();
-        if (!_writing.Result) _dirty = true;
-        _writing = Written;
+        if (!_writing.Wait()) _dirty = true;
+        _writing.Clear();
     }
 
     private void Put(string key, StoredValue value)

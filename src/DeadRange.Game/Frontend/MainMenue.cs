@@ -81,6 +81,8 @@ public partial class MainMenue : Behaviour
     private SceneObject? TempPanel;
 #pragma warning restore IDE1006
 
+    private AsyncLoad? _earlyLevel;
+
     private AudioSource MusicSource => SoundMusicAudioSource[0];
     private AudioSource EffectsSource => SoundMusicAudioSource[1];
 
@@ -195,6 +197,7 @@ public partial class MainMenue : Behaviour
             Time.TimeScale = 1f;
             LevelManagerPanel.SetActive(true);
             MainPanel.SetActive(false);
+            BuildTownEarly();
         }
         if (value == "StorePanelPlay")
         {
@@ -208,6 +211,7 @@ public partial class MainMenue : Behaviour
             StorePanel.SetActive(false);
             VaultPanel.SetActive(false);
             Time.TimeScale = 1f;
+            BuildTownEarly();
         }
         if (value == "CustomPanelPlay" && CustomLevel is not null)
         {
@@ -238,6 +242,7 @@ public partial class MainMenue : Behaviour
         {
             MainPanel.SetActive(true);
             LevelManagerPanel.SetActive(false);
+            DropEarlyTown();
             adsInstance.ShowAdmobInterstitialORVidraInterstitial();
         }
         if (value == "UpgradePanelBack")
@@ -401,7 +406,39 @@ public partial class MainMenue : Behaviour
         LinkOpener.Open(Runtime, MoreGamesLink);
     }
 
-    private IEnumerator AsynchronousLoad(int scene) => SceneLoadRoutine.Create(Runtime, scene, LoadingText, Sliderbar);
+    private IEnumerator AsynchronousLoad(int scene)
+    {
+        AsyncLoad? early = _earlyLevel;
+        _earlyLevel = null;
+        return SceneLoadRoutine.Run(() =>
+        {
+            if (early is not null && scene == SceneNumbers.Level && Runtime.Scenes.IsLoading(early))
+            {
+                early.Held = false;
+                return early;
+            }
+            return Runtime.Scenes.LoadSceneAsync(scene);
+        }, LoadingText, Sliderbar);
+    }
+
+    /// <summary>The level's town, built a few milliseconds a frame while the mission selection is
+    /// open, so Play finds most of the level made. The build stops before anything that depends
+    /// on the mission, the difficulty or the weapons, and goes on from there once Play is pressed.</summary>
+    private void BuildTownEarly()
+    {
+        if (_earlyLevel is not null && Runtime.Scenes.IsLoading(_earlyLevel)) return;
+        if (!Runtime.Scenes.HasScene(SceneNumbers.Level)) return; // a menu on its own, as its tests build it
+        _earlyLevel = Runtime.Scenes.LoadSceneAsync(SceneNumbers.Level);
+        _earlyLevel.Held = true;
+    }
+
+    /// <summary>Back on the main panel the town is let go: the memory is not kept for a mission
+    /// that may never be played.</summary>
+    private void DropEarlyTown()
+    {
+        if (_earlyLevel is not null) Runtime.Scenes.Cancel(_earlyLevel);
+        _earlyLevel = null;
+    }
 
     private void ClickSound() => EffectsSource.PlayOneShot(SoundMusicAudioClip[1]);
 }

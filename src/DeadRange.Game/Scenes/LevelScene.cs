@@ -75,6 +75,19 @@ internal sealed class LevelScene : ISceneBuilder
     public IEnumerable<float> Build(Scene scene)
     {
         Runtime runtime = scene.Runtime;
+        SoundBank sounds = LevelSounds.For(runtime);
+        LevelWorldHandles? world = null;
+        int step = 0;
+        foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
+        {
+            world = built;
+            if (built is null) yield return Math.Min(0.45f, 0.008f * ++step);
+        }
+        // The town is the same for every mission, so the menu builds it while the player is
+        // still choosing; the mission, its difficulty and the weapons' upgrades are read below,
+        // once the choice is made.
+        yield return ISceneBuilder.ChoicePoint;
+
         MissionCatalog catalog = runtime.Services.Require<MissionCatalog>();
         // A player's own mission takes the place after the campaign's last, so every table the
         // set-up and the rules index by mission number has it without knowing it is special.
@@ -83,17 +96,8 @@ internal sealed class LevelScene : ISceneBuilder
             catalog = catalog.With(own);
             MainMenue.LevelNo = catalog.Count;
         }
-        SoundBank sounds = LevelSounds.For(runtime);
         int levelNo = MainMenue.LevelNo;
         MissionData first = catalog[Math.Clamp(levelNo, 1, catalog.Count)];
-
-        LevelWorldHandles? world = null;
-        int step = 0;
-        foreach (LevelWorldHandles? built in LevelWorld.BuildInSteps(scene))
-        {
-            world = built;
-            if (built is null) yield return Math.Min(0.45f, 0.03f * ++step);
-        }
         yield return 0.5f;
 
         scene.CreateObject(Tags.NpcManager).AddComponent<NPCRegistry>();
@@ -115,6 +119,7 @@ internal sealed class LevelScene : ISceneBuilder
         for (int slot = 0; slot < rig.Slots.Length && slot < PrefKeys.Weapons.Length; slot++)
             WeaponUpgrades.ApplyTo(rig.Slots[slot], runtime.Store, slot);
         DressWeapons(scene, rig, sounds);
+        yield return 0.55f;
         LookSettings look = scene.CreateObject("LookSettings").AddComponent<LookSettings>();
         look.MouseLook = rig.MouseLook;
         look.Ironsights = rig.Ironsights;
@@ -132,6 +137,7 @@ internal sealed class LevelScene : ISceneBuilder
         TouchControls touch = TouchControls.Build(scene, UiTextures.Disc);
         var ui = new UiBuilder(scene);
         var hud = new LevelHud(ui, rig.FPSPlayer, rig.Weapons, rules, touch);
+        yield return 0.6f;
         TouchVisibility touchShown = controller.AddComponent<TouchVisibility>();
         touchShown.Controls = touch;
         touchShown.TouchOnly = hud.TouchOnly;
@@ -149,10 +155,12 @@ internal sealed class LevelScene : ISceneBuilder
         grenadeKey.Controls = rig.Input;
         grenadeKey.Weapons = rig.Weapons;
         var panels = new LevelPanels(ui, rig.FPSPlayer, rules, catalog, levelNo);
+        foreach (int _ in panels.BuildInSteps()) yield return 0.65f;
         hud.Mission.Text = MainMenue.MissionShown();
         yield return 0.7f;
 
         var missions = new LevelMissions(scene, catalog, rig, target, sounds);
+        foreach (int n in missions.BuildInSteps()) yield return 0.7f + 0.2f * n / catalog.Count;
         // The kills still needed, as the set-up will count them, until the first kill rewrites it.
         hud.Enemies.Text = Numbers.ToText(ExtraWork.MissionEntry(missions.ZombiesPerLevel, levelNo));
         yield return 0.9f;

@@ -54,12 +54,20 @@ internal sealed class LevelMissions
         CompletionCoins = new int[count];
         Targets = new Vector3?[count];
         NightLevels = new bool[count];
+        _catalog = catalog;
+    }
 
-        SceneObject spawns = scene.CreateObject("PlayerPositions");
-        foreach (MissionData m in catalog.Missions)
+    private readonly MissionCatalog _catalog;
+
+    /// <summary>Every mission's spawn marker, root and figures, a mission per step so a loading
+    /// frame holds a few of them at most. Entry 0 mirrors entry 1 once all are built.</summary>
+    public IEnumerable<int> BuildInSteps()
+    {
+        SceneObject spawns = _scene.CreateObject("PlayerPositions");
+        foreach (MissionData m in _catalog.Missions)
         {
             int n = m.Number;
-            SceneObject spawn = scene.CreateObject("PlayerPosition" + Numbers.ToText(n), spawns.Transform);
+            SceneObject spawn = _scene.CreateObject("PlayerPosition" + Numbers.ToText(n), spawns.Transform);
             spawn.Transform.Position = m.SpawnPosition;
             spawn.Transform.EulerAngles = new Vector3(0f, m.SpawnYaw, 0f);
             spawn.SetActive(false);
@@ -71,6 +79,7 @@ internal sealed class LevelMissions
             CompletionCoins[n] = m.CompletionCoins;
             Targets[n] = m.Target;
             NightLevels[n] = m.IsNight;
+            yield return n;
         }
         PlayerPosition[0] = PlayerPosition[1];
         AllLevels[0] = AllLevels[1];

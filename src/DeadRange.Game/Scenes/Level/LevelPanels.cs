@@ -31,11 +31,30 @@ internal sealed class LevelPanels
         _ui = ui;
         _missionText = MainMenue.MissionShown();
         Canvas = ui.Canvas("PanelCanvas", SortOrder);
+        _player = player;
+        _rules = rules;
+        _catalog = catalog;
+        _levelNo = levelNo;
+    }
 
+    private readonly FPSPlayer _player;
+    private readonly ExtraWork _rules;
+    private readonly MissionCatalog _catalog;
+    private readonly int _levelNo;
+
+    /// <summary>The panels a few at a time, so no loading frame holds all of them.</summary>
+    public IEnumerable<int> BuildInSteps()
+    {
+        FPSPlayer player = _player;
+        ExtraWork rules = _rules;
+        MissionCatalog catalog = _catalog;
+        int levelNo = _levelNo;
+        UiBuilder ui = _ui;
         MissionPanel = Screen("MissionPanel", new Vector2(520f, 360f), "MISSION");
         Stats(MissionPanel, -40f);
         Centre(MissionPanel, "PlayButton", "PLAY", new Vector2(0f, 120f), rules.MissionPlayFunc);
         MissionPanel.SetActive(false);
+        yield return 0;
 
         PausePanel = Screen("PausePanel", new Vector2(560f, 480f), "PAUSED");
         Stats(PausePanel, -110f);
@@ -44,6 +63,7 @@ internal sealed class LevelPanels
         Centre(PausePanel, "RestartButton", "RESTART", new Vector2(-80f, 150f), player.RestartFunc, UiTheme.Secondary, 150f);
         Centre(PausePanel, "HomeButton", "HOME", new Vector2(80f, 150f), player.HomeFunc, UiTheme.Secondary, 150f);
         PausePanel.SetActive(false);
+        yield return 0;
 
         SettingPanel = Screen("SettingPanel", new Vector2(640f, 560f), "SETTINGS");
         MusicSlider = SettingRow("Music", -140f, r => ui.Slider(r, "MusicSlider", Control, 0f, 1f, 0.8f));
@@ -68,6 +88,7 @@ internal sealed class LevelPanels
         more = Menu.MoreSettingsOverlay.Build(ui, SettingPanel, ui.Scene.Runtime.Store);
         controls = Menu.MenuSettingsPanel.BuildKeyBindings(ui, SettingPanel);
         SettingPanel.SetActive(false);
+        yield return 0;
 
         VaultPanel = Screen("VaultPanel", new Vector2(860f, 520f), "WEAPONS");
         EquipButtons = new SceneObject[PrefKeys.Weapons.Length];
@@ -76,12 +97,14 @@ internal sealed class LevelPanels
         Centre(VaultPanel, "StoreButton", "STORE", new Vector2(-120f, 190f), player.UnEquipedPanelVaultPanelPlayFunc, UiTheme.Secondary, 200f);
         Centre(VaultPanel, "PlayButton", "PLAY", new Vector2(120f, 190f), () => player.VaultPlayFunc(""), UiTheme.Accent, 200f);
         VaultPanel.SetActive(false);
+        yield return 0;
 
         UnEquipedPanel = Screen("UnEquipedPanel", new Vector2(560f, 300f), "NOT OWNED");
         Line(UnEquipedPanel, "Message", "You do not own this weapon yet.\nBuy it in the store with your coins.", new Vector2(0f, -20f));
         Centre(UnEquipedPanel, "BackButton", "BACK", new Vector2(-110f, 90f), player.UnEquipedPanelVaultPanelBackFunc, UiTheme.Secondary, 200f);
         Centre(UnEquipedPanel, "StoreButton", "STORE", new Vector2(110f, 90f), player.UnEquipedPanelVaultPanelPlayFunc, UiTheme.Accent, 200f);
         UnEquipedPanel.SetActive(false);
+        yield return 0;
 
         GameOverPanel = Screen("GameOverPanel", new Vector2(620f, 460f), "MISSION FAILED", UiTheme.AccentBright);
         FailReason = _ui.Text(GameOverPanel, "ReasonText", "", r => r.Anchored(UiRect.Center, new Vector2(580f, 40f), new Vector2(0f, -110f)),
@@ -90,6 +113,7 @@ internal sealed class LevelPanels
         Centre(GameOverPanel, "RestartButton", "RESTART", new Vector2(-110f, 140f), player.RestartFunc, UiTheme.Accent, 200f);
         Centre(GameOverPanel, "HomeButton", "HOME", new Vector2(110f, 140f), player.HomeFunc, UiTheme.Secondary, 200f);
         GameOverPanel.SetActive(false);
+        yield return 0;
 
         MissionCompletePanel = Screen("MissionCompletePanel", new Vector2(640f, 500f), "MISSION COMPLETE", UiTheme.Gold);
         Stars = new SceneObject[3];
@@ -107,16 +131,23 @@ internal sealed class LevelPanels
         Centre(MissionCompletePanel, "RestartButton", "RESTART", new Vector2(-110f, 180f), player.RestartMissionCompleteFunc, UiTheme.Secondary, 200f);
         Centre(MissionCompletePanel, "HomeButton", "HOME", new Vector2(110f, 180f), player.HomeFunc, UiTheme.Secondary, 200f);
         MissionCompletePanel.SetActive(false);
+        yield return 0;
 
         InstructionPanel = Screen("InstructionPanel", new Vector2(760f, 400f), "BRIEFING");
         InstructionTexts = new TextWidget[catalog.Count + 1];
-        for (int n = 1; n <= catalog.Count; n++) InstructionTexts[n] = Instruction(catalog[n]);
+        for (int n = 1; n <= catalog.Count; n++)
+        {
+            InstructionTexts[n] = Instruction(catalog[n]);
+            yield return 0;
+        }
         InstructionTexts[0] = InstructionTexts[1];
         Centre(InstructionPanel, "OkButton", "OK", new Vector2(0f, 130f), rules.InstructionPanelOKBtn, UiTheme.Accent, 240f);
+        yield return 0;
 
         KitMenuPanel = Screen("KitMenuPanel", new Vector2(460f, 200f), "DEBUG MENU");
         Line(KitMenuPanel, "Keys", "R restarts the map.\nF10 closes this.", new Vector2(0f, 20f));
         KitMenuPanel.SetActive(false);
+        yield return 0;
 
         LoadingPanel = Screen("LoadingPanel", new Vector2(520f, 220f), "LOADING");
         LoadingText = ui.Text(LoadingPanel, "LoadingText", "0 %", r => r.Anchored(UiRect.Center, new Vector2(200f, 40f), new Vector2(0f, -5f)),
@@ -127,31 +158,31 @@ internal sealed class LevelPanels
     }
 
     public SceneObject Canvas { get; }
-    public SceneObject MissionPanel { get; }
-    public SceneObject PausePanel { get; }
-    public SceneObject SettingPanel { get; }
-    public SceneObject VaultPanel { get; }
-    public SceneObject UnEquipedPanel { get; }
-    public SceneObject GameOverPanel { get; }
-    public TextWidget FailReason { get; }
-    public TextWidget StarsReason { get; }
-    public SceneObject MissionCompletePanel { get; }
-    public SceneObject InstructionPanel { get; }
-    public SceneObject KitMenuPanel { get; }
-    public SceneObject LoadingPanel { get; }
-    public Slider MusicSlider { get; }
-    public Slider SoundSlider { get; }
-    public Slider SensitivitySlider { get; }
-    public Slider ScopeSensitivitySlider { get; }
-    public Toggle AutomaticFiring { get; }
-    public SceneObject[] EquipButtons { get; }
-    public SceneObject[] CoverButtons { get; }
-    public SceneObject[] Stars { get; }
-    public TextWidget LoadingText { get; }
-    public Slider Sliderbar { get; }
+    public SceneObject MissionPanel { get; private set; } = null!;
+    public SceneObject PausePanel { get; private set; } = null!;
+    public SceneObject SettingPanel { get; private set; } = null!;
+    public SceneObject VaultPanel { get; private set; } = null!;
+    public SceneObject UnEquipedPanel { get; private set; } = null!;
+    public SceneObject GameOverPanel { get; private set; } = null!;
+    public TextWidget FailReason { get; private set; } = null!;
+    public TextWidget StarsReason { get; private set; } = null!;
+    public SceneObject MissionCompletePanel { get; private set; } = null!;
+    public SceneObject InstructionPanel { get; private set; } = null!;
+    public SceneObject KitMenuPanel { get; private set; } = null!;
+    public SceneObject LoadingPanel { get; private set; } = null!;
+    public Slider MusicSlider { get; private set; } = null!;
+    public Slider SoundSlider { get; private set; } = null!;
+    public Slider SensitivitySlider { get; private set; } = null!;
+    public Slider ScopeSensitivitySlider { get; private set; } = null!;
+    public Toggle AutomaticFiring { get; private set; } = null!;
+    public SceneObject[] EquipButtons { get; private set; } = null!;
+    public SceneObject[] CoverButtons { get; private set; } = null!;
+    public SceneObject[] Stars { get; private set; } = null!;
+    public TextWidget LoadingText { get; private set; } = null!;
+    public Slider Sliderbar { get; private set; } = null!;
 
     /// <summary>Entry n: mission n's instruction text (entry 0 repeats mission 1's).</summary>
-    public TextWidget[] InstructionTexts { get; }
+    public TextWidget[] InstructionTexts { get; private set; } = null!;
 
     public TextWidget[] CoinTexts => _coins.ToArray();
     public TextWidget[] KillTexts => _kills.ToArray();

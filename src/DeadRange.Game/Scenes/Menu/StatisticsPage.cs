@@ -9,7 +9,24 @@ namespace DeadRange.Game.Scenes.Menu;
 public sealed class StatisticsPage : Behaviour
 {
     public TextWidget[] Values = [];
-    public TextWidget[] MissionBests = [];
+    /// <summary>One text a mission, mission 1 first; their stored keys are made as they are set,
+    /// while the menu is built.</summary>
+    public TextWidget[] MissionBests
+    {
+        get => _missionBests;
+        set
+        {
+            _missionBests = value;
+            _bestKeys = new string[3 * value.Length];
+            for (int n = 1; n <= value.Length; n++)
+            {
+                _bestKeys[3 * n - 3] = MissionBest.StarsKey(n);
+                _bestKeys[3 * n - 2] = MissionBest.SecondsKey(n);
+                _bestKeys[3 * n - 1] = MissionBest.DifficultyKey(n);
+            }
+            _shown = [];
+        }
+    }
 
     /// <summary>The rows of <see cref="Values"/>, top to bottom.</summary>
     public static readonly string[] Rows =
@@ -18,12 +35,44 @@ public sealed class StatisticsPage : Behaviour
         "  standing", "  feeding", "  patrolling", "  chasing", "  marked", "Civilians lost", "Time played",
     ];
 
+    private static readonly string[] CountKeys =
+        [PlayStatistics.Shots, PlayStatistics.Hits, PlayStatistics.HeadShots, PlayStatistics.LongestKill, PlayStatistics.CiviliansLost];
+
+    private TextWidget[] _missionBests = [];
+    private string[] _bestKeys = [];
+    private double[] _read = [];
+    private double[] _shown = [];
+
     public void Open()
     {
+        // The page is made again only when a figure it shows has changed, so opening it again
+        // (the menu writes to the store every frame) makes nothing.
+        if (!FiguresChanged(Runtime.Store)) return;
         string[] values = Read(Runtime.Store);
         for (int i = 0; i < Values.Length && i < values.Length; i++) Values[i].Text = values[i];
         for (int n = 1; n <= MissionBests.Length; n++)
             MissionBests[n - 1].Text = MissionBest.Read(Runtime.Store, n) is MissionBest best ? best.Describe() : "\u2014";
+    }
+
+    /// <summary>Reads every stored value the page is made from, exactly as the page reads it
+    /// (same type, same default); true when any differs from when the page was last made.</summary>
+    private bool FiguresChanged(ProgressStore store)
+    {
+        int count = CountKeys.Length + PlayStatistics.KillKeys.Length + 1 + _bestKeys.Length;
+        if (_read.Length != count) _read = new double[count];
+        int i = 0;
+        foreach (string key in CountKeys) _read[i++] = store.GetInt(key);
+        foreach (string key in PlayStatistics.KillKeys) _read[i++] = store.GetInt(key);
+        _read[i++] = store.GetFloat(PlayStatistics.SecondsPlayed);
+        for (int k = 0; k < _bestKeys.Length; k += 3)
+        {
+            _read[i++] = store.GetInt(_bestKeys[k], -1);
+            _read[i++] = store.GetFloat(_bestKeys[k + 1], -1f);
+            _read[i++] = store.GetInt(_bestKeys[k + 2], (int)Difficulty.Normal);
+        }
+        if (_read.AsSpan().SequenceEqual(_shown)) return false;
+        (_read, _shown) = (_shown, _read);
+        return true;
     }
 
     /// <summary>The shown value of each of <see cref="Rows"/>.</summary>

@@ -33,18 +33,18 @@ internal static class TownLayout
     /// <summary>The same town a district at a time, for a build spread over frames.</summary>
     public static IEnumerable<int> LayInSteps(WorldBuilder w)
     {
-        Ground(w);
-        yield return 1;
+        // The menu builds the town while its mission selection is open, so no step may be long
+        // enough to be seen there: the big districts are laid a building or a row at a time.
+        foreach (int _ in Ground(w)) yield return 1;
         Roads(w);
         yield return 2;
-        Downtown(w);
-        yield return 3;
-        Houses(w);
-        yield return 4;
+        foreach (int _ in Downtown(w)) yield return 3;
+        foreach (int _ in Houses(w)) yield return 4;
         FuelStation(w);
         Park(w);
         yield return 5;
         Cemetery(w);
+        yield return 6;
         Farm(w);
         yield return 6;
         StreetFurniture(w);
@@ -59,7 +59,7 @@ internal static class TownLayout
 
     // ---- ground ----
 
-    private static void Ground(WorldBuilder w)
+    private static IEnumerable<int> Ground(WorldBuilder w)
     {
         Material dirt = WorldMaterials.With(SurfaceTextures.Dirt);
         // Sheets line up with the batch squares, so each square's grass is one draw.
@@ -67,11 +67,14 @@ internal static class TownLayout
         Vector2 min = Snap(TownMap.PlayableMin - new Vector2(40f), cell), max = TownMap.PlayableMax + new Vector2(40f);
         int seed = 1;
         for (float x = min.X; x < max.X; x += cell)
-        for (float z = min.Y; z < max.Y; z += cell)
         {
-            var a = new Vector2(x, z);
-            var b = Vector2.Min(a + new Vector2(cell), max);
-            w.GroundSheet(WorldShapes.Sheet("Grass", a, b, 0f, new Color(0.8f, 0.9f, 0.74f), new Color(0.95f, 1f, 0.82f), seed++), new Vector3((a + b) / 2, 0).XZ());
+            for (float z = min.Y; z < max.Y; z += cell)
+            {
+                var a = new Vector2(x, z);
+                var b = Vector2.Min(a + new Vector2(cell), max);
+                w.GroundSheet(WorldShapes.Sheet("Grass", a, b, 0f, new Color(0.8f, 0.9f, 0.74f), new Color(0.95f, 1f, 0.82f), seed++), new Vector3((a + b) / 2, 0).XZ());
+            }
+            yield return 0;
         }
 
         // The farm track south through the field and the yards and paths of bare earth.
@@ -127,14 +130,14 @@ internal static class TownLayout
 
     // ---- buildings ----
 
-    private static void Downtown(WorldBuilder w)
+    private static IEnumerable<int> Downtown(WorldBuilder w)
     {
         float[] north = { 13.5f, 24.5f, 35.5f }, south = { -13.5f, -24.5f, -35.5f };
         int v = 0;
-        foreach (float z in north.Concat(new[] { 46.5f })) Shop(w, P(11.5f, z), -90f, v++);
-        foreach (float z in south) Shop(w, P(11.5f, z), -90f, v++);
-        foreach (float z in north) Shop(w, P(-11.5f, z), 90f, v++);
-        foreach (float z in south.Concat(new[] { -46.5f })) Shop(w, P(-11.5f, z), 90f, v++);
+        foreach (float z in north.Concat(new[] { 46.5f })) { Shop(w, P(11.5f, z), -90f, v++); yield return v; }
+        foreach (float z in south) { Shop(w, P(11.5f, z), -90f, v++); yield return v; }
+        foreach (float z in north) { Shop(w, P(-11.5f, z), 90f, v++); yield return v; }
+        foreach (float z in south.Concat(new[] { -46.5f })) { Shop(w, P(-11.5f, z), 90f, v++); yield return v; }
     }
 
     private static void Shop(WorldBuilder w, Vector3 at, float yaw, int variant)
@@ -144,18 +147,19 @@ internal static class TownLayout
         if (variant % 3 != 2) w.Mesh(Transformed(WorldShapes.ShopGlow(), shop.Transform.LocalToWorldMatrix), LitWindow, at, w.Night);
     }
 
-    private static void Houses(WorldBuilder w)
+    private static IEnumerable<int> Houses(WorldBuilder w)
     {
         int v = 0;
         // Main street north: gardens in front, backs to the cemetery and the park.
-        for (float z = 58f; z <= 114f; z += HouseSpacing) House(w, P(15f, z), -90f, v++);
-        for (float z = 90f; z <= 118f; z += HouseSpacing) House(w, P(-15f, z), 90f, v++);
+        for (float z = 58f; z <= 114f; z += HouseSpacing) { House(w, P(15f, z), -90f, v++); yield return v; }
+        for (float z = 90f; z <= 118f; z += HouseSpacing) { House(w, P(-15f, z), 90f, v++); yield return v; }
         // Main street south, opposite the fuel station.
-        for (float z = -55f; z >= -83f; z -= HouseSpacing) House(w, P(-15f, z), 90f, v++);
+        for (float z = -55f; z >= -83f; z -= HouseSpacing) { House(w, P(-15f, z), 90f, v++); yield return v; }
         // Church Road: a terrace of houses each side, the park and the cemetery across.
-        for (float x = -30f; x >= -86f; x -= HouseSpacing) House(w, P(x, -15f), 0f, v++);
-        for (float x = 30f; x <= 86f; x += HouseSpacing) House(w, P(x, -15f), 0f, v++);
+        for (float x = -30f; x >= -86f; x -= HouseSpacing) { House(w, P(x, -15f), 0f, v++); yield return v; }
+        for (float x = 30f; x <= 86f; x += HouseSpacing) { House(w, P(x, -15f), 0f, v++); yield return v; }
         House(w, P(28f, 15f), 180f, v++);
+        yield return v;
         House(w, P(-86f, 15f), 180f, v++);
     }
 
