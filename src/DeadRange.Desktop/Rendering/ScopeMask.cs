@@ -45,7 +45,13 @@ internal static class ScopeMask
         float outer = MathF.Sqrt(width * width + height * height);
         RColor black = new(0, 0, 0, 255);
 
+        // The solid surround covers most of the screen: drawn without blending, a software
+        // rasteriser writes its pixels instead of reading each back to mix it with full black.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRing(centre, r, outer, 0f, 360f, 128, black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         for (int i = 0; i < RimBands; i++)
         {
             float inner = r * (RimStart + i * RimStep);
