@@ -265,9 +265,12 @@ internal sealed class LevelPanels
         return t;
     }
 
-    private static string Objective(MissionData m)
+    /// <summary>The kills and the time the clock will start from: the difficulty's, not the
+    /// mission file's (on Hard a 2:00 mission starts at 1:36).</summary>
+    public static string Objective(MissionData m)
     {
-        int minutes = (int)MathF.Round(m.TimeLimit) / 60, seconds = (int)MathF.Round(m.TimeLimit) % 60;
+        int limit = (int)MathF.Round(m.TimeLimit * MainMenue.Scale.TimeLimit);
+        int minutes = limit / 60, seconds = limit % 60;
         return $"KILL {Numbers.ToText(m.KillsNeeded)} IN {Numbers.ToText(minutes)}:{Numbers.ToText(seconds, "00")}";
     }
 }
