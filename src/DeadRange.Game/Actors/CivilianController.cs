@@ -1,7 +1,6 @@
 using DeadRange.Engine;
 using DeadRange.Game.Shared;
 using DeadRange.Game.Art.Animation;
-using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit.Waypoints;
 using DeadRange.Game.Player;
 using DeadRange.Game.Weapons;
