@@ -13,6 +13,10 @@ public static class WindowFrameTime
 {
     public const int Frames = 600;
 
+    /// <summary>The game advanced by a fixed step per frame from a fixed seed: the bot then plays the
+    /// same way each run, so the rows of two builds show the same frames.</summary>
+    public static readonly string[] Repeatable = ["--fixed-step", "--seed", "1"];
+
     public static ReportSection Measure(MissionCatalog missions)
     {
         var section = new ReportSection("Window frames, no vsync, the bot playing",
@@ -55,7 +59,8 @@ public static class WindowFrameTime
                 string[] size = big ? ["--width", "1920", "--height", "1080"] : ["--width", "1280", "--height", "720"];
                 string[] play = args[0] == "--mission" ? ["--autoplay"] : [];
                 string[] common = ["--no-vsync", "--no-audio", "--frames", Frames.ToString(), .. big ? Array.Empty<string>() : size];
-                string[] all = [.. args, .. play, .. common, "--frame-log", Log(i), .. (args[0] == "--bare" ? Array.Empty<string>() : ["--data-dir", data, "--no-ads"])];
+                string[] game = args[0] == "--bare" ? [] : ["--data-dir", data, "--no-ads", .. Repeatable];
+                string[] all = [.. args, .. play, .. common, "--frame-log", Log(i), .. game];
                 script.Add($"\"$0\" \"$1\" {string.Join(' ', all.Select(a => "'" + a + "'"))} > /dev/null");
                 if (i == 0) continue;
                 script.Add($"f=$(awk -F, 'NR>1 && $(NF-6)+0>0 {{d+=$(NF-5); t+=$(NF-4); n++}} END {{if (n>0 && d/n>=1) printf \"%d:%d\", d/n, (t/n>2*d/n ? t/n : 2*d/n)}}' '{Log(i)}')");
@@ -86,7 +91,7 @@ public static class WindowFrameTime
                     i == 0 ? "–" : Format.Ms(floorMean), i == 0 || double.IsNaN(floorMean) ? "–" : Format.Number(mean / floorMean, "0.00") + "×");
             }
             section.Note((display ? "Under the current DISPLAY. " : "Under xvfb-run -a -s \"-screen 0 1920x1080x24\" (Mesa llvmpipe, software). ") +
-                         $"Each run is the program with --no-vsync --frames {Frames} --no-audio --frame-log; the missions also --autoplay --no-ads and a scratch --data-dir. " +
+                         $"Each run is the program with --no-vsync --frames {Frames} --no-audio --frame-log; the game's runs also {string.Join(' ', Repeatable)} (the same play each run, the bot's included), --no-ads and a scratch --data-dir, the missions --autoplay. " +
                          "Played frames run from the first frame with the clock running (the bot dismisses the briefing at once) to the last before the outcome panel stops it; " +
                          "the loading frames come before them (the loading screen while the level goes onto the graphics card; loading s is their sum, from the first frame of the process). " +
                          $"Bytes per frame: the main thread's allocations over the played frames after the first {FrameLogRun.SteadyAfter}. " +

@@ -68,6 +68,11 @@ internal static class CommandLine
         CustomParser = WholeNumber(int.MinValue, int.MaxValue),
     };
 
+    private static readonly Option<bool> FixedStepOption = new("--fixed-step")
+    {
+        Description = "Advance the game by 1/60 s for every frame the window draws, however long the frame took; with --seed a run plays the same each time (for measuring).",
+    };
+
     private static readonly Option<int?> FramesOption = new("--frames")
     {
         Description = "Run N frames, print the frame times, then quit.",
@@ -145,7 +150,7 @@ internal static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, CustomMissionOption, DifficultyOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
+                     NoAdsOption, SeedOption, FixedStepOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
                      ScriptOption, MsaaOption, SoundLogOption,
                  })
             root.Options.Add(o);
@@ -201,6 +206,7 @@ internal static class CommandLine
             Audio = !result.GetValue(NoAudioOption),
             Ads = !result.GetValue(NoAdsOption),
             Seed = result.GetValue(SeedOption),
+            FixedStep = result.GetValue(FixedStepOption),
             Frames = result.GetValue(FramesOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
             FrameLogPath = result.GetValue(FrameLogOption),
@@ -235,6 +241,7 @@ internal static class CommandLine
         if (o.Floor is not null && (o.Headless || o.Bare || o.Demo || o.Mission is not null || o.ScriptPath is not null))
             return "--floor draws its own test scene in a window; it cannot be combined with --headless, --bare, --demo, --mission or --script.";
         if (o.Headless && o.SoundLogPath is not null) return "--sound-log logs the sound device; it cannot be used with --headless.";
+        if (o.FixedStep && (o.Bare || o.Floor is not null)) return "--fixed-step paces the game; --bare and --floor run none.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";

@@ -28,6 +28,12 @@ internal sealed record LaunchOptions
     public bool Ads { get; init; } = true;
     public int? Seed { get; init; }
 
+    /// <summary>The game advances by <see cref="FixedStepSeconds"/> each drawn frame, whatever the
+    /// frame took, so with a seed a window run plays the same each time (for measuring).</summary>
+    public bool FixedStep { get; init; }
+
+    public const float FixedStepSeconds = 1f / 60f;
+
     /// <summary>Run this many frames, report the frame times, then quit.</summary>
     public int? Frames { get; init; }
 
