@@ -1,3 +1,4 @@
+using DeadRange.Game.Autoplay;
 using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Cli;
@@ -76,4 +77,8 @@ internal sealed record LaunchOptions
 
     /// <summary>The bot plays the mission (see <see cref="Mission"/>).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>A view held still in the mission or the town preview while its frames run (for
+    /// measuring the same pictures each run); null: the game as it plays.</summary>
+    public HeldView? View { get; init; }
 }

@@ -4,6 +4,7 @@ using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
+using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 using DeadRange.Game.Shared;
@@ -305,6 +306,7 @@ internal sealed class DesktopHost
     {
         if (_script is not null) return new ScriptFrameDriver(_script, runtime);
         if (_options.Autoplay) return new BotFrameDriver(AutoplayRun.TimeLimit(runtime));
+        if (_options.View is HeldView view) return new ViewFrameDriver(view);
         return new PlayerFrameDriver();
     }
 

@@ -42,6 +42,8 @@ public class CommandLineTests
         Assert.Null(o.Floor);
         Assert.Equal((120, 45000), Parse("--floor", "120:45000").Outcome.Options!.Floor);
         Assert.Equal("sounds.log", Parse("--sound-log", "sounds.log").Outcome.Options!.SoundLogPath);
+        Assert.Equal("FuelStationRoof:scope", Parse("--mission", "3", "--view", "FuelStationRoof:scope").Outcome.Options!.View?.Name);
+        Assert.Equal("start", Parse("--demo", "town-night", "--view", "start").Outcome.Options!.View?.Name);
     }
 
     [Theory]
@@ -101,6 +103,12 @@ public class CommandLineTests
     [InlineData("--floor", "100:48000", "--bare")]
     [InlineData("--floor", "100:48000", "--fixed-step")]
     [InlineData("--bare", "--fixed-step")]
+    [InlineData("--mission", "2", "--view", "TownHallRoof")]
+    [InlineData("--mission", "2", "--view", "start:zoom")]
+    [InlineData("--view", "start")]
+    [InlineData("--demo", "night", "--view", "start")]
+    [InlineData("--mission", "2", "--view", "start", "--autoplay")]
+    [InlineData("--mission", "2", "--view", "start", "--headless")]
     [InlineData("--frame-log", ".")]
     [InlineData("--frame-log", "")]
     [InlineData("--headless", "--frame-log", "frames.csv")]
