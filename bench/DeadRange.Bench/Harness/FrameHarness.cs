@@ -42,7 +42,8 @@ public static class FrameHarness
         return 0;
     }
 
-    private static string LoadAverage()
+    /// <summary>The machine's load average over 1, 5 and 15 minutes ("unknown" where there is none to read).</summary>
+    public static string LoadAverage()
     {
         try
         {

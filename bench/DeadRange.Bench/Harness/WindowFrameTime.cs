@@ -104,7 +104,9 @@ public static class WindowFrameTime
                 script.Add($"f=$(awk -F, 'NR>1 && $(NF-6)+0>0 {{d+=$(NF-5); t+=$(NF-4); n++}} END {{if (n>0 && d/n>=1) printf \"%d:%d\", d/n, (t/n>2*d/n ? t/n : 2*d/n)}}' '{Log(i)}')");
                 script.Add($"[ -n \"$f\" ] && \"$0\" \"$1\" --floor \"$f\" --no-vsync --no-audio --frames {run.FloorFrames} {string.Join(' ', floorSize)} --frame-log '{FloorLog(i)}' > /dev/null");
             }
+            string loadBefore = FrameHarness.LoadAverage();
             Run(script, display);
+            string loadAfter = FrameHarness.LoadAverage();
 
             FrameLogRun?[] logs = runs.Select((r, i) => FrameLogRun.Read(Log(i)) is FrameLogRun log && r.Args.Contains("--view") ? log.Skip(ViewSettle) : FrameLogRun.Read(Log(i))).ToArray();
             double FloorMean(int i) => FrameLogRun.Read(FloorLog(i)) is { Played.Length: > 0 } floor ? floor.Played.Skip(FloorSettle).DefaultIfEmpty(double.NaN).Average() : double.NaN;
@@ -135,6 +137,7 @@ public static class WindowFrameTime
                          "MainStreetNorth:scope through the scope (the preview's zoom) at the street 120 m ahead, FuelStationRoof from the fuel station's canopy. " +
                          $"The figures leave out the first {ViewSettle} frames of play. Every view runs twice, A then B: all the views once, then all again, " +
                          $"so B shows the noise of A; the floor ({ViewFloorFrames} frames, the first {FloorSettle} left out) runs once, after A, and both rows are divided by it.");
+            section.Note($"Load average (1, 5, 15 minutes) as these runs started: {loadBefore}; as they ended: {loadAfter}. Where B is faster (or slower) than A on nearly every view, the load changed between the passes.");
             section.Note(Spread(viewScenes.Length, (s, v, p) => (runs[ViewRun(p, s, v)].Name, logs[ViewRun(p, s, v)], FrameLogRun.Read(Log(ViewRun(p, s, v))), FrameCostLine.CpuMs(Out(ViewRun(p, s, v))))));
         }
         finally
