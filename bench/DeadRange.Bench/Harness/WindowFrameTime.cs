@@ -80,6 +80,11 @@ public static class WindowFrameTime
             return section;
         }
 
+        // An older build (DEADRANGE_PROGRAM) may not have the options for repeatable runs: its bot
+        // rows then run as they always did, and the held views are left out.
+        bool repeatable = Understands("--fixed-step") && Understands("--view");
+        if (!repeatable) runs.RemoveRange(botRuns, runs.Count - botRuns);
+
         string data = Directory.CreateTempSubdirectory("deadrange-bench-").FullName;
         try
         {
@@ -97,7 +102,7 @@ public static class WindowFrameTime
                 string[] size = run.Args.Contains("--width") ? [] : ["--width", "1280", "--height", "720"];
                 string[] floorSize = run.Size == "1920×1080" ? ["--width", "1920", "--height", "1080"] : ["--width", "1280", "--height", "720"];
                 string[] common = ["--no-vsync", "--no-audio", "--frames", (held ? ViewFrames : Frames).ToString(), .. size];
-                string[] game = bare ? [] : ["--data-dir", data, "--no-ads", .. Repeatable];
+                string[] game = bare ? [] : ["--data-dir", data, "--no-ads", .. repeatable ? Repeatable : []];
                 string[] all = [.. run.Args, .. common, "--frame-log", Log(i), .. game];
                 script.Add($"\"$0\" \"$1\" {string.Join(' ', all.Select(a => "'" + a + "'"))} > '{Out(i)}'");
                 if (run.FloorFrames == 0) continue;
@@ -113,7 +118,7 @@ public static class WindowFrameTime
 
             for (int i = 0; i < botRuns; i++)
                 AddRow(section, runs[i], logs[i], i == 0 ? double.NaN : FloorMean(i), FrameCostLine.CpuMs(Out(i)), gameless: i == 0);
-            for (int s = 0; s < viewScenes.Length; s++)
+            for (int s = 0; s < (repeatable ? viewScenes.Length : 0); s++)
                 for (int v = 0; v < Views.Length; v++)
                 {
                     double floor = FloorMean(ViewRun(0, s, v));
@@ -122,22 +127,28 @@ public static class WindowFrameTime
 
             if (botRows)
                 section.Note((display ? "Under the current DISPLAY. " : "Under xvfb-run -a -s \"-screen 0 1920x1080x24\" (Mesa llvmpipe, software). ") +
-                             $"Each run is the program with --no-vsync --frames {Frames} --no-audio --frame-log; the game's runs also {string.Join(' ', Repeatable)} (the same play each run, the bot's included), --no-ads and a scratch --data-dir, the missions --autoplay. " +
+                             $"Each run is the program with --no-vsync --frames {Frames} --no-audio --frame-log; the game's runs also " +
+                             (repeatable ? $"{string.Join(' ', Repeatable)} (the same play each run, the bot's included), " : "") + "--no-ads and a scratch --data-dir, the missions --autoplay. " +
                              "Played frames run from the first frame with the clock running (the bot dismisses the briefing at once) to the last before the outcome panel stops it; " +
                              "the loading frames come before them (the loading screen while the level goes onto the graphics card; loading s is their sum, from the first frame of the process). " +
                              $"Bytes per frame: the main thread's allocations over the played frames after the first {FrameLogRun.SteadyAfter}. " +
                              "Draws and triangles: the mean a played frame sent. The floor is the program's --floor DRAWS:TRIANGLES, a plain lit program sending that many draws and triangles " +
                              "over the whole view at the same size, covering it once with half of the triangles facing away as the backs of solid shapes do " +
                              $"({FloorFrames} frames, the first {FloorSettle} left out), run right after its game run.");
+            if (!repeatable)
+                section.Note("This program has no --fixed-step or no --view (an older build): the game followed the real frame times, so the bot's play and the rows " +
+                             "differ from run to run, and there are no held views.");
             section.Note("Cpu ms per frame: the program's own figure (the second line of --frames), the processor time of all its threads (the game's and the software driver's) " +
                          "per frame of play after a warm-up of a tenth of the run's frames; waiting for a core costs none, so a busy machine inflates it far less than the frame times.");
+            section.Note($"Load average (1, 5, 15 minutes) as these runs started: {loadBefore}; as they ended: {loadAfter}." +
+                         (repeatable ? " Where run B is faster (or slower) than A on nearly every held view, the load changed between the passes." : ""));
+            if (!repeatable) return section;
             section.Note($"Held views (the rows \"held at\"): the program with --view VIEW instead of --autoplay and --frames {ViewFrames}, the view held still while the mission plays on round it " +
                          "(the briefing dismissed, no shot fired but the first second's automatic ones; in the town preview its camera): " +
                          "MainStreetNorth down the main street from its north end, ChurchRoadWestEnd down Church Road from its west end, " +
                          "MainStreetNorth:scope through the scope (the preview's zoom) at the street 120 m ahead, FuelStationRoof from the fuel station's canopy. " +
                          $"The figures leave out the first {ViewSettle} frames of play. Every view runs twice, A then B: all the views once, then all again, " +
                          $"so B shows the noise of A; the floor ({ViewFloorFrames} frames, the first {FloorSettle} left out) runs once, after A, and both rows are divided by it.");
-            section.Note($"Load average (1, 5, 15 minutes) as these runs started: {loadBefore}; as they ended: {loadAfter}. Where B is faster (or slower) than A on nearly every view, the load changed between the passes.");
             section.Note(Spread(viewScenes.Length, (s, v, p) => (runs[ViewRun(p, s, v)].Name, logs[ViewRun(p, s, v)], FrameLogRun.Read(Log(ViewRun(p, s, v))), FrameCostLine.CpuMs(Out(ViewRun(p, s, v))))));
         }
         finally
@@ -146,6 +157,11 @@ public static class WindowFrameTime
         }
         return section;
     }
+
+    /// <summary>The program's usage names <paramref name="option"/>.</summary>
+    private static bool Understands(string option) =>
+        ChildProcess.Run(BenchPaths.DotnetHost, [BenchPaths.DesktopAssembly, "--help"], TimeSpan.FromMinutes(1))
+            .Output.Any(o => o.Line.Contains(option, StringComparison.Ordinal));
 
     private static void AddRow(ReportSection section, WindowRun run, FrameLogRun? log, double floorMean, double cpuMs, bool gameless)
     {
