@@ -37,14 +37,14 @@ public class HierarchyScratchTests
         root.SetActive(true);
 
         Assert.Equal(0, bytes);
-        Assert.All(counters, c => Assert.Equal((1, 2), (c.Disabled, c.Enabled)));
+        Assert.All(counters, c => Assert.Equal((1, 2), (c.Disables, c.Enables)));
     }
 
     private sealed class Switches : Behaviour
     {
-        public int Disabled, Enabled;
-        protected override void OnEnable() => Enabled++;
-        protected override void OnDisable() => Disabled++;
+        public int Disables, Enables;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
     }
 
     [Fact]
