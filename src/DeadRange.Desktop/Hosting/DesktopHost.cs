@@ -26,6 +26,10 @@ internal sealed class DesktopHost
     /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
     public const double PrepareSliceMs = 25;
 
+    /// <summary>Milliseconds of the warm-up's draws in each loading frame: less than a slice of
+    /// uploads, as a draw that is already under way when the time is up may compile for as long again.</summary>
+    public const double WarmUpSliceMs = 15;
+
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
@@ -268,25 +272,45 @@ internal sealed class DesktopHost
     /// <summary>Loading frames, a slice of work each behind the loading screen, with the game held
     /// still: the scene's set-up (the frame just run) shown as the first of them, then the first
     /// physics step's broad phase and contacts, then uploads and merging a slice at a time, then
-    /// one whole frame of the scene drawn under the screen, so a driver that compiles its shading
-    /// at the first draw of each kind does it now, not in play.</summary>
+    /// the warm-up (every draw of the scene met once, into one pixel), so a driver that compiles
+    /// its shading at the first draw of each kind does it now, not in play.</summary>
     private static void Prepare(LatePresenter frames, Scene scene, SceneRenderer scene3D, UiRenderer ui)
     {
         ShowLoading(frames, scene, 0f);
         if (Raylib.WindowShouldClose()) return;
         scene.PreparePhysics();
         ShowLoading(frames, scene, 0f);
-        while (!scene3D.Prepare(scene, PrepareSliceMs))
+        bool texts = false, warming = false;
+        while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.WindowShouldClose()) return;
-            ShowLoading(frames, scene, scene3D.PrepareProgress);
+            long start = Stopwatch.GetTimestamp();
+            if (!scene3D.Prepare(scene, PrepareSliceMs))
+            {
+                ShowLoading(frames, scene, scene3D.PrepareProgress);
+                continue;
+            }
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (!texts) ui.PrepareTexts(scene, w, h);
+            texts = true;
+            // The warm-up begins in the frame the uploads end in when most of its time is left:
+            // its first draw goes whatever the time, and may compile for a while.
+            double left = Math.Min(PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds, WarmUpSliceMs);
+            if (left < WarmUpSliceMs / 2 && !warming)
+            {
+                warming = true;
+                ShowLoading(frames, scene, 1f);
+                continue;
+            }
+            warming = true;
+            Raylib.BeginDrawing();
+            scene3D.BeginWarmUp(left);
+            Draw(scene, scene3D, ui);
+            bool warm = scene3D.EndWarmUp(w, h);
+            LoadingScreen.Draw(w, h, 1f);
+            HandOver();
+            frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
+            if (warm) break;
         }
-        ui.PrepareTexts(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        Draw(scene, scene3D, ui);
-        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1f);
-        HandOver();
-        frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
         frames.HoldDelta(GameTime.FrameAfterSwitch); // the loading frames were not play
     }
 

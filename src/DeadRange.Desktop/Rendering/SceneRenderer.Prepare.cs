@@ -23,6 +23,7 @@ internal sealed partial class SceneRenderer
         {
             _preparing = scene;
             _prepareStage = _prepareAt = _prepareBuilt = 0;
+            _warm.Reset();
             _static.Reset(); // the old scene's chunks would only go at the first frame, after rebuilding for nothing
             _toPrepare.Clear();
             // Hidden ones too: the weapons not yet drawn, the flashes and whatever the mission shows later.
