@@ -30,6 +30,11 @@ internal sealed class DesktopHost
     /// uploads, as a draw that is already under way when the time is up may compile for as long again.</summary>
     public const double WarmUpSliceMs = 15;
 
+    /// <summary>Milliseconds of getting a scene still to come onto the graphics card in each frame
+    /// of the scene on screen (the level's town while the mission selection is open): enough to
+    /// have it there in a second or two, little enough that the menu stays smooth.</summary>
+    public const double AheadSliceMs = 4;
+
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
     private readonly DesktopPlatform _platform;
@@ -190,7 +195,8 @@ internal sealed class DesktopHost
     /// input (the player's devices, the script or the bot), which may end the run; the engine
     /// frame over the last frame's real time; the cursor; the previous frame presented (a software
     /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
-    /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
+    /// the loading screen; this frame drawn and handed over unpresented, and a slice of a scene
+    /// still to come put on the graphics card meanwhile. Then the last frame
     /// presented, the screenshot, the frame figures and the driver's report.</summary>
     private int RunGame(Runtime runtime, Task? building)
     {
@@ -248,6 +254,8 @@ internal sealed class DesktopHost
                 frames.Cost.EndDraw();
                 driver.AfterDraw();
                 HandOver();
+                // While the driver shades this frame.
+                scene3D.PrepareAhead(runtime.Scenes.HeldScene, AheadSliceMs);
                 frames.Drawn(scene3D.DrawCalls, scene3D.Triangles, runtime.Scene.Name, runtime.Time.TimeScale);
             }
             frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);

@@ -31,7 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Texture2D _bulletHole;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly StaticBatches _static = new(new RaylibChunkUpload());
+    private StaticBatches _static = new(new RaylibChunkUpload());
     private readonly List<MeshRenderer> _toPrepare = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _opaqueNear = new();
@@ -147,6 +147,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _static.Dispose();
+        _aheadStatic?.Dispose();
         Raylib.UnloadTexture(_softDot);
         Raylib.UnloadTexture(_bulletHole);
         _programs.Dispose();
