@@ -249,7 +249,7 @@ internal sealed class DesktopHost
                 }
                 Raylib.BeginDrawing();
                 frames.Cost.BeginDraw();
-                Draw(runtime.Scene, scene3D, ui);
+                Draw(runtime.Scene, scene3D, ui, skipCovered: true);
                 if (_display.ShowFrameRate) DrawFrameRate(frames.Delta * 1000.0);
                 frames.Cost.EndDraw();
                 driver.AfterDraw();
@@ -358,10 +358,14 @@ internal sealed class DesktopHost
         Raylib.PollInputEvents();
     }
 
-    private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    /// <param name="skipCovered">In play: when the interface covers the whole window (the menu's
+    /// loading panel while the level is built) the scene under it is not drawn. Never while
+    /// warming up, whose draws are the point, nor for a screenshot.</param>
+    private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui, bool skipCovered = false)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        scene3D.Draw(scene, w, h);
+        if (skipCovered && scene.Ui.CoversWindow(new System.Numerics.Vector2(w, h))) scene3D.DrawCovered();
+        else scene3D.Draw(scene, w, h);
         ui.Draw(scene, w, h);
         scene3D.DrawOverUi(scene, w, h);
     }

@@ -140,6 +140,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frame++;
     }
 
+    /// <summary>A frame in which the interface covers the whole window: nothing of the scene would
+    /// show, so nothing is sent and the frame's figures are zero.</summary>
+    public void DrawCovered() => Drawn = Culled = DrawCalls = Triangles = 0;
+
     /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
     public void DrawOverUi(Scene scene, int width, int height) => DrawOverlays(scene.Rendering, width, height, overUi: true);
 
