@@ -24,7 +24,7 @@ internal sealed class DesktopHost
     public const string Title = "Dead Range";
 
     /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
-    public const double PrepareSliceMs = 25;
+    public const double PrepareSliceMs = 20;
 
     /// <summary>Milliseconds of the warm-up's draws in each loading frame: less than a slice of
     /// uploads, as a draw that is already under way when the time is up may compile for as long again.</summary>
@@ -222,6 +222,9 @@ internal sealed class DesktopHost
         try
         {
             DisplayLoss.Watch(() => runtime.Store.Save());
+            // The loading screen's own first draw compiles what it is drawn with; shown alone, it
+            // keeps that out of the first scene's set-up frame.
+            ShowLoading(frames, runtime.Scene, 0f);
             while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !StopSignals.Stopping && !frames.PlannedDone)
             {
                 HandleWindowKeys();
