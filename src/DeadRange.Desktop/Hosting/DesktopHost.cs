@@ -291,7 +291,7 @@ internal sealed class DesktopHost
         if (Raylib.WindowShouldClose()) return;
         scene.PreparePhysics();
         ShowLoading(frames, scene, 0f);
-        bool texts = false, warming = false;
+        bool warming = false;
         while (!Raylib.WindowShouldClose())
         {
             long start = Stopwatch.GetTimestamp();
@@ -301,22 +301,22 @@ internal sealed class DesktopHost
                 continue;
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (!texts) ui.PrepareTexts(scene, w, h);
-            texts = true;
-            // The warm-up begins in the frame the uploads end in when most of its time is left:
-            // its first draw goes whatever the time, and may compile for a while.
-            double left = Math.Min(PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds, WarmUpSliceMs);
-            if (left < WarmUpSliceMs / 2 && !warming)
+            if (!warming)
             {
                 warming = true;
-                ShowLoading(frames, scene, 1f);
-                continue;
+                ui.PrepareTexts(scene, w, h);
+                // The warm-up begins in the frame the uploads end in only when most of its time
+                // is left: its first draw goes whatever the time, and may compile for a while.
+                if (PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmUpSliceMs / 2)
+                {
+                    ShowLoading(frames, scene, 1f);
+                    continue;
+                }
             }
-            warming = true;
             Raylib.BeginDrawing();
-            scene3D.BeginWarmUp(left);
+            scene3D.BeginWarmUp(Math.Min(PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds, WarmUpSliceMs));
             Draw(scene, scene3D, ui);
-            bool warm = scene3D.EndWarmUp(w, h);
+            bool warm = scene3D.EndWarmUp(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             LoadingScreen.Draw(w, h, 1f);
             HandOver();
             frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);

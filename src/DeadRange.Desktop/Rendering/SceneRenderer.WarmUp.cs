@@ -30,7 +30,9 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(0, 0, 1, 1);
     }
 
-    /// <summary>Ends a warm-up frame; true once every draw of the scene has been met.</summary>
+    /// <summary>Ends a warm-up frame, giving the drawing back the whole framebuffer
+    /// (<paramref name="width"/> by <paramref name="height"/> pixels); true once every draw of the
+    /// scene has been met.</summary>
     public bool EndWarmUp(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
