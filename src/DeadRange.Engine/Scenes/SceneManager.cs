@@ -89,7 +89,7 @@ public sealed class SceneManager
     }
 
     private double _buildSeconds;
-    private const double SliceMs = 20.0, HeldSliceMs = 3.0;
+    private const double SliceMs = 15.0, HeldSliceMs = 3.0;
     private bool _atChoice;
 
     internal void EndOfFrame()
