@@ -69,13 +69,17 @@ internal sealed class DesktopHost
     public int Run(Task? building)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The fonts need no window: they are rasterised on workers while it opens.
+        Task<FontAtlas[]>? fonts = _runtime is null ? null : FontSet.Rasterize(FontSet.DefaultFolder);
         if (_options.FrameLogPath is string logPath)
         {
             _frameLog = FrameLog.Open(logPath, Console.Error);
-            if (_frameLog is null) return 1;
+            if (_frameLog is null)
+            {
+                if (fonts is not null) FontSet.Discard(fonts);
+                return 1;
+            }
         }
-        // The fonts need no window: they are rasterised on workers while it opens.
-        Task<FontAtlas[]>? fonts = _runtime is null ? null : FontSet.Rasterize(FontSet.DefaultFolder);
         if (!OpenWindow())
         {
             if (fonts is not null) FontSet.Discard(fonts);

@@ -1,3 +1,4 @@
+using DeadRange.Game.Content;
 using Raylib_cs;
 
 namespace DeadRange.Desktop.Ui;
@@ -28,14 +29,16 @@ internal sealed class FontSet : IDisposable
     {
         string regular = Path.Combine(folder, "DejaVuSans.ttf");
         string bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        Task<byte[]> regularData = Task.Run(() => Read(regular));
-        Task<byte[]> boldData = Task.Run(() => Read(bold));
+        // Read here, before any window opens, so a missing or broken font is named as a content
+        // fault and the game stops cleanly; the two files are small and in the page cache.
+        byte[] regularData = Read(regular);
+        byte[] boldData = Read(bold);
         var atlases = new Task<FontAtlas>[2 * Sizes.Length];
         for (int i = 0; i < Sizes.Length; i++)
         {
             int size = Sizes[i];
-            atlases[2 * i] = regularData.ContinueWith(d => FontAtlas.Rasterize(d.GetAwaiter().GetResult(), size, Codepoints), TaskScheduler.Default);
-            atlases[2 * i + 1] = boldData.ContinueWith(d => FontAtlas.Rasterize(d.GetAwaiter().GetResult(), size, Codepoints), TaskScheduler.Default);
+            atlases[2 * i] = Task.Run(() => Rasterize(regular, regularData, size));
+            atlases[2 * i + 1] = Task.Run(() => Rasterize(bold, boldData, size));
         }
         return Task.WhenAll(atlases);
     }
@@ -67,10 +70,36 @@ internal sealed class FontSet : IDisposable
     private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
         .Append(0x2013).Append(0x2014).Append(0x2022).Append(0x2605).Concat(Enumerable.Range(0x2190, 10)).ToArray();
 
-    private static byte[] Read(string path)
+    /// <summary>The font file's bytes, checked to begin as a TrueType or OpenType font does.</summary>
+    internal static byte[] Read(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"The font {path} is missing; the game ships it under content/fonts.", path);
-        return File.ReadAllBytes(path);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, "font", "cannot be read (" + e.Message.ReplaceLineEndings(" ").Trim() + "); the game ships it under content/fonts");
+        }
+        if (!LooksLikeAFont(data)) throw new ContentException(path, "font", "is not a TrueType font; the game ships it under content/fonts");
+        return data;
+    }
+
+    private static bool LooksLikeAFont(byte[] d) =>
+        d.Length >= 12 && ((d[0] == 0 && d[1] == 1 && d[2] == 0 && d[3] == 0) || (d[0] == 't' && d[1] == 'r' && d[2] == 'u' && d[3] == 'e')
+            || (d[0] == 'O' && d[1] == 'T' && d[2] == 'T' && d[3] == 'O'));
+
+    private static FontAtlas Rasterize(string path, byte[] data, int size)
+    {
+        try
+        {
+            return FontAtlas.Rasterize(data, size, Codepoints);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentException(path, "font", e.Message);
+        }
     }
 
     private static Font Upload(FontAtlas atlas)
