@@ -333,8 +333,10 @@ public class StaticBatchesTests
         foreach (ChunkRange r in ranges)
         {
             Assert.Equal(72, r.Count);
-            // The wall's 12 triangles first, then the bars; so drawing 12 leaves out just the bars.
-            Assert.All(sizes.AsSpan(r.First, 12).ToArray(), s => Assert.Equal(3f, s, 3));
+            // The wall's 12 triangles first (its broad faces, then its 20 cm rims), then the bars;
+            // so drawing 12 leaves out just the bars.
+            Assert.All(sizes.AsSpan(r.First, 4).ToArray(), s => Assert.Equal(3f, s, 3));
+            Assert.All(sizes.AsSpan(r.First + 4, 8).ToArray(), s => Assert.Equal(0.2f * FeatureSizes.RimGain, s, 3));
             Assert.All(sizes.AsSpan(r.First + 12, 60).ToArray(), s => Assert.Equal(0.03f, s, 3));
             Assert.Equal(12, DetailLevel.Count(sizes.AsSpan(r.First, r.Count), 0.1f));
             for (int k = 3 * r.First; k < 3 * (r.First + r.Count); k++)
