@@ -374,8 +374,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Each block of the part in view, down to the narrowest shape worth drawing at its
-    /// distance; neighbouring slices that join up go as one draw.</summary>
+    /// <summary>Each block of the part in view, in the look for its distance and the copy for the
+    /// side of it the eye is on, down to the narrowest shape worth drawing at its distance;
+    /// neighbouring slices that join up go as one draw.</summary>
     private void DrawPart(uint vao, float[] sizes, ChunkRange[] ranges, in ViewFrustum frustum)
     {
         bool bound = false;
@@ -384,6 +385,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             float distance = DetailLevel.Distance(_eye, r.Min, r.Max);
             if (!DetailLevel.Shows(r.Level, DetailLevel.IsFar(distance, _pixelAngle))) continue;
+            if (r.Sides != BlockSide.All && (r.Sides & (1 << BlockSide.Of(_eye, r.Min, r.Max))) == 0) continue;
             if (!frustum.SphereVisible(r.Centre, r.Radius) || _scope.Hides(r.Centre, r.Radius)) continue;
             float smallest = DetailLevel.SmallestShown(distance, _pixelAngle, _fogDensity);
             int shown = DetailLevel.Count(sizes.AsSpan(r.First, r.Count), smallest); // the biggest shapes lead each block
