@@ -38,6 +38,10 @@ internal sealed class ChunkMeshBuilder
     private readonly int[] _awayCounts = new int[BlockSide.Count];
     private bool _dropUndersides;
     private int[] _order = new int[1024];
+    private BlockRun[] _blocks = new BlockRun[64];
+
+    /// <summary>One block's run of the sorted triangles, and the sides from which each of its looks is drawn whole.</summary>
+    private readonly record struct BlockRun(int From, int To, bool Levelled, ushort Whole, ushort FarWhole);
     private int _stageVertices, _stageIndexCount;
 
     private float[] _positions = new float[3 * 1024];
@@ -235,29 +239,38 @@ internal sealed class ChunkMeshBuilder
         Grow(ref _remapPart, _stageVertices);
         Array.Fill(_remapPart, -1, 0, _stageVertices);
         _partId++;
+        // The blocks, each with the sides from which its looks are drawn whole.
+        int blocks = 0;
+        for (int g0 = 0, g1; g0 < triangles; g0 = g1)
+        {
+            long block = _stageBlocks[_order[g0]];
+            bool levelled = false;
+            for (g1 = g0; g1 < triangles && _stageBlocks[_order[g1]] == block; g1++) levelled |= _stageLevels[_order[g1]] != RangeLevel.Any;
+            Grow(ref _blocks, blocks + 1);
+            _blocks[blocks++] = new BlockRun(g0, g1, levelled,
+                Whole(g0, g1, levelled ? RangeLevel.Near : RangeLevel.Any), levelled ? Whole(g0, g1, RangeLevel.Far) : BlockSide.All);
+        }
         // Every block's near look first, then the far looks of the blocks that have one, then
         // the copies for one side of the blocks after another: blocks drawn whole at the same
         // look from the same side then sit end to end and go as one draw.
         for (int side = -1; side < BlockSide.Count; side++)
             for (int pass = 0; pass < 2; pass++)
-                for (int g0 = 0, g1; g0 < triangles; g0 = g1)
+                for (int i = 0; i < blocks; i++)
                 {
-                    long block = _stageBlocks[_order[g0]];
-                    bool levelled = false;
-                    for (g1 = g0; g1 < triangles && _stageBlocks[_order[g1]] == block; g1++) levelled |= _stageLevels[_order[g1]] != RangeLevel.Any;
-                    if (!levelled && pass == 1) continue;
-                    RangeLevel level = !levelled ? RangeLevel.Any : pass == 0 ? RangeLevel.Near : RangeLevel.Far;
-                    ushort whole = Whole(g0, g1, level);
+                    BlockRun b = _blocks[i];
+                    if (!b.Levelled && pass == 1) continue;
+                    RangeLevel level = !b.Levelled ? RangeLevel.Any : pass == 0 ? RangeLevel.Near : RangeLevel.Far;
+                    ushort whole = pass == 0 ? b.Whole : b.FarWhole;
                     if (side >= 0 && (whole & (1 << side)) != 0) continue;
                     // Both looks of the block, and its copies for the sides of it, are culled and
                     // switched by one box, so at any distance and from any side exactly one of
                     // them is drawn: never two, never none.
-                    bool ofBlock = levelled || _dropUndersides;
+                    bool ofBlock = b.Levelled || _dropUndersides;
                     if (ofBlock)
                     {
                         _blockMin = new Vector3(float.MaxValue);
                         _blockMax = new Vector3(float.MinValue);
-                        for (int o = g0; o < g1; o++)
+                        for (int o = b.From; o < b.To; o++)
                             for (int k = 0; k < 3; k++)
                             {
                                 Vector3 p = _stagePositions[_stageIndices[3 * _order[o] + k]];
@@ -265,7 +278,7 @@ internal sealed class ChunkMeshBuilder
                                 _blockMax = Vector3.Max(_blockMax, p);
                             }
                     }
-                    EmitBlock(g0, g1, level, ofBlock, side < 0 ? whole : (ushort)(1 << side), side);
+                    EmitBlock(b.From, b.To, level, ofBlock, side < 0 ? whole : (ushort)(1 << side), side);
                 }
         Flush();
         partSizes = _partSizes.ToArray();
