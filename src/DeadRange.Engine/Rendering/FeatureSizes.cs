@@ -41,8 +41,10 @@ public sealed class FeatureSizes
     private Vector3[] _ownMax = new Vector3[256];
     private int[] _triangleShape = new int[256];
 
-    // One flat face of one shape: its triangles share the shape, the facing and the plane.
-    private readonly Dictionary<(int Shape, int Nx, int Ny, int Nz, int Plane), int> _faces = new();
+    // One flat face: triangles that share a corner and lie in one plane facing one way.
+    private int[] _vertexFace = new int[256];
+    private Vector3[] _faceNormal = new Vector3[256];
+    private float[] _facePlane = new float[256];
     private int[] _triangleFace = new int[256];
     private Vector3[] _faceU = new Vector3[256];
     private Vector3[] _faceV = new Vector3[256];
@@ -123,15 +125,24 @@ public sealed class FeatureSizes
         Rims(positions, indices, sizes);
     }
 
-    /// <summary>Gathers each shape's flat faces and gives the triangles of a rim (see <see cref="RimShare"/>) the rim's width.</summary>
+    private int FaceOf(int vertex, Vector3 normal, float plane)
+    {
+        int face = _vertexFace[vertex];
+        return face >= 0 && Vector3.Dot(_faceNormal[face], normal) > 0.9999f && MathF.Abs(_facePlane[face] - plane) < Weld ? face : -1;
+    }
+
+    /// <summary>Gathers the flat faces (triangles sharing a corner in one plane, facing one way) and
+    /// gives the triangles of a rim (see <see cref="RimShare"/>) the rim's width.</summary>
     private void Rims(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Span<float> sizes)
     {
-        _faces.Clear();
         int triangles = indices.Length / 3, faces = 0;
         Grow(ref _triangleFace, triangles);
+        Grow(ref _vertexFace, positions.Length);
+        Array.Fill(_vertexFace, -1, 0, positions.Length);
         for (int t = 0; t < triangles; t++)
         {
-            Vector3 a = positions[indices[3 * t]], b = positions[indices[3 * t + 1]], c = positions[indices[3 * t + 2]];
+            int ia = indices[3 * t], ib = indices[3 * t + 1], ic = indices[3 * t + 2];
+            Vector3 a = positions[ia], b = positions[ib], c = positions[ic];
             Vector3 n = Vector3.Cross(b - a, c - a);
             float length = n.Length();
             if (length < 1e-12f)
@@ -140,16 +151,21 @@ public sealed class FeatureSizes
                 continue;
             }
             n /= length;
-            var key = (_triangleShape[t], (int)MathF.Round(n.X * 1000f), (int)MathF.Round(n.Y * 1000f), (int)MathF.Round(n.Z * 1000f),
-                (int)MathF.Round(Vector3.Dot(n, a) / Weld));
-            if (!_faces.TryGetValue(key, out int face))
+            float plane = Vector3.Dot(n, a);
+            int face = FaceOf(ia, n, plane);
+            if (face < 0) face = FaceOf(ib, n, plane);
+            if (face < 0) face = FaceOf(ic, n, plane);
+            if (face < 0)
             {
                 face = faces++;
-                _faces.Add(key, face);
+                Grow(ref _faceNormal, faces);
+                Grow(ref _facePlane, faces);
                 Grow(ref _faceU, faces);
                 Grow(ref _faceV, faces);
                 Grow(ref _faceLo, faces);
                 Grow(ref _faceHi, faces);
+                _faceNormal[face] = n;
+                _facePlane[face] = plane;
                 // Measured along the first triangle's shortest edge and across it: a rectangle's
                 // two halves have its sides as their short edges, and any other outline comes out
                 // no narrower than it is.
@@ -162,6 +178,9 @@ public sealed class FeatureSizes
                 _faceLo[face] = new Vector2(float.MaxValue);
                 _faceHi[face] = new Vector2(float.MinValue);
             }
+            if (_vertexFace[ia] < 0) _vertexFace[ia] = face;
+            if (_vertexFace[ib] < 0) _vertexFace[ib] = face;
+            if (_vertexFace[ic] < 0) _vertexFace[ic] = face;
             _triangleFace[t] = face;
             for (int k = 0; k < 3; k++)
             {
