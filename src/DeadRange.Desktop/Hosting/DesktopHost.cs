@@ -4,6 +4,7 @@ using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
+using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 using DeadRange.Game.Shared;
@@ -218,10 +219,13 @@ internal sealed class DesktopHost
                 frames.MinFrameTicks = _display.MinFrameTicks;
                 scene3D.Quality = _display.Quality;
                 bool focused = Raylib.IsWindowFocused();
-                if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
+                // A fixed step plays the same game however the frames are timed: what the bot
+                // sees, and so what each frame draws, no longer follows the machine's load.
+                float delta = _options.FixedStep ? LaunchOptions.FixedStepSeconds : frames.Delta;
+                if (!driver.BeforeFrame(runtime, delta, focused)) break;
                 Scene stepped = runtime.Scene;
-                runtime.Frame(frames.Delta);
-                driver.AfterFrame(frames.Delta);
+                runtime.Frame(delta);
+                driver.AfterFrame(delta);
                 UpdateCursor(runtime, focused && driver.IsPlayer);
 
                 frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
@@ -302,6 +306,7 @@ internal sealed class DesktopHost
     {
         if (_script is not null) return new ScriptFrameDriver(_script, runtime);
         if (_options.Autoplay) return new BotFrameDriver(AutoplayRun.TimeLimit(runtime));
+        if (_options.View is HeldView view) return new ViewFrameDriver(view);
         return new PlayerFrameDriver();
     }
 
