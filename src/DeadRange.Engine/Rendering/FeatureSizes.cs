@@ -55,10 +55,11 @@ public sealed class FeatureSizes
     /// wide and spans at least <see cref="RimSpan"/> of the shape across its narrow way.</summary>
     public const float RimShare = 0.95f;
 
-    /// <summary>A rim counts as this many times its own width: it goes once it would be a quarter
-    /// of a pixel wide, where a lit edge (the top of a picket, a frame's sunny side) no longer
-    /// leaves even a speck; at one pixel a far fence would lose the glints along its top.</summary>
-    public const float RimGain = 4f;
+    /// <summary>A rim counts as this many times its own width: it goes once it would be an eighth
+    /// of a pixel wide (half a pixel in the thickest fog, which dims it as much), where a lit edge
+    /// (the top of a picket, a frame's sunny side, the frame round a lit window at night) no
+    /// longer leaves even a speck; at one pixel a far fence would lose the glints along its top.</summary>
+    public const float RimGain = 8f;
 
     /// <summary>See <see cref="RimShare"/>: a facet of a round post spans only a slice of the post, so it is no rim.</summary>
     public const float RimSpan = 0.98f;
