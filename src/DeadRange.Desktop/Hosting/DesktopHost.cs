@@ -25,7 +25,16 @@ internal sealed class DesktopHost
     public const string Title = "Dead Range";
 
     /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
-    public const double PrepareSliceMs = 25;
+    public const double PrepareSliceMs = 20;
+
+    /// <summary>Milliseconds of the warm-up's draws in each loading frame: less than a slice of
+    /// uploads, as a draw that is already under way when the time is up may compile for as long again.</summary>
+    public const double WarmUpSliceMs = 15;
+
+    /// <summary>Milliseconds of getting a scene still to come onto the graphics card in each frame
+    /// of the scene on screen (the level's town while the mission selection is open): enough to
+    /// have it there in a second or two, little enough that the menu stays smooth.</summary>
+    public const double AheadSliceMs = 4;
 
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
@@ -65,7 +74,14 @@ internal sealed class DesktopHost
             _frameLog = FrameLog.Open(logPath, Console.Error);
             if (_frameLog is null) return 1;
         }
-        if (!OpenWindow()) { _frameLog?.Dispose(); return 1; }
+        // The fonts need no window: they are rasterised on workers while it opens.
+        Task<FontAtlas[]>? fonts = _runtime is null ? null : FontSet.Rasterize(FontSet.DefaultFolder);
+        if (!OpenWindow())
+        {
+            if (fonts is not null) FontSet.Discard(fonts);
+            _frameLog?.Dispose();
+            return 1;
+        }
         try
         {
             SetIcon();
@@ -74,7 +90,7 @@ internal sealed class DesktopHost
             if (_windowMode.AtStart is (int w, int h)) Raylib.SetWindowSize(w, h);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
             else if (_windowMode.ExclusiveAtStart) SetExclusive(true);
-            return _runtime is null ? RunBare() : RunGame(_runtime, building);
+            return _runtime is null ? RunBare() : RunGame(_runtime, building, fonts!);
         }
         finally
         {
@@ -187,15 +203,16 @@ internal sealed class DesktopHost
     /// input (the player's devices, the script or the bot), which may end the run; the engine
     /// frame over the last frame's real time; the cursor; the previous frame presented (a software
     /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
-    /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
+    /// the loading screen; this frame drawn and handed over unpresented, and a slice of a scene
+    /// still to come put on the graphics card meanwhile. Then the last frame
     /// presented, the screenshot, the frame figures and the driver's report.</summary>
-    private int RunGame(Runtime runtime, Task? building)
+    private int RunGame(Runtime runtime, Task? building, Task<FontAtlas[]> rasterizing)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
-        using var fonts = new FontSet(FontSet.DefaultFolder);
+        using var fonts = new FontSet(rasterizing);
         var ui = new UiRenderer(fonts, textures);
-        // The fonts are the window's own, loaded while the first scene may still be building;
+        // The fonts are the window's own, uploaded while the first scene may still be building;
         // from here on the scene is needed.
         try
         {
@@ -213,6 +230,9 @@ internal sealed class DesktopHost
         try
         {
             DisplayLoss.Watch(() => runtime.Store.Save());
+            // The loading screen's own first draw compiles what it is drawn with; shown alone, it
+            // keeps that out of the first scene's set-up frame.
+            ShowLoading(frames, runtime.Scene, 0f);
             while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !StopSignals.Stopping && !frames.PlannedDone)
             {
                 HandleWindowKeys();
@@ -243,11 +263,13 @@ internal sealed class DesktopHost
                 }
                 Raylib.BeginDrawing();
                 frames.Cost.BeginDraw();
-                Draw(runtime.Scene, scene3D, ui);
+                Draw(runtime.Scene, scene3D, ui, skipCovered: true);
                 if (_display.ShowFrameRate) DrawFrameRate(frames.Delta * 1000.0);
                 frames.Cost.EndDraw();
                 driver.AfterDraw();
                 HandOver();
+                // While the driver shades this frame.
+                scene3D.PrepareAhead(runtime.Scenes.HeldScene, AheadSliceMs);
                 frames.Drawn(scene3D.DrawCalls, scene3D.Triangles, runtime.Scene.Name, runtime.Time.TimeScale);
             }
             frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
@@ -272,25 +294,45 @@ internal sealed class DesktopHost
     /// <summary>Loading frames, a slice of work each behind the loading screen, with the game held
     /// still: the scene's set-up (the frame just run) shown as the first of them, then the first
     /// physics step's broad phase and contacts, then uploads and merging a slice at a time, then
-    /// one whole frame of the scene drawn under the screen, so a driver that compiles its shading
-    /// at the first draw of each kind does it now, not in play.</summary>
+    /// the warm-up (every draw of the scene met once, into one pixel), so a driver that compiles
+    /// its shading at the first draw of each kind does it now, not in play.</summary>
     private static void Prepare(LatePresenter frames, Scene scene, SceneRenderer scene3D, UiRenderer ui)
     {
         ShowLoading(frames, scene, 0f);
         if (Raylib.WindowShouldClose()) return;
         scene.PreparePhysics();
         ShowLoading(frames, scene, 0f);
-        while (!scene3D.Prepare(scene, PrepareSliceMs))
+        bool warming = false;
+        while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.WindowShouldClose()) return;
-            ShowLoading(frames, scene, scene3D.PrepareProgress);
+            long start = Stopwatch.GetTimestamp();
+            if (!scene3D.Prepare(scene, PrepareSliceMs))
+            {
+                ShowLoading(frames, scene, scene3D.PrepareProgress);
+                continue;
+            }
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (!warming)
+            {
+                warming = true;
+                ui.PrepareTexts(scene, w, h);
+                // The warm-up begins in the frame the uploads end in only when most of its time
+                // is left: its first draw goes whatever the time, and may compile for a while.
+                if (PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmUpSliceMs / 2)
+                {
+                    ShowLoading(frames, scene, 1f);
+                    continue;
+                }
+            }
+            Raylib.BeginDrawing();
+            scene3D.BeginWarmUp(Math.Min(PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds, WarmUpSliceMs));
+            Draw(scene, scene3D, ui);
+            bool warm = scene3D.EndWarmUp(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            LoadingScreen.Draw(w, h, 1f);
+            HandOver();
+            frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
+            if (warm) break;
         }
-        ui.PrepareTexts(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        Draw(scene, scene3D, ui);
-        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1f);
-        HandOver();
-        frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
         frames.HoldDelta(GameTime.FrameAfterSwitch); // the loading frames were not play
     }
 
@@ -331,10 +373,14 @@ internal sealed class DesktopHost
         Raylib.PollInputEvents();
     }
 
-    private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    /// <param name="skipCovered">In play: when the interface covers the whole window (the menu's
+    /// loading panel while the level is built) the scene under it is not drawn. Never while
+    /// warming up, whose draws are the point, nor for a screenshot.</param>
+    private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui, bool skipCovered = false)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        scene3D.Draw(scene, w, h);
+        if (skipCovered && scene.Ui.CoversWindow(new System.Numerics.Vector2(w, h))) scene3D.DrawCovered();
+        else scene3D.Draw(scene, w, h);
         ui.Draw(scene, w, h);
         scene3D.DrawOverUi(scene, w, h);
     }
