@@ -10,7 +10,10 @@ namespace DeadRange.Desktop.Rendering;
 /// they belong to) and, in each block, go up biggest shape first (see <see cref="FeatureSizes"/>):
 /// drawing a block's first n triangles draws everything wider than some size and nothing
 /// narrower, so a far block leaves out its glazing bars and railings by drawing less of the same
-/// buffers, and a block out of view is not drawn at all. The buffers are kept between builds,
+/// buffers, and a block out of view is not drawn at all. A one-sided chunk also carries, for
+/// the sides of a block from which many of its upright faces are seen from behind (see
+/// <see cref="BlockSide"/>), copies of the block's indices without them, so the far walls and the
+/// backs of frames are not sent only to be culled. The buffers are kept between builds,
 /// so rebuilding a chunk allocates little beyond the upload itself.</summary>
 internal sealed class ChunkMeshBuilder
 {
@@ -31,8 +34,14 @@ internal sealed class ChunkMeshBuilder
     private long[] _stageBlocks = new long[1024];
     private RangeLevel[] _stageLevels = new RangeLevel[1024];
     private bool[] _stageHidden = new bool[1024];
+    private ushort[] _stageAway = new ushort[1024];
+    private readonly int[] _awayCounts = new int[BlockSide.Count];
     private bool _dropUndersides;
     private int[] _order = new int[1024];
+    private BlockRun[] _blocks = new BlockRun[64];
+
+    /// <summary>One block's run of the sorted triangles, and the sides from which each of its looks is drawn whole.</summary>
+    private readonly record struct BlockRun(int From, int To, bool Levelled, ushort Whole, ushort FarWhole);
     private int _stageVertices, _stageIndexCount;
 
     private float[] _positions = new float[3 * 1024];
@@ -51,6 +60,7 @@ internal sealed class ChunkMeshBuilder
     private readonly List<ChunkRange> _ranges = new();
     private int _rangeFirst;
     private RangeLevel _rangeLevel;
+    private ushort _rangeSides;
     private bool _rangeOfBlock;
     private Vector3 _rangeMin, _rangeMax, _blockMin, _blockMax;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineMesh, FarVariant> _farVariants = new();
@@ -165,6 +175,7 @@ internal sealed class ChunkMeshBuilder
         Grow(ref _stageBlocks, _stageIndexCount / 3);
         Grow(ref _stageLevels, _stageIndexCount / 3);
         Grow(ref _stageHidden, _stageIndexCount / 3);
+        Grow(ref _stageAway, _stageIndexCount / 3);
         for (int k = 0; k < indices.Length; k++) _stageIndices[firstIndex + k] = indices[k] + first;
         return first;
     }
@@ -180,8 +191,29 @@ internal sealed class ChunkMeshBuilder
             _stageLevels[t] = level;
             _stageHidden[t] = _dropUndersides && Underside(t);
             if (_stageHidden[t]) hidden++;
+            _stageAway[t] = _dropUndersides ? Away(t) : (ushort)0;
         }
         return hidden;
+    }
+
+    /// <summary>The sides of a block from which staged triangle <paramref name="t"/> is seen from behind
+    /// (see <see cref="BlockSide"/>); its facing is worked out in doubles from its corners, as the
+    /// rasteriser will judge it, and a face too small for that to be sure of leans and stays in.</summary>
+    private ushort Away(int t)
+    {
+        Vector3 a = _stagePositions[_stageIndices[3 * t]], b = _stagePositions[_stageIndices[3 * t + 1]], c = _stagePositions[_stageIndices[3 * t + 2]];
+        double ux = b.X - a.X, uy = b.Y - a.Y, uz = b.Z - a.Z, vx = c.X - a.X, vy = c.Y - a.Y, vz = c.Z - a.Z;
+        double nx = uy * vz - uz * vy, ny = uz * vx - ux * vz, nz = ux * vy - uy * vx;
+        double length = Math.Sqrt(nx * nx + ny * ny + nz * nz);
+        if (length < 1e-12) return 0;
+        // The rasteriser judges the face from its corners after turning them into floats in view:
+        // rounding moves each by about one part in 2^23 of its distance, which can tilt a small
+        // face that much more. A face too small to be sure of stays in.
+        double scale = Math.Max(Math.Max(Math.Abs(a.X), Math.Abs(a.Y)), Math.Abs(a.Z)) + 1.0;
+        double tilt = 1.2e-7 * scale * (Math.Sqrt(ux * ux + uy * uy + uz * uz) + Math.Sqrt(vx * vx + vy * vy + vz * vz)) / length;
+        if (tilt > BlockSide.Lean * 0.5) return 0;
+        // Back to the engine's axes, as the ranges' boxes are.
+        return BlockSide.Away(new Vector3((float)(nx / length), (float)(ny / length), (float)(-nz / length)));
     }
 
     /// <summary>True when staged triangle <paramref name="t"/> lies flat at or below the ground facing down.</summary>
@@ -207,32 +239,47 @@ internal sealed class ChunkMeshBuilder
         Grow(ref _remapPart, _stageVertices);
         Array.Fill(_remapPart, -1, 0, _stageVertices);
         _partId++;
-        // Every block's near look first, then the far looks of the blocks that have one: blocks
-        // drawn whole at the same look then sit end to end and go as one draw.
-        for (int pass = 0; pass < 2; pass++)
-            for (int g0 = 0, g1; g0 < triangles; g0 = g1)
-            {
-                long block = _stageBlocks[_order[g0]];
-                bool levelled = false;
-                for (g1 = g0; g1 < triangles && _stageBlocks[_order[g1]] == block; g1++) levelled |= _stageLevels[_order[g1]] != RangeLevel.Any;
-                if (!levelled)
+        // The blocks, each with the sides from which its looks are drawn whole.
+        int blocks = 0;
+        for (int g0 = 0, g1; g0 < triangles; g0 = g1)
+        {
+            long block = _stageBlocks[_order[g0]];
+            bool levelled = false;
+            for (g1 = g0; g1 < triangles && _stageBlocks[_order[g1]] == block; g1++) levelled |= _stageLevels[_order[g1]] != RangeLevel.Any;
+            Grow(ref _blocks, blocks + 1);
+            _blocks[blocks++] = new BlockRun(g0, g1, levelled,
+                Whole(g0, g1, levelled ? RangeLevel.Near : RangeLevel.Any), levelled ? Whole(g0, g1, RangeLevel.Far) : BlockSide.All);
+        }
+        // Every block's near look first, then the far looks of the blocks that have one, then
+        // the copies for one side of the blocks after another: blocks drawn whole at the same
+        // look from the same side then sit end to end and go as one draw.
+        for (int side = -1; side < BlockSide.Count; side++)
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = 0; i < blocks; i++)
                 {
-                    if (pass == 0) EmitBlock(g0, g1, RangeLevel.Any, false);
-                    continue;
-                }
-                // Both looks of the block are culled and switched by one box, so at any distance
-                // exactly one of them is drawn: never both, never neither.
-                _blockMin = new Vector3(float.MaxValue);
-                _blockMax = new Vector3(float.MinValue);
-                for (int o = g0; o < g1; o++)
-                    for (int k = 0; k < 3; k++)
+                    BlockRun b = _blocks[i];
+                    if (!b.Levelled && pass == 1) continue;
+                    RangeLevel level = !b.Levelled ? RangeLevel.Any : pass == 0 ? RangeLevel.Near : RangeLevel.Far;
+                    ushort whole = pass == 0 ? b.Whole : b.FarWhole;
+                    if (side >= 0 && (whole & (1 << side)) != 0) continue;
+                    // Both looks of the block, and its copies for the sides of it, are culled and
+                    // switched by one box, so at any distance and from any side exactly one of
+                    // them is drawn: never two, never none.
+                    bool ofBlock = b.Levelled || _dropUndersides;
+                    if (ofBlock)
                     {
-                        Vector3 p = _stagePositions[_stageIndices[3 * _order[o] + k]];
-                        _blockMin = Vector3.Min(_blockMin, p);
-                        _blockMax = Vector3.Max(_blockMax, p);
+                        _blockMin = new Vector3(float.MaxValue);
+                        _blockMax = new Vector3(float.MinValue);
+                        for (int o = b.From; o < b.To; o++)
+                            for (int k = 0; k < 3; k++)
+                            {
+                                Vector3 p = _stagePositions[_stageIndices[3 * _order[o] + k]];
+                                _blockMin = Vector3.Min(_blockMin, p);
+                                _blockMax = Vector3.Max(_blockMax, p);
+                            }
                     }
-                EmitBlock(g0, g1, pass == 0 ? RangeLevel.Near : RangeLevel.Far, true);
-            }
+                    EmitBlock(b.From, b.To, level, ofBlock, side < 0 ? whole : (ushort)(1 << side), side);
+                }
         Flush();
         partSizes = _partSizes.ToArray();
         partRanges = _partRanges.ToArray();
@@ -241,17 +288,48 @@ internal sealed class ChunkMeshBuilder
         return _parts.ToArray();
     }
 
-    /// <summary>Sends one block's triangles of one look (those of the other look left out) as a range.</summary>
-    private void EmitBlock(int from, int to, RangeLevel level, bool ofBlock)
+    /// <summary>A copy of a block's look for one side of it is made when at least one in this many
+    /// of the look's triangles turn their backs on that side; from the other sides the whole look
+    /// is drawn. The copies share the look's vertices: they cost only their indices.</summary>
+    public const int SideShare = 8;
+
+    /// <summary>The sides of the block from which its whole look is drawn: all but those from
+    /// which enough of it is seen from behind to be worth a copy without those faces (see <see cref="BlockSide"/>).</summary>
+    private ushort Whole(int from, int to, RangeLevel level)
     {
-        RangeLevel other = level == RangeLevel.Near ? RangeLevel.Far : level == RangeLevel.Far ? RangeLevel.Near : (RangeLevel)255;
+        RangeLevel other = Other(level);
+        Array.Clear(_awayCounts);
+        int count = 0;
+        for (int o = from; o < to; o++)
+        {
+            int t = _order[o];
+            if (_stageLevels[t] == other || _stageHidden[t]) continue;
+            count++;
+            for (ushort away = _stageAway[t]; away != 0; away &= (ushort)(away - 1)) _awayCounts[BitOperations.TrailingZeroCount(away)]++;
+        }
+        ushort whole = BlockSide.All;
+        for (int side = 0; side < BlockSide.Count; side++)
+            if (_awayCounts[side] > 0 && _awayCounts[side] * SideShare >= count) whole &= (ushort)~(1 << side);
+        return whole;
+    }
+
+    private static RangeLevel Other(RangeLevel level) =>
+        level == RangeLevel.Near ? RangeLevel.Far : level == RangeLevel.Far ? RangeLevel.Near : (RangeLevel)255;
+
+    /// <summary>Sends one block's triangles of one look (those of the other look left out, and with
+    /// <paramref name="side"/> at least 0 those turned away from it) as a range drawn from <paramref name="sides"/>.</summary>
+    private void EmitBlock(int from, int to, RangeLevel level, bool ofBlock, ushort sides, int side)
+    {
+        RangeLevel other = Other(level);
         _rangeLevel = level;
         _rangeOfBlock = ofBlock;
+        _rangeSides = sides;
         StartRange();
         for (int o = from; o < to; o++)
         {
             int t = _order[o];
             if (_stageLevels[t] == other || _stageHidden[t]) continue;
+            if (side >= 0 && (_stageAway[t] >> side & 1) != 0) continue;
             if (_vertexCount > MaxPartVertices - 3) Flush();
             for (int k = 0; k < 3; k++)
             {
@@ -308,7 +386,7 @@ internal sealed class ChunkMeshBuilder
         int count = _sizes.Count - _rangeFirst;
         if (count <= 0) return;
         Vector3 lo = _rangeOfBlock ? _blockMin : _rangeMin, hi = _rangeOfBlock ? _blockMax : _rangeMax;
-        _ranges.Add(new ChunkRange(_rangeFirst, count, new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z), _rangeLevel));
+        _ranges.Add(new ChunkRange(_rangeFirst, count, new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z), _rangeLevel, _rangeSides));
         StartRange();
     }
 

@@ -43,6 +43,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly Comparison<StaticChunk> ByDrawKey = (a, b) => a.DrawKey.CompareTo(b.DrawKey);
     private readonly List<StaticChunk> _chunkOrder = new();
 
+    /// <summary>Buildings nearer than this hide the blocks behind them; further ones hide little for what testing them costs.</summary>
+    private const float OccluderReach = 80f;
+
+    /// <summary>A building nearer the eye than this hides nothing (see <see cref="GatherShadows"/>).</summary>
+    private const float NearestOccluder = 1f;
+
+    private ShadowVolume[] _shadows = [];
+    private int _shadowCount;
+
     private readonly record struct Queued(long Key, MeshRenderer Renderer);
 
     private readonly bool _flushWhileDrawing;
@@ -122,7 +131,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // and mixes every pixel it writes even at full alpha, so it is off until the marks.
         Rlgl.DisableColorBlend();
         DrawMovers(_opaqueNear);
-        DrawStillTown();
+        DrawStillTown(world);
         DrawMovers(_opaque);
         if (world.Settings.Skybox is { } sky) SkyFor(sky.Kind).Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -220,7 +229,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The still world's merged chunks, standing up nearest first, then the ground.</summary>
-    private void DrawStillTown()
+    private void DrawStillTown(RenderWorld world)
     {
         IReadOnlyList<StaticChunk> chunks = _static.Chunks;
         for (int i = 0; i < chunks.Count; i++) // by index: a foreach would box the enumerator every frame
@@ -230,9 +239,35 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _chunkOrder.Add(c);
         }
         _chunkOrder.Sort(ByDrawKey);
+        GatherShadows(world.Occluders);
         DrawChunks(_frustum);
         _chunkOrder.Clear();
         FlushIf(_flushBudget.Close());
+    }
+
+    /// <summary>What the buildings near the eye hide behind them this frame (see <see cref="BoxOccluder"/>).</summary>
+    private void GatherShadows(List<BoxOccluder> occluders)
+    {
+        _shadowCount = 0;
+        if (_shadows.Length < 2 * occluders.Count) _shadows = new ShadowVolume[2 * occluders.Count]; // at a bigger town's first frame only
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            BoxOccluder o = occluders[i];
+            float distance = o.Distance(_eye);
+            // Right up against a wall the near plane may cut into it, and what it hides would show.
+            if (distance < NearestOccluder || distance > OccluderReach) continue;
+            (ShadowVolume a, ShadowVolume b) = o.Shadows(_eye);
+            if (a.Valid) _shadows[_shadowCount++] = a;
+            if (b.Valid) _shadows[_shadowCount++] = b;
+        }
+    }
+
+    /// <summary>True when a building near the eye hides the whole box.</summary>
+    private bool Shadowed(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _shadowCount; i++)
+            if (_shadows[i].Hides(min, max)) return true;
+        return false;
     }
 
     /// <summary>The soft patches under figures, cars and props, leaning away from the sun.</summary>
@@ -391,8 +426,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Each block of the part in view, down to the narrowest shape worth drawing at its
-    /// distance; neighbouring slices that join up go as one draw.</summary>
+    /// <summary>Each block of the part in view, in the look for its distance and the copy for the
+    /// side of it the eye is on, down to the narrowest shape worth drawing at its distance;
+    /// neighbouring slices that join up go as one draw.</summary>
     private void DrawPart(uint vao, float[] sizes, ChunkRange[] ranges, in ViewFrustum frustum)
     {
         bool bound = false;
@@ -401,7 +437,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             float distance = DetailLevel.Distance(_eye, r.Min, r.Max);
             if (!DetailLevel.Shows(r.Level, DetailLevel.IsFar(distance, _pixelAngle))) continue;
-            if (!frustum.SphereVisible(r.Centre, r.Radius) || _scope.Hides(r.Centre, r.Radius)) continue;
+            if (r.Sides != BlockSide.All && (r.Sides & (1 << BlockSide.Of(_eye, r.Min, r.Max))) == 0) continue;
+            if (!frustum.SphereVisible(r.Centre, r.Radius) || _scope.Hides(r.Centre, r.Radius) || Shadowed(r.Min, r.Max)) continue;
             float smallest = DetailLevel.SmallestShown(distance, _pixelAngle, _fogDensity);
             int shown = DetailLevel.Count(sizes.AsSpan(r.First, r.Count), smallest); // the biggest shapes lead each block
             if (shown == 0) continue;

@@ -9,7 +9,11 @@ namespace DeadRange.Engine;
 /// would be narrower than a pixel without thinning what is not. Small shapes whose boxes
 /// overlap count as one (the bars of a railing with its rails, a window's bars with its
 /// frame): each bar may be under a pixel, but a row of them reads as a band, so it lasts up to
-/// <see cref="ClusterGain"/> times as far as a lone bar would.</summary>
+/// <see cref="ClusterGain"/> times as far as a lone bar would. The flat rim of a thin slab (the
+/// edge of a window frame standing off the wall, the front of a sill, the sides of a roof slab)
+/// takes the slab's thickness (times <see cref="RimGain"/>) rather than its width: from where that
+/// thickness is well under a pixel the slab reads as its broad faces alone, and its rims would
+/// only cost vertices.</summary>
 public sealed class FeatureSizes
 {
     private const float Weld = 1e-3f;
@@ -33,7 +37,32 @@ public sealed class FeatureSizes
     private readonly Stack<List<int>> _spareLists = new();
     private readonly List<int> _roots = new();
     private float[] _own = new float[256];
+    private Vector3[] _ownMin = new Vector3[256];
+    private Vector3[] _ownMax = new Vector3[256];
     private int[] _triangleShape = new int[256];
+
+    // One flat face: triangles that share a corner and lie in one plane facing one way.
+    private int[] _vertexFace = new int[256];
+    private Vector3[] _faceNormal = new Vector3[256];
+    private float[] _facePlane = new float[256];
+    private int[] _triangleFace = new int[256];
+    private Vector3[] _faceU = new Vector3[256];
+    private Vector3[] _faceV = new Vector3[256];
+    private Vector2[] _faceLo = new Vector2[256];
+    private Vector2[] _faceHi = new Vector2[256];
+
+    /// <summary>A face counts as a rim when it is at most this share of its shape's middle extent
+    /// wide and spans at least <see cref="RimSpan"/> of the shape across its narrow way.</summary>
+    public const float RimShare = 0.95f;
+
+    /// <summary>A rim counts as this many times its own width: it goes once it would be an eighth
+    /// of a pixel wide (half a pixel in the thickest fog, which dims it as much), where a lit edge
+    /// (the top of a picket, a frame's sunny side, the frame round a lit window at night) no
+    /// longer leaves even a speck; at one pixel a far fence would lose the glints along its top.</summary>
+    public const float RimGain = 8f;
+
+    /// <summary>See <see cref="RimShare"/>: a facet of a round post spans only a slice of the post, so it is no rim.</summary>
+    public const float RimSpan = 0.98f;
 
     /// <summary>Writes into <paramref name="sizes"/> (one per triangle) the middle extent of the
     /// axis-aligned box round the shape each triangle of <paramref name="indices"/> belongs to,
@@ -76,8 +105,15 @@ public sealed class FeatureSizes
             _max[r] = Vector3.Max(_max[r], _max[s]);
         }
         Grow(ref _own, shapes);
+        Grow(ref _ownMin, shapes);
+        Grow(ref _ownMax, shapes);
         for (int s = 0; s < shapes; s++)
-            if (_parent[s] == s) _own[s] = Middle(_max[s] - _min[s]);
+        {
+            if (_parent[s] != s) continue;
+            _own[s] = Middle(_max[s] - _min[s]);
+            _ownMin[s] = _min[s];
+            _ownMax[s] = _max[s];
+        }
         Grow(ref _triangleShape, indices.Length / 3);
         for (int t = 0; t + 2 < indices.Length; t += 3) _triangleShape[t / 3] = Root(_ids[indices[t]]);
         Cluster(shapes);
@@ -86,6 +122,88 @@ public sealed class FeatureSizes
             int own = _triangleShape[t / 3], r = Root(own);
             sizes[t / 3] = MathF.Min(Middle(_max[r] - _min[r]), _own[own] * ClusterGain);
             centres[t / 3] = (_min[r] + _max[r]) * 0.5f;
+        }
+        Rims(positions, indices, sizes);
+    }
+
+    private int FaceOf(int vertex, Vector3 normal, float plane)
+    {
+        int face = _vertexFace[vertex];
+        return face >= 0 && Vector3.Dot(_faceNormal[face], normal) > 0.9999f && MathF.Abs(_facePlane[face] - plane) < Weld ? face : -1;
+    }
+
+    /// <summary>Gathers the flat faces (triangles sharing a corner in one plane, facing one way) and
+    /// gives the triangles of a rim (see <see cref="RimShare"/>) the rim's width.</summary>
+    private void Rims(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Span<float> sizes)
+    {
+        int triangles = indices.Length / 3, faces = 0;
+        Grow(ref _triangleFace, triangles);
+        Grow(ref _vertexFace, positions.Length);
+        Array.Fill(_vertexFace, -1, 0, positions.Length);
+        for (int t = 0; t < triangles; t++)
+        {
+            int ia = indices[3 * t], ib = indices[3 * t + 1], ic = indices[3 * t + 2];
+            Vector3 a = positions[ia], b = positions[ib], c = positions[ic];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            float length = n.Length();
+            if (length < 1e-12f)
+            {
+                _triangleFace[t] = -1;
+                continue;
+            }
+            n /= length;
+            float plane = Vector3.Dot(n, a);
+            int face = FaceOf(ia, n, plane);
+            if (face < 0) face = FaceOf(ib, n, plane);
+            if (face < 0) face = FaceOf(ic, n, plane);
+            if (face < 0)
+            {
+                face = faces++;
+                Grow(ref _faceNormal, faces);
+                Grow(ref _facePlane, faces);
+                Grow(ref _faceU, faces);
+                Grow(ref _faceV, faces);
+                Grow(ref _faceLo, faces);
+                Grow(ref _faceHi, faces);
+                _faceNormal[face] = n;
+                _facePlane[face] = plane;
+                // Measured along the first triangle's shortest edge and across it: a rectangle's
+                // two halves have its sides as their short edges, and any other outline comes out
+                // no narrower than it is.
+                Vector3 ab = b - a, bc = c - b, ca = a - c;
+                Vector3 u = ab.LengthSquared() <= bc.LengthSquared() ? ab : bc;
+                if (ca.LengthSquared() < u.LengthSquared()) u = ca;
+                u = Vector3.Normalize(u);
+                _faceU[face] = u;
+                _faceV[face] = Vector3.Cross(n, u);
+                _faceLo[face] = new Vector2(float.MaxValue);
+                _faceHi[face] = new Vector2(float.MinValue);
+            }
+            if (_vertexFace[ia] < 0) _vertexFace[ia] = face;
+            if (_vertexFace[ib] < 0) _vertexFace[ib] = face;
+            if (_vertexFace[ic] < 0) _vertexFace[ic] = face;
+            _triangleFace[t] = face;
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 p = positions[indices[3 * t + k]];
+                var along = new Vector2(Vector3.Dot(p, _faceU[face]), Vector3.Dot(p, _faceV[face]));
+                _faceLo[face] = Vector2.Min(_faceLo[face], along);
+                _faceHi[face] = Vector2.Max(_faceHi[face], along);
+            }
+        }
+        for (int t = 0; t < triangles; t++)
+        {
+            int face = _triangleFace[t];
+            if (face < 0) continue;
+            int own = _triangleShape[t];
+            Vector2 extent = _faceHi[face] - _faceLo[face];
+            (float width, Vector3 across) = extent.X <= extent.Y ? (extent.X, _faceU[face]) : (extent.Y, _faceV[face]);
+            if (width >= _own[own] * RimShare) continue;
+            // The shape's box measured the same way is at least as wide as the shape itself.
+            Vector3 box = _ownMax[own] - _ownMin[own];
+            float span = MathF.Abs(across.X) * box.X + MathF.Abs(across.Y) * box.Y + MathF.Abs(across.Z) * box.Z;
+            if (width < span * RimSpan) continue;
+            sizes[t] = MathF.Min(sizes[t], width * RimGain);
         }
     }
 

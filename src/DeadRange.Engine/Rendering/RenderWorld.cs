@@ -35,6 +35,10 @@ public sealed class RenderWorld
     public SlotList<ScreenOverlay> Overlays { get; } = new();
     public SlotList<ContactShadow> Shadows { get; } = new();
 
+    /// <summary>Still boxes drawn solid and closed (a house's walls), behind which the still world
+    /// need not be sent; whoever adds one promises it is drawn opaque all round for as long as the scene lasts.</summary>
+    public List<BoxOccluder> Occluders { get; } = new();
+
     /// <summary>The camera tagged "MainCamera" if one is enabled, otherwise any enabled camera; null when there is none.</summary>
     public Camera? MainCamera
     {

@@ -11,6 +11,10 @@ internal sealed class PieceInfo : Component
     /// <summary>Suggested box colliders in the piece's local space; empty for walk-through pieces.</summary>
     public IReadOnlyList<Bounds> Colliders { get; internal set; } = Array.Empty<Bounds>();
 
+    /// <summary>Boxes in the piece's local space that its drawing fills solid, closed and opaque
+    /// (a building's walls): what stands wholly behind one need not be drawn.</summary>
+    public IReadOnlyList<Bounds> Occluders { get; internal set; } = Array.Empty<Bounds>();
+
     /// <summary>The local box around everything drawn.</summary>
     public Bounds Footprint { get; internal set; }
 

@@ -101,10 +101,12 @@ internal static partial class WorldPieces
             b.Color = brick ? new Color(0.55f, 0.28f, 0.2f) : new Color(0.5f, 0.5f, 0.5f);
             b.Box(new Vector3(w / 2 - 1.5f, h + rise * 0.7f, -0.9f), new Vector3(0.7f, rise * 0.9f, 0.7f));
         });
-        return Place(scene, "House", position, yaw,
+        SceneObject house = Place(scene, "House", position, yaw,
             new[] { Box(-w / 2, 0, -d / 2, w / 2, h, d / 2), Box(-w / 2, h, -d / 2, w / 2, h + 1.3f, d / 2) },
             new Part("Walls", walls, WorldMaterials.With(brick ? SurfaceTextures.Brick : SurfaceTextures.Concrete)),
             new Part("Trim", trim, WorldMaterials.Glossy));
+        house.GetComponent<PieceInfo>()!.Occluders = new[] { Box(-w / 2, 0, -d / 2, w / 2, h, d / 2) }; // the walls box, closed all round
+        return house;
     }
 
     private static readonly Color[] SignColors =
@@ -154,9 +156,11 @@ internal static partial class WorldPieces
             b.Color = new Color(0.4f, 0.4f, 0.4f);
             b.Box(new Vector3(0, 0.1f, d / 2 + 0.3f), new Vector3(2f, 0.2f, 0.6f));
         });
-        return Place(scene, "Shop", position, yaw, new[] { Box(-w / 2, 0, -d / 2, w / 2, h + 0.5f, d / 2) },
+        SceneObject shop = Place(scene, "Shop", position, yaw, new[] { Box(-w / 2, 0, -d / 2, w / 2, h + 0.5f, d / 2) },
             new Part("Walls", walls, WorldMaterials.With(SurfaceTextures.Concrete)),
             new Part("Front", front, WorldMaterials.Glossy));
+        shop.GetComponent<PieceInfo>()!.Occluders = new[] { Box(-w / 2, 0, -d / 2, w / 2, h, d / 2) };
+        return shop;
     }
 
     /// <summary>A fuel station: a canopy on four pillars over two pump islands, with a kiosk behind (−Z).</summary>

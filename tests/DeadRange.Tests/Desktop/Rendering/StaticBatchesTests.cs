@@ -65,6 +65,9 @@ public class StaticBatchesTests
         return alone;
     }
 
+    /// <summary>The ranges drawn with the eye over the block: every look whole, no copy for a side of it.</summary>
+    private static ChunkRange[] FromWithin(ChunkRange[] ranges) => ranges.Where(r => (r.Sides & (1 << BlockSide.Within)) != 0).ToArray();
+
     private void Frames(int n)
     {
         for (int i = 0; i < n; i++) Frame();
@@ -215,10 +218,11 @@ public class StaticBatchesTests
 
         (float[] positions, _, _, ushort[] indices) = Assert.Single(_gpu.Uploads);
         bool grounded = centreHeight <= 0.5f && !doubleSided;
-        Assert.Equal(grounded ? boxTriangles - 2 : boxTriangles, indices.Length / 3);
-        Assert.Equal(indices.Length / 3, Assert.Single(_batches.Chunks).Triangles);
+        ChunkRange whole = Assert.Single(FromWithin(Assert.Single(Assert.Single(_batches.Chunks).PartRanges)));
+        Assert.Equal(grounded ? boxTriangles - 2 : boxTriangles, whole.Count);
+        Assert.Equal(whole.Count, Assert.Single(_batches.Chunks).Triangles);
         int downFacingAtGround = 0;
-        for (int t = 0; t < indices.Length / 3; t++)
+        for (int t = whole.First; t < whole.First + whole.Count; t++)
         {
             Vector3 P(int k) => new(positions[3 * indices[3 * t + k]], positions[3 * indices[3 * t + k] + 1], positions[3 * indices[3 * t + k] + 2]);
             Vector3 n = Vector3.Cross(P(1) - P(0), P(2) - P(0));
@@ -354,11 +358,10 @@ public class StaticBatchesTests
 
         StaticChunk chunk = Assert.Single(_batches.Chunks);
         float[] sizes = Assert.Single(chunk.PartSizes);
-        ChunkRange[] ranges = Assert.Single(chunk.PartRanges);
-        Assert.Equal(street.TriangleCount, sizes.Length);
+        ChunkRange[] ranges = FromWithin(Assert.Single(chunk.PartRanges));
         Assert.Equal(2, ranges.Length);
         Assert.Equal(0, ranges[0].First);
-        Assert.Equal(sizes.Length, ranges[1].First + ranges[1].Count);
+        Assert.Equal(street.TriangleCount, ranges[1].First + ranges[1].Count);
         Assert.Equal(ranges[0].Count, ranges[1].First);
 
         ushort[] indices = Assert.Single(_gpu.Uploads).Indices;
@@ -366,8 +369,10 @@ public class StaticBatchesTests
         foreach (ChunkRange r in ranges)
         {
             Assert.Equal(72, r.Count);
-            // The wall's 12 triangles first, then the bars; so drawing 12 leaves out just the bars.
-            Assert.All(sizes.AsSpan(r.First, 12).ToArray(), s => Assert.Equal(3f, s, 3));
+            // The wall's 12 triangles first (its broad faces, then its 20 cm rims), then the bars;
+            // so drawing 12 leaves out just the bars.
+            Assert.All(sizes.AsSpan(r.First, 4).ToArray(), s => Assert.Equal(3f, s, 3));
+            Assert.All(sizes.AsSpan(r.First + 4, 8).ToArray(), s => Assert.Equal(0.2f * FeatureSizes.RimGain, s, 3));
             Assert.All(sizes.AsSpan(r.First + 12, 60).ToArray(), s => Assert.Equal(0.03f, s, 3));
             Assert.Equal(12, DetailLevel.Count(sizes.AsSpan(r.First, r.Count), 0.1f));
             for (int k = 3 * r.First; k < 3 * (r.First + r.Count); k++)
@@ -392,7 +397,7 @@ public class StaticBatchesTests
         Frame();
 
         StaticChunk chunk = Assert.Single(_batches.Chunks);
-        ChunkRange[] ranges = Assert.Single(chunk.PartRanges);
+        ChunkRange[] ranges = FromWithin(Assert.Single(chunk.PartRanges));
         Assert.Equal(street.TriangleCount, chunk.Triangles);
         Assert.Equal([RangeLevel.Near, RangeLevel.Any, RangeLevel.Far], ranges.Select(r => r.Level).ToArray());
         ChunkRange near = ranges[0], plain = ranges[1], far = ranges[2];
@@ -414,5 +419,69 @@ public class StaticBatchesTests
         var farTop = float.MinValue;
         for (int k = 3 * far.First; k < 3 * (far.First + far.Count); k++) farTop = MathF.Max(farTop, positions[3 * indices[k] + 1]);
         Assert.InRange(farTop, 5.2f, 4f + 1.2f * RoundShapes.EllipsoidWiden + 0.01f);
+    }
+
+    [Fact]
+    public void FromAnyEyeEachBlockSendsEveryTriangleThatFacesItAndNoneTwice()
+    {
+        // Two houses in two blocks of one chunk: walls, window frames on all four sides, a roof
+        // slab leaning over, a faceted post; one turned a little, so its faces lean off the axes.
+        var b = new DeadRange.Game.Art.Meshes.MeshBuilder();
+        foreach ((float x, float yaw) in new[] { (4f, 0f), (21f, 20f) })
+            using (b.Push(new Vector3(x, 0.01f, 6f), new Vector3(0, yaw, 0)))
+            {
+                b.Box(new Vector3(0, 3f, 0), new Vector3(8f, 6f, 7f));
+                foreach (Vector3 n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+                    b.Box(new Vector3(n.X * 4.03f, 2f, n.Z * 3.53f), new Vector3(n.X != 0 ? 0.06f : 1.3f, 1.4f, n.Z != 0 ? 0.06f : 1.3f),
+                        DeadRange.Game.Art.Meshes.BoxFaces.All & ~DeadRange.Game.Art.Meshes.MeshBuilder.FaceTowards(-n));
+                using (b.Push(new Vector3(0, 7f, 2f), new Vector3(35f, 0, 0)))
+                    b.Box(Vector3.Zero, new Vector3(9f, 0.16f, 4.5f));
+                b.Cylinder(new Vector3(5.5f, 0, 4.5f), new Vector3(5.5f, 5f, 4.5f), 0.1f, 0.1f, 6, smooth: false);
+            }
+        Mesh street = b.ToMesh("Street");
+        Add(Vector3.Zero, mesh: street, isStatic: true);
+        Frame();
+
+        StaticChunk chunk = Assert.Single(_batches.Chunks);
+        ushort[] indices = Assert.Single(_gpu.Uploads).Indices;
+        float[] positions = _gpu.Uploads[0].Positions;
+        ChunkRange[] ranges = Assert.Single(chunk.PartRanges);
+        Assert.Contains(ranges, r => r.Sides != BlockSide.All); // there are copies for some sides
+        Vector3 P(int k) => new(positions[3 * indices[k]], positions[3 * indices[k] + 1], positions[3 * indices[k] + 2]);
+        (int, int, int) Key(int t) => (indices[3 * t], indices[3 * t + 1], indices[3 * t + 2]);
+
+        int saved = 0;
+        float[] across = [-300f, -40f, -2f, 0.5f, 4f, 12f, 16.5f, 20f, 27f, 31f, 60f, 400f];
+        foreach (float ex in across)
+            foreach (float ez in across)
+                foreach (float ey in new[] { 0.5f, 1.7f, 9f, 40f })
+                {
+                    var eye = new Vector3(ex, ey, ez); // the engine's axes, as the ranges' boxes
+                    var eyeGl = new Vector3(ex, ey, -ez);
+                    foreach (bool far in new[] { false, true }) // the round post has a near and a far look
+                    {
+                        var sent = new HashSet<(int, int, int)>();
+                        var facing = new HashSet<(int, int, int)>();
+                        int whole = 0;
+                        foreach (ChunkRange r in ranges)
+                        {
+                            if (!DetailLevel.Shows(r.Level, far)) continue;
+                            int side = BlockSide.Of(eye, r.Min, r.Max);
+                            for (int t = r.First; t < r.First + r.Count; t++)
+                            {
+                                if ((r.Sides & (1 << BlockSide.Within)) != 0)
+                                {
+                                    whole++;
+                                    Vector3 a = P(3 * t);
+                                    if (Vector3.Dot(Vector3.Cross(P(3 * t + 1) - a, P(3 * t + 2) - a), eyeGl - a) > 0f) facing.Add(Key(t));
+                                }
+                                if ((r.Sides & (1 << side)) != 0) Assert.True(sent.Add(Key(t)), $"a triangle sent twice from {eye}");
+                            }
+                        }
+                        Assert.True(facing.IsSubsetOf(sent), $"from {eye} {facing.Count(f => !sent.Contains(f))} triangles facing the eye were not sent");
+                        saved += whole - sent.Count;
+                    }
+                }
+        Assert.True(saved > 0, "no eye is spared a triangle");
     }
 }

@@ -24,10 +24,14 @@ public class DetailLevelTests
         b.Cylinder(new Vector3(20, 0, 0), new Vector3(20, 6, 0), 0.09f, 0.09f, 8); // a lamp post: thin faces, 0.18 m across
         float[] sizes = SizesOf(b.ToMesh("Street"));
 
-        // The box's faces have corners of their own, yet weld into one shape by position.
-        Assert.All(sizes[..12], s => Assert.Equal(3f, s, 3));
+        // The box's faces have corners of their own, yet weld into one shape by position; its
+        // broad faces (back and front come first) take the wall's width, its rims its thickness.
+        float wallRim = 0.2f * FeatureSizes.RimGain;
+        Assert.All(sizes[..4], s => Assert.Equal(3f, s, 3));
+        Assert.All(sizes[4..12], s => Assert.Equal(wallRim, s, 3));
         Assert.All(sizes[12..24], s => Assert.Equal(0.03f, s, 3));
-        Assert.All(sizes[24..36], s => Assert.Equal(1.2f, s, 3));   // flat, but as wide as it looks face-on
+        Assert.All(sizes[24..28], s => Assert.Equal(1.2f, s, 3));   // flat, but as wide as it looks face-on
+        Assert.All(sizes[28..36], s => Assert.Equal(0.01f * FeatureSizes.RimGain, s, 3));
         Assert.All(sizes[36..], s => Assert.InRange(s, 0.17f, 0.181f));
     }
 
@@ -44,9 +48,32 @@ public class DetailLevelTests
         // Ten bars and the rail: one shape 2.4 m long and 1.2 m tall, in which a bar counts as
         // four times its own width and the rail as the whole shape.
         Assert.All(sizes[..120], s => Assert.Equal(0.03f * FeatureSizes.ClusterGain, s, 3));
-        Assert.All(sizes[120..132], s => Assert.Equal(MathF.Min(1.2f, 0.05f * FeatureSizes.ClusterGain), s, 3));
-        Assert.All(sizes[132..144], s => Assert.Equal(3f, s, 3));
+        // The rail's front and back keep the band; its 3 cm top, bottom and ends are rims.
+        float rail = MathF.Min(1.2f, 0.05f * FeatureSizes.ClusterGain);
+        Assert.All(sizes[120..124], s => Assert.Equal(rail, s, 3));
+        Assert.All(sizes[124..132], s => Assert.Equal(MathF.Min(rail, 0.03f * FeatureSizes.RimGain), s, 3));
+        Assert.All(sizes[132..136], s => Assert.Equal(3f, s, 3));
+        Assert.All(sizes[136..144], s => Assert.Equal(0.2f * FeatureSizes.RimGain, s, 3));
         Assert.All(sizes[144..], s => Assert.Equal(0.03f, s, 3));
+    }
+
+    [Fact]
+    public void ASlabsRimsGoWithItsThicknessButTheFacetsOfARoundPostAreNoRims()
+    {
+        var b = new MeshBuilder();
+        // A window frame standing off a wall, open at the back: the face and four rims 6 cm deep.
+        b.Box(new Vector3(0, 1.6f, 0.03f), new Vector3(1.36f, 1.46f, 0.06f), BoxFaces.All & ~BoxFaces.Back);
+        // A flat-shaded post: every facet has corners of its own and is narrower than the post.
+        b.Cylinder(new Vector3(5, 0, 0), new Vector3(5, 4, 0), 0.2f, 0.2f, 8, caps: false, smooth: false);
+        // The same slab turned a little: its box no longer shows its thickness, so its rims stay.
+        using (b.Push(new Vector3(-5, 1.6f, 0), new Vector3(0, 30f, 0)))
+            b.Box(Vector3.Zero, new Vector3(1.36f, 1.46f, 0.06f), BoxFaces.All & ~BoxFaces.Back);
+        float[] sizes = SizesOf(b.ToMesh("Frame"));
+
+        Assert.All(sizes[..2], s => Assert.Equal(1.36f, s, 3));
+        Assert.All(sizes[2..10], s => Assert.Equal(0.06f * FeatureSizes.RimGain, s, 3));
+        Assert.All(sizes[10..26], s => Assert.InRange(s, 0.37f, 0.401f));
+        Assert.All(sizes[26..], s => Assert.True(s > 0.5f, $"a turned slab's rim measured {s}"));
     }
 
     [Theory]

@@ -191,4 +191,60 @@ public class WorldPiecesTests
         piece.SetActive(false);
         Assert.Equal(0, host.Scene.Rendering.Shadows.Count);
     }
+
+    [Theory]
+    [InlineData("House", 0, 0f)]
+    [InlineData("House", 1, 90f)]
+    [InlineData("House", 3, 37f)]
+    [InlineData("House", 5, 180f)]
+    [InlineData("Shop", 0, 0f)]
+    [InlineData("Shop", 3, 270f)]
+    public void ABuildingsOccluderIsWalledInAllRoundSoWhatItHidesIsHidden(string name, int variant, float yaw)
+    {
+        var host = new HeadlessHost();
+        SceneObject piece = Build(host.Scene, name, variant, new Vector3(30f, 0f, -20f), yaw);
+        Bounds box = Assert.Single(piece.GetComponent<PieceInfo>()!.Occluders);
+        Transform walls = piece.Transform.Children.Single(c => c.SceneObject.Name == "Walls");
+        Mesh mesh = walls.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Matrix4x4 wallsWorld = walls.LocalToWorldMatrix, pieceWorld = piece.Transform.LocalToWorldMatrix;
+        var corners = new Vector3[mesh.Vertices.Length];
+        for (int i = 0; i < corners.Length; i++) corners[i] = Vector3.Transform(mesh.Vertices[i], wallsWorld);
+
+        var random = new Random(variant);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 centre = Vector3.Transform(box.Center, pieceWorld);
+        for (int n = 0; n < 400; n++)
+        {
+            // From an eye above the ground all round, to a point inside the box: a wall faces the eye on the way.
+            float turn = R(0f, MathF.Tau);
+            var eye = new Vector3(centre.X + 30f * MathF.Cos(turn), R(0.3f, 25f), centre.Z + 30f * MathF.Sin(turn));
+            Vector3 inside = Vector3.Transform(new Vector3(R(box.Min.X, box.Max.X), R(box.Min.Y, box.Max.Y), R(box.Min.Z, box.Max.Z)), pieceWorld);
+            Vector3 dir = inside - eye;
+            bool met = false;
+            for (int t = 0; t < mesh.Indices.Length && !met; t += 3)
+            {
+                Vector3 a = corners[mesh.Indices[t]], b = corners[mesh.Indices[t + 1]], c = corners[mesh.Indices[t + 2]];
+                Vector3 normal = Vector3.Cross(b - a, c - a);
+                if (Vector3.Dot(normal, dir) >= 0f) continue; // seen from behind: culled
+                met = SegmentMeets(eye, dir, a, b, c);
+            }
+            Assert.True(met, $"from {eye} the point {inside} inside the {name}'s occluder is not behind its walls");
+        }
+    }
+
+    /// <summary>True when eye + s·dir meets the triangle for some s in [0, 1].</summary>
+    private static bool SegmentMeets(Vector3 eye, Vector3 dir, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 e1 = b - a, e2 = c - a, p = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        Vector3 s = eye - a;
+        float u = Vector3.Dot(s, p) / det;
+        if (u < -1e-5f || u > 1f + 1e-5f) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(dir, q) / det;
+        if (v < -1e-5f || u + v > 1f + 1e-5f) return false;
+        float along = Vector3.Dot(e2, q) / det;
+        return along >= 0f && along <= 1f;
+    }
 }

@@ -73,8 +73,15 @@ internal sealed class WorldBuilder
             r.Enabled = false;
             Scene.Destroy(child.SceneObject);
         }
-        if (solid && piece.GetComponent<PieceInfo>() is PieceInfo info)
-            foreach (Bounds b in info.Colliders) AddBox(piece, b);
+        if (piece.GetComponent<PieceInfo>() is PieceInfo info)
+        {
+            if (solid)
+                foreach (Bounds b in info.Colliders) AddBox(piece, b);
+            // Only the always-there world: the day and night roots are switched on and off.
+            if (root == Static)
+                foreach (Bounds b in info.Occluders)
+                    if (BoxOccluder.TryOf(piece.Transform.LocalToWorldMatrix, b.Min, b.Max, out BoxOccluder box)) Scene.Rendering.Occluders.Add(box);
+        }
         return piece;
     }
 
