@@ -59,7 +59,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Engine.Color _fogColor;
     private Vector3 _eye;
     private Quaternion _rotation;
-    private float _fov, _aspect;
+    private float _fov, _aspect, _near, _far;
     private ViewFrustum _frustum;
     private Vector3 _particleLight = Vector3.One;
 
@@ -124,7 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawMovers(_opaqueNear);
         DrawStillTown();
         DrawMovers(_opaque);
-        if (world.Settings.Skybox is { } sky) SkyFor(sky.Kind).Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        if (world.Settings.Skybox is { } sky) DrawSky(sky, world, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawContactShadows(world);
@@ -175,8 +175,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _rotation = ct.Rotation;
         _aspect = width / (float)Math.Max(height, 1);
         _fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        float near = MathF.Max(camera.Near, 0.01f);
-        float far = MathF.Max(MathF.Min(camera.Far, Quality.MaxDrawDistance), near + 0.1f);
+        float near = _near = MathF.Max(camera.Near, 0.01f);
+        float far = _far = MathF.Max(MathF.Min(camera.Far, Quality.MaxDrawDistance), near + 0.1f);
         _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         _fogColor = settings.FogColor;
 
@@ -228,6 +228,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawChunks(_frustum);
         _chunkOrder.Clear();
         FlushIf(_flushBudget.Close());
+    }
+
+    /// <summary>The sky behind the opaque world, sent only to the rows above the lowest the ground
+    /// can leave open; looking down onto the town, none at all.</summary>
+    private void DrawSky(SkyMaterial sky, RenderWorld world, int width, int height)
+    {
+        RenderSettings settings = world.Settings;
+        float bottom = settings.Ground is { } ground
+            ? SkyLine.LowestNdc(_eye, _rotation, _fov, _aspect, _near, _far, _fogCullDistance, ground, height)
+            : SkyLine.Bottom;
+        if (bottom >= 1f) return;
+        SkyFor(sky.Kind).Draw(sky, settings, world.Sun, _rotation, _fov, width, height, bottom);
     }
 
     /// <summary>The soft patches under figures, cars and props, leaning away from the sun.</summary>
