@@ -164,9 +164,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---- passes ----
 
-    /// <summary>Clears to the fog (or the camera's background), enters the camera's 3D view, sends
-    /// the frame's light and fog, and sets the cones that cull: the frustum, the fog's end and,
-    /// with the scope up, the scope's circle (to which drawing is also clipped).</summary>
+    /// <summary>Clears to the fog (or the sky's horizon, or the camera's background), enters the
+    /// camera's 3D view, sends the frame's light and fog, and sets the cones that cull: the
+    /// frustum, the fog's end and,
+    /// with the scope up, the scope's circle (to which drawing is also clipped, and outside which
+    /// the depth is held at its nearest).</summary>
     private void BeginView(Camera camera, RenderWorld world, int width, int height)
     {
         RenderSettings settings = world.Settings;
@@ -180,7 +182,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         _fogColor = settings.FogColor;
 
-        ScreenClear.Clear(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
+        // Under the sky's lowest row only a crack in the ground (a pixel where two far triangles
+        // fail to meet) shows the clear colour; the sky used to fill it, so it takes the sky's
+        // horizon rather than the camera's background.
+        Engine.Color clear = settings.Fog ? settings.FogColor : settings.Skybox is { } sky ? sky.HorizonColor : camera.BackgroundColor;
+        ScreenClear.Clear(ColorBytes.ToRaylib(clear));
 
         Matrix4x4 view = GlSpace.View(_eye, _rotation);
         Begin3D(view, GlSpace.Projection(_fov, _aspect, near, far));
@@ -190,7 +196,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
         _frustum = new ViewFrustum(_eye, _rotation, _fov, _aspect, near, far);
         _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, _fov) : ScopeCone.Open;
-        if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);
+        if (!camera.ScopeOverlay) return;
+        ScopeMask.ClipToCircle(width, height);
+        ScopeMask.HoldOutsideCircle(width, height);
     }
 
     /// <summary>Sorts the frame's renderers: view models aside, the still ones claimed by the

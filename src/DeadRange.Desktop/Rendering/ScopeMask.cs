@@ -28,6 +28,61 @@ internal static class ScopeMask
         return alphas;
     }
 
+    private const int HoldSegments = 64;
+    private static readonly Vector2[] HoldDirections = MakeHoldDirections();
+
+    private static Vector2[] MakeHoldDirections()
+    {
+        var d = new Vector2[HoldSegments + 1];
+        for (int i = 0; i <= HoldSegments; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(i * MathF.Tau / HoldSegments);
+            d[i] = new Vector2(cos, sin);
+        }
+        return d;
+    }
+
+    /// <summary>Writes the nearest depth, and no colour, over the clipped square's corners outside
+    /// the circle, where the black surround goes at the end: every surface, the sky among them,
+    /// then fails the depth test there before a software rasteriser shades it. The held ring
+    /// starts a pixel outside the circle, so it never reaches a pixel the surround leaves open.
+    /// In the 3D view, after <see cref="ClipToCircle"/>.</summary>
+    public static void HoldOutsideCircle(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 projection = Rlgl.GetMatrixProjection(), modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableBackfaceCulling();
+
+        // In device coordinates (the window's middle at 0, its edges at ±1), so the ring's corners
+        // are its polygon's, pushed out until its sides clear the circle by a pixel.
+        float inner = (height * RadiusOfHeight + 1f) / MathF.Cos(MathF.PI / HoldSegments);
+        var toNdc = new Vector2(2f / Math.Max(width, 1), 2f / Math.Max(height, 1));
+        Vector2 near = inner * toNdc, far = 4f * Vector2.One; // far: past every corner of the screen
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        for (int i = 0; i < HoldSegments; i++)
+        {
+            Vector2 a = HoldDirections[i], b = HoldDirections[i + 1];
+            Vector2 a0 = a * near, b0 = b * near, a1 = a * far, b1 = b * far;
+            Rlgl.Vertex3f(a0.X, a0.Y, -1f);
+            Rlgl.Vertex3f(a1.X, a1.Y, -1f);
+            Rlgl.Vertex3f(b1.X, b1.Y, -1f);
+            Rlgl.Vertex3f(a0.X, a0.Y, -1f);
+            Rlgl.Vertex3f(b1.X, b1.Y, -1f);
+            Rlgl.Vertex3f(b0.X, b0.Y, -1f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
     /// <summary>Keeps the drawing that follows to the square round the clear circle: a software
     /// rasteriser then drops what falls either side of it before binning and shading it.</summary>
     public static void ClipToCircle(int width, int height)
