@@ -80,6 +80,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadImage(hole);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(_bulletHole, TextureFilter.Bilinear);
+        ScopeMask.Load();
     }
 
     /// <summary>Meshes drawn and meshes skipped by the view test in the last frame.</summary>
@@ -148,6 +149,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _static.Dispose();
         Raylib.UnloadTexture(_softDot);
+        ScopeMask.Unload();
         Raylib.UnloadTexture(_bulletHole);
         _programs.Dispose();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
