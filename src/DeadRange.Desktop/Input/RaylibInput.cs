@@ -59,6 +59,8 @@ internal sealed class RaylibInput : IDisposable
         input.MouseWheel = Raylib.GetMouseWheelMove();
         // A click whose press and release came between two frames is down for this one frame.
         _taps?.Poll();
+        if (_taps is { AnyTapped: true } && !hidden && _taps.TryPointer(out Vector2 pointer))
+            input.MousePosition = pointer - at;
         bool ours = Raylib.IsCursorOnScreen() || Raylib.IsCursorHidden();
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left) || (ours && _taps?.Tapped(0) == true));
         input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right) || (ours && _taps?.Tapped(1) == true));

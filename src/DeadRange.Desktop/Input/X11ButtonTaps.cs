@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace DeadRange.Desktop.Input;
@@ -5,7 +6,7 @@ namespace DeadRange.Desktop.Input;
 /// <summary>Mouse buttons pressed and let go between two frames, which raylib's button state never
 /// shows (it keeps only the last state, and a touchpad tap or a quick click is up again by the next
 /// frame). On X11 a second connection to the display listens to the raw button events of the
-/// pointer (XInput 2); a press and its release that both arrive between two frames are a tap.
+/// pointer (XInput 2); a press and its release that arrive between two frames are a tap.
 /// Elsewhere, or without XInput 2, it reports nothing and the game sees what raylib sees.
 /// Fragile seam: the event layouts below are the 64-bit Xlib ones.</summary>
 internal sealed unsafe class X11ButtonTaps : IDisposable
@@ -17,8 +18,7 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
 
     private readonly IntPtr _display;
     private readonly int _opcode;
-    private readonly bool[] _pressed = new bool[3];
-    private readonly bool[] _released = new bool[3];
+    private readonly ButtonTaps _taps = new();
 
     private X11ButtonTaps(IntPtr display, int opcode)
     {
@@ -60,8 +60,7 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
     /// buttons went down and up again among them.</summary>
     public void Poll()
     {
-        Array.Clear(_pressed);
-        Array.Clear(_released);
+        _taps.BeginPoll();
         byte* ev = stackalloc byte[192]; // sizeof(XEvent)
         while (XPending(_display) > 0)
         {
@@ -73,15 +72,29 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
             int button = ButtonIndex(((XIRawEvent*)cookie->Data)->Detail);
             if (button >= 0)
             {
-                if (cookie->EvType == XIRawButtonPress) _pressed[button] = true;
-                else if (_pressed[button]) _released[button] = true;
+                if (cookie->EvType == XIRawButtonPress) _taps.Press(button);
+                else _taps.Release(button);
             }
             XFreeEventData(_display, cookie);
         }
     }
 
     /// <summary>Button 0 (left), 1 (right) or 2 (middle) was pressed and let go since the last poll.</summary>
-    public bool Tapped(int button) => _released[button];
+    public bool Tapped(int button) => _taps.Tapped(button);
+
+    /// <summary>Any button was tapped in this poll.</summary>
+    public bool AnyTapped => _taps.Tapped(0) || _taps.Tapped(1) || _taps.Tapped(2);
+
+    /// <summary>Where the pointer is on the screen now, asked of the display. A move and a click
+    /// that come together can reach this connection before the window's own has read the move,
+    /// so the window's idea of the cursor is still where it was: the tap must land where the
+    /// pointer is.</summary>
+    public bool TryPointer(out Vector2 onScreen)
+    {
+        bool same = XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out int x, out int y, out _, out _, out _);
+        onScreen = new Vector2(x, y);
+        return same;
+    }
 
     public void Dispose() => XCloseDisplay(_display);
 
@@ -134,6 +147,9 @@ internal sealed unsafe class X11ButtonTaps : IDisposable
     [DllImport("libX11.so.6")] private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport("libX11.so.6")] private static extern bool XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
+    [DllImport("libX11.so.6")]
+    private static extern bool XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
     [DllImport("libXi.so.6")] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport("libXi.so.6")] private static extern int XISelectEvents(IntPtr display, IntPtr window, XIEventMask* masks, int count);
 }

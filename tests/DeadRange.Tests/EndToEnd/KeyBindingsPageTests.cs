@@ -45,7 +45,12 @@ public sealed class KeyBindingsPageTests : IDisposable
         game.Tap(Key.Escape);
         Assert.Equal("F", game.Text(Use + "/Keys8"));
         Assert.True(game.Shown("SettingPanel/KeyBindings"));
+        // With no wait for a key, Escape closes the page and leaves the settings up.
+        game.Tap(Key.Escape);
+        Assert.False(game.Shown("SettingPanel/KeyBindings"));
+        Assert.True(game.Shown("SettingPanel"));
 
+        game.Click("SettingPanel/KeyBindingsButton");
         game.Click("SettingPanel/KeyBindings/ResetBindingsButton");
         Assert.Equal("R", game.Text(Reload + "/Keys7"));
         Assert.Equal("E", game.Text(Use + "/Keys8"));

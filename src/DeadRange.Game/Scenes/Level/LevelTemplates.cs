@@ -15,14 +15,17 @@ internal static class LevelTemplates
 
     public static readonly Vector2 HealthSize = new(100f, 40f);
 
+    // The labels sit as far in from their panel's edge as the tallies' labels above them.
+    private static readonly Vector2 LabelInset = new(12f, 0f);
+
     /// <summary>The read-out canvases sit just above the heads-up display's own.</summary>
     public const int ReadoutSortOrder = LevelHud.SortOrder + 1;
 
-    public static Template Health { get; } = Readout<HealthText>("Health Display", "HEALTH", HealthAt, HealthSize);
+    public static Template Health { get; } = Readout<HealthText>("Health Display", "HEALTH", HealthAt + LabelInset, HealthSize);
 
-    public static Template Hunger { get; } = Readout<HungerText>("Hunger Display", "HUNGER", HealthAt + new Vector2(0f, 44f), HealthSize);
+    public static Template Hunger { get; } = Readout<HungerText>("Hunger Display", "HUNGER", HealthAt + LabelInset + new Vector2(0f, 44f), HealthSize);
 
-    public static Template Thirst { get; } = Readout<ThirstText>("Thirst Display", "THIRST", HealthAt + new Vector2(0f, 88f), HealthSize);
+    public static Template Thirst { get; } = Readout<ThirstText>("Thirst Display", "THIRST", HealthAt + LabelInset + new Vector2(0f, 88f), HealthSize);
 
     public static Template Help { get; } = new("Help Display", scene =>
     {

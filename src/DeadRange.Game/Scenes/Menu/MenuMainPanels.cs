@@ -108,6 +108,7 @@ internal static class MenuMainPanels
         var locks = new SceneObject[count + 1];
         locks[0] = lock0;
         var highlights = new SceneObject[count + 1];
+        var view = p.AddComponent<MissionSelectionView>();
         for (int n = 1; n <= count; n++)
         {
             int row = (n - 1) / Columns, col = (n - 1) % Columns;
@@ -132,7 +133,11 @@ internal static class MenuMainPanels
             highlights[n] = ring.SceneObject;
 
             // A locked mission's cover takes the click itself, so the button under it never selects.
-            Button cover = ui.Button(b.SceneObject, "Lock", "", r => r.Stretch(), menu.LevelLockFunc, LockCover);
+            Button cover = ui.Button(b.SceneObject, "Lock", "", r => r.Stretch(), () =>
+            {
+                view.LockedTapped = mission;
+                menu.LevelLockFunc();
+            }, LockCover);
             Image icon = ui.Image(cover.SceneObject, "Icon", MenuUi.AtCentre(new Vector2(40f, 40f), new Vector2(0f, 8f)), Color.White, UiTextures.Lock);
             icon.PreserveAspect = true;
             locks[n] = cover.SceneObject;
@@ -166,10 +171,11 @@ internal static class MenuMainPanels
         }
         p.AddComponent<DifficultyView>().Buttons = difficulty;
 
-        var view = p.AddComponent<MissionSelectionView>();
         view.Highlights = highlights;
         view.Info = info;
+        view.Play = menu.PlayButton;
         view.Descriptions = Describe(missions, m.Scene.Runtime.Store);
+        view.LockedDescriptions = DescribeLocked(count);
     }
 
     /// <summary>The statistics page: the tallies on the left, each mission's best on the right.</summary>
@@ -273,6 +279,16 @@ internal static class MenuMainPanels
                 ? head + "  \u2014  " + missions[n].Instruction
                 : head;
         }
+        return lines;
+    }
+
+    private static string[] DescribeLocked(int count)
+    {
+        var lines = new string[count + 1];
+        lines[0] = "";
+        // Missions open one after another, each when the one before it is won.
+        for (int n = 1; n <= count; n++)
+            lines[n] = "MISSION " + Numbers.ToText(n) + " is locked. Win mission " + Numbers.ToText(n - 1) + " to open it.";
         return lines;
     }
 

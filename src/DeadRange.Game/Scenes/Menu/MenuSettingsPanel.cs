@@ -142,6 +142,7 @@ internal static class MenuSettingsPanel
             o.SetActive(false);
         }, UiTheme.Accent);
         m.Plain(o, "NoButton", "CANCEL", MenuUi.AtCentre(size, new Vector2(115f, 84f)), () => o.SetActive(false));
+        o.AddComponent<BackCloses>();
         o.SetActive(false);
         return o;
     }
@@ -162,6 +163,7 @@ internal static class MenuSettingsPanel
         float top = -box.Y / 2f + 122f;
         var view = o.AddComponent<KeyBindingsView>();
         view.Hint = hint;
+        o.AddComponent<BackCloses>().Listening = view;
         var keyTexts = new TextWidget[Controls.Length];
         var buttons = new Button?[Controls.Length];
         for (int i = 0; i < Controls.Length; i++)

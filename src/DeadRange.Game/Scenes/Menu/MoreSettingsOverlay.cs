@@ -58,6 +58,7 @@ internal static class MoreSettingsOverlay
         Button close = ui.Button(o, "BackButton", "CLOSE", r => r.Anchored(UiRect.Center, new Vector2(220f, MenuUi.ButtonHeight), new Vector2(0f, Box.Y / 2f - 50f)),
             () => o.SetActive(false), UiTheme.Accent);
         _ = close;
+        o.AddComponent<BackCloses>();
         o.SetActive(false);
         return o;
     }

@@ -75,7 +75,17 @@ public class MenuSceneNavigationTests
         Assert.True(rig.Shown("LevelManagerPanel/Level3/Lock"));
         Assert.False(rig.Shown("LevelManagerPanel/PlayButton"));
         Assert.Equal(2, MainMenue.LevelNo);
+        // With no play button, nothing looks chosen, and the line says why.
+        Assert.False(rig.Shown("LevelManagerPanel/Level2/Selected"));
+        Assert.Equal("MISSION 3 is locked. Win mission 2 to open it.", rig.Get<TextWidget>("LevelManagerPanel/Info").Text);
 
+        // Choosing the same mission again brings all of it back.
+        rig.Click("LevelManagerPanel/Level2");
+        Assert.True(rig.Shown("LevelManagerPanel/PlayButton"));
+        Assert.True(rig.Shown("LevelManagerPanel/Level2/Selected"));
+        Assert.StartsWith("MISSION 2", rig.Get<TextWidget>("LevelManagerPanel/Info").Text);
+
+        rig.Click("LevelManagerPanel/Level3");
         rig.Click("LevelManagerPanel/Level1");
         Assert.Equal(1, MainMenue.LevelNo);
         Assert.True(rig.Shown("LevelManagerPanel/PlayButton"));
