@@ -168,9 +168,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Clears to the fog (or the sky's horizon, or the camera's background), enters the
     /// camera's 3D view, sends the frame's light and fog, and sets the cones that cull: the
-    /// frustum, the fog's end and,
-    /// with the scope up, the scope's circle (to which drawing is also clipped, and outside which
-    /// the depth is held at its nearest).</summary>
+    /// frustum, the fog's end and, with the scope up, the scope's circle (to which drawing is also
+    /// clipped, and outside which the depth is held at its nearest).</summary>
     private void BeginView(Camera camera, RenderWorld world, int width, int height)
     {
         RenderSettings settings = world.Settings;
