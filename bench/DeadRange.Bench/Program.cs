@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using DeadRange.Bench.Harness;
 
 // No arguments: the frame-time harness (tables to the console and bench/results.md).
-// "only SECTION ...": just those tables (missions, crowd, allocations, load, startup, window),
+// "only SECTION ...": just those tables (missions, crowd, allocations, load, startup, window;
+// views: the window table's held views alone),
 // printed, results.md left alone. "crowd [SIZES ...]": the crowd table for chosen sizes.
 // "monkey FRAMES [SEED ...]": the long monkey run. Anything else goes to BenchmarkDotNet,
 // for example: -- --filter '*'.

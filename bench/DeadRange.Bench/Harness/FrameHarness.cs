@@ -7,7 +7,8 @@ namespace DeadRange.Bench.Harness;
 /// those and only prints them, so a partial run never replaces the full table.</summary>
 public static class FrameHarness
 {
-    public static readonly string[] SectionNames = ["missions", "crowd", "allocations", "load", "startup", "window"];
+    /// <summary>"views" is the window table's held views alone, for a quick comparison; "window" has them too.</summary>
+    public static readonly string[] SectionNames = ["missions", "crowd", "allocations", "load", "startup", "window", "views"];
 
     public static int Run(IReadOnlyList<string>? only = null)
     {
@@ -27,6 +28,7 @@ public static class FrameHarness
         if (Wanted("load")) Step("scene load", () => sections.Add(SceneLoadTime.Measure(missions)));
         if (Wanted("startup")) Step("start-up", () => sections.Add(StartupTime.Measure()));
         if (Wanted("window")) Step("window frame time", () => sections.Add(WindowFrameTime.Measure(missions)));
+        else if (only?.Contains("views") == true) Step("held views", () => sections.Add(WindowFrameTime.Measure(missions, botRows: false)));
 
         string header = $"# Dead Range frame-time results\n\nMeasured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores, " +
                         $".NET {Environment.Version}, {(IsRelease ? "Release" : "Debug")} build. " +
@@ -40,7 +42,8 @@ public static class FrameHarness
         return 0;
     }
 
-    private static string LoadAverage()
+    /// <summary>The machine's load average over 1, 5 and 15 minutes ("unknown" where there is none to read).</summary>
+    public static string LoadAverage()
     {
         try
         {

@@ -10,13 +10,17 @@ public sealed class FrameLogRun
     /// <summary>Frames of play left out of the bytes-per-frame figure: first uses still settle in them.</summary>
     public const int SteadyAfter = 60;
 
-    private FrameLogRun(double[] loading, double[] played, long[] bytes, double draws, double triangles)
+    private readonly List<(double Ms, float Scale, int Draws, int Triangles, long Bytes)> _played;
+
+    private FrameLogRun(double[] loading, List<(double Ms, float Scale, int Draws, int Triangles, long Bytes)> played)
     {
+        _played = played;
         Loading = loading;
-        Played = played;
-        PlayedBytes = bytes;
-        MeanDraws = draws;
-        MeanTriangles = triangles;
+        Played = played.Select(r => r.Ms).ToArray();
+        PlayedBytes = played.Skip(SteadyAfter).Select(r => r.Bytes).ToArray();
+        MeanDraws = played.Count == 0 ? 0 : played.Average(r => r.Draws);
+        MeanTriangles = played.Count == 0 ? 0 : played.Average(r => r.Triangles);
+        Figures = played.Select(r => (r.Draws, r.Triangles)).ToArray();
     }
 
     public double[] Loading { get; }
@@ -24,6 +28,13 @@ public sealed class FrameLogRun
     public long[] PlayedBytes { get; }
     public double MeanDraws { get; }
     public double MeanTriangles { get; }
+
+    /// <summary>The draws and triangles of each frame of play, in order.</summary>
+    public (int Draws, int Triangles)[] Figures { get; }
+
+    /// <summary>The same run without its first <paramref name="frames"/> frames of play (a held
+    /// view's first draws, which settle its caches), the rest of play counted as before.</summary>
+    public FrameLogRun Skip(int frames) => new(Loading, _played.Skip(frames).ToList());
 
     public static FrameLogRun? Read(string path)
     {
@@ -40,10 +51,8 @@ public sealed class FrameLogRun
                 long.Parse(f[n - 4], CultureInfo.InvariantCulture)));
         }
         int first = rows.FindIndex(r => r.Scale > 0f), last = rows.FindLastIndex(r => r.Scale > 0f);
-        if (first < 0) return new FrameLogRun(rows.Select(r => r.Ms).ToArray(), [], [], 0, 0);
-        var played = rows.GetRange(first, last - first + 1);
-        return new FrameLogRun(rows.Take(first).Select(r => r.Ms).ToArray(), played.Select(r => r.Ms).ToArray(),
-            played.Skip(SteadyAfter).Select(r => r.Bytes).ToArray(), played.Average(r => r.Draws), played.Average(r => r.Triangles));
+        if (first < 0) return new FrameLogRun(rows.Select(r => r.Ms).ToArray(), []);
+        return new FrameLogRun(rows.Take(first).Select(r => r.Ms).ToArray(), rows.GetRange(first, last - first + 1));
     }
 
     public double Median => Percentile(Played, 0.5);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Reflection;
+using DeadRange.Game.Autoplay;
 using DeadRange.Game.Scenes.Level.World;
 using DeadRange.Game.Shared;
 
@@ -66,6 +67,18 @@ internal static class CommandLine
         Description = "Seed the game's random numbers, for a repeatable run.",
         HelpName = "N",
         CustomParser = WholeNumber(int.MinValue, int.MaxValue),
+    };
+
+    private static readonly Option<bool> FixedStepOption = new("--fixed-step")
+    {
+        Description = "Advance the game by 1/60 s for every frame the window draws, however long the frame took; with --seed a run plays the same each time (for measuring).",
+    };
+
+    private static readonly Option<string?> ViewOption = new("--view")
+    {
+        Description = "Hold the view still at a town spawn (or the scene's own start), :scope to look through the zoom, in a mission or the town preview (for measuring the same pictures each run).",
+        HelpName = "start|SPAWN[:scope]",
+        Validators = { CheckView },
     };
 
     private static readonly Option<int?> FramesOption = new("--frames")
@@ -145,7 +158,7 @@ internal static class CommandLine
         foreach (Option o in new Option[]
                  {
                      MissionOption, CustomMissionOption, DifficultyOption, DataDirOption, FullscreenOption, WidthOption, HeightOption, NoVsyncOption, NoAudioOption,
-                     NoAdsOption, SeedOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
+                     NoAdsOption, SeedOption, FixedStepOption, ViewOption, FramesOption, ScreenshotOption, FrameLogOption, HeadlessOption, DemoOption, BareOption, FloorOption, AutoplayOption,
                      ScriptOption, MsaaOption, SoundLogOption,
                  })
             root.Options.Add(o);
@@ -201,6 +214,7 @@ internal static class CommandLine
             Audio = !result.GetValue(NoAudioOption),
             Ads = !result.GetValue(NoAdsOption),
             Seed = result.GetValue(SeedOption),
+            FixedStep = result.GetValue(FixedStepOption),
             Frames = result.GetValue(FramesOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
             FrameLogPath = result.GetValue(FrameLogOption),
@@ -213,6 +227,7 @@ internal static class CommandLine
             Bare = result.GetValue(BareOption),
             Floor = ParseFloor(result.GetValue(FloorOption)),
             Autoplay = result.GetValue(AutoplayOption),
+            View = result.GetValue(ViewOption) is string held ? HeldView.Parse(held, out _) : null,
             ScriptPath = result.GetValue(ScriptOption),
             Msaa = result.GetValue(MsaaOption) switch { "on" => true, "off" => false, _ => null },
         };
@@ -235,6 +250,7 @@ internal static class CommandLine
         if (o.Floor is not null && (o.Headless || o.Bare || o.Demo || o.Mission is not null || o.ScriptPath is not null))
             return "--floor draws its own test scene in a window; it cannot be combined with --headless, --bare, --demo, --mission or --script.";
         if (o.Headless && o.SoundLogPath is not null) return "--sound-log logs the sound device; it cannot be used with --headless.";
+        if (o.FixedStep && (o.Bare || o.Floor is not null)) return "--fixed-step paces the game; --bare and --floor run none.";
         if (o.Headless && o.Bare) return "--bare is a window test; it cannot be used with --headless.";
         if (o.Bare && (o.Demo || o.Mission is not null)) return "--bare draws nothing; it cannot be combined with --demo or --mission.";
         if (o.Demo && o.Mission is not null) return "--demo and --mission pick different scenes; use one.";
@@ -243,6 +259,10 @@ internal static class CommandLine
         if (o.Autoplay && o.Mission is null && o.CustomMissionPath is null) return "--autoplay plays one mission: name it with --mission N or --custom-mission FILE.";
         if (o.ScriptPath is not null && o.Frames is not null) return "--script and --frames both decide when the run ends; use one.";
         if (o.ScriptPath is not null && o.Bare) return "--bare runs no game; it cannot play a --script.";
+        if (o.View is not null && (o.Headless || o.Autoplay || o.ScriptPath is not null))
+            return "--view holds the window's view in place of the player; it cannot be combined with --headless, --autoplay or --script.";
+        if (o.View is not null && !o.DemoTown && o.Mission is null && o.CustomMissionPath is null)
+            return "--view looks at the town: name a mission with --mission N or --custom-mission FILE, or use --demo town.";
         if (o.ScriptPath is not null && o.Autoplay) return "--script and --autoplay both drive the input; use one.";
         return null;
     }
@@ -308,6 +328,11 @@ internal static class CommandLine
         if (string.IsNullOrWhiteSpace(path)) r.AddError("--data-dir needs a folder name.");
         else if (path.IndexOfAny(Path.GetInvalidPathChars()) >= 0) r.AddError($"--data-dir: '{path}' is not a usable folder name.");
         else if (File.Exists(path)) r.AddError($"--data-dir: {path} is a file, not a folder.");
+    }
+
+    private static void CheckView(OptionResult r)
+    {
+        if (r.GetValueOrDefault<string?>() is string value && HeldView.Parse(value, out string? problem) is null) r.AddError("--view: " + problem);
     }
 
     private static void CheckDemo(OptionResult r)

@@ -1,3 +1,4 @@
+using DeadRange.Game.Autoplay;
 using DeadRange.Game.Shared;
 
 namespace DeadRange.Desktop.Cli;
@@ -27,6 +28,12 @@ internal sealed record LaunchOptions
     public bool Audio { get; init; } = true;
     public bool Ads { get; init; } = true;
     public int? Seed { get; init; }
+
+    /// <summary>The game advances by <see cref="FixedStepSeconds"/> each drawn frame, whatever the
+    /// frame took, so with a seed a window run plays the same each time (for measuring).</summary>
+    public bool FixedStep { get; init; }
+
+    public const float FixedStepSeconds = 1f / 60f;
 
     /// <summary>Run this many frames, report the frame times, then quit.</summary>
     public int? Frames { get; init; }
@@ -70,4 +77,8 @@ internal sealed record LaunchOptions
 
     /// <summary>The bot plays the mission (see <see cref="Mission"/>).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>A view held still in the mission or the town preview while its frames run (for
+    /// measuring the same pictures each run); null: the game as it plays.</summary>
+    public HeldView? View { get; init; }
 }

@@ -4,6 +4,7 @@ using DeadRange.Desktop.Cli;
 using DeadRange.Desktop.Rendering;
 using DeadRange.Desktop.Ui;
 using DeadRange.Engine;
+using DeadRange.Game.Autoplay;
 using DeadRange.Game.Content;
 using DeadRange.Game.Scripting;
 using DeadRange.Game.Shared;
@@ -24,7 +25,16 @@ internal sealed class DesktopHost
     public const string Title = "Dead Range";
 
     /// <summary>Milliseconds of getting a new scene onto the graphics card in each loading frame.</summary>
-    public const double PrepareSliceMs = 25;
+    public const double PrepareSliceMs = 20;
+
+    /// <summary>Milliseconds of the warm-up's draws in each loading frame: less than a slice of
+    /// uploads, as a draw that is already under way when the time is up may compile for as long again.</summary>
+    public const double WarmUpSliceMs = 15;
+
+    /// <summary>Milliseconds of getting a scene still to come onto the graphics card in each frame
+    /// of the scene on screen (the level's town while the mission selection is open): enough to
+    /// have it there in a second or two, little enough that the menu stays smooth.</summary>
+    public const double AheadSliceMs = 4;
 
     private readonly LaunchOptions _options;
     private readonly Runtime? _runtime;
@@ -186,7 +196,8 @@ internal sealed class DesktopHost
     /// input (the player's devices, the script or the bot), which may end the run; the engine
     /// frame over the last frame's real time; the cursor; the previous frame presented (a software
     /// driver shaded it meanwhile); a scene that has just come in put on the graphics card behind
-    /// the loading screen; this frame drawn and handed over unpresented. Then the last frame
+    /// the loading screen; this frame drawn and handed over unpresented, and a slice of a scene
+    /// still to come put on the graphics card meanwhile. Then the last frame
     /// presented, the screenshot, the frame figures and the driver's report.</summary>
     private int RunGame(Runtime runtime, Task? building)
     {
@@ -212,16 +223,22 @@ internal sealed class DesktopHost
         try
         {
             DisplayLoss.Watch(() => runtime.Store.Save());
+            // The loading screen's own first draw compiles what it is drawn with; shown alone, it
+            // keeps that out of the first scene's set-up frame.
+            ShowLoading(frames, runtime.Scene, 0f);
             while (!Raylib.WindowShouldClose() && !_platform.QuitRequested && !StopSignals.Stopping && !frames.PlannedDone)
             {
                 HandleWindowKeys();
                 frames.MinFrameTicks = _display.MinFrameTicks;
                 scene3D.Quality = _display.Quality;
                 bool focused = Raylib.IsWindowFocused();
-                if (!driver.BeforeFrame(runtime, frames.Delta, focused)) break;
+                // A fixed step plays the same game however the frames are timed: what the bot
+                // sees, and so what each frame draws, no longer follows the machine's load.
+                float delta = _options.FixedStep ? LaunchOptions.FixedStepSeconds : frames.Delta;
+                if (!driver.BeforeFrame(runtime, delta, focused)) break;
                 Scene stepped = runtime.Scene;
-                runtime.Frame(frames.Delta);
-                driver.AfterFrame(frames.Delta);
+                runtime.Frame(delta);
+                driver.AfterFrame(delta);
                 UpdateCursor(runtime, focused && driver.IsPlayer);
 
                 frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
@@ -239,11 +256,13 @@ internal sealed class DesktopHost
                 }
                 Raylib.BeginDrawing();
                 frames.Cost.BeginDraw();
-                Draw(runtime.Scene, scene3D, ui);
+                Draw(runtime.Scene, scene3D, ui, skipCovered: true);
                 if (_display.ShowFrameRate) DrawFrameRate(frames.Delta * 1000.0);
                 frames.Cost.EndDraw();
                 driver.AfterDraw();
                 HandOver();
+                // While the driver shades this frame.
+                scene3D.PrepareAhead(runtime.Scenes.HeldScene, AheadSliceMs);
                 frames.Drawn(scene3D.DrawCalls, scene3D.Triangles, runtime.Scene.Name, runtime.Time.TimeScale);
             }
             frames.PresentWaiting(scene3D.DrawCalls, scene3D.Triangles);
@@ -268,25 +287,45 @@ internal sealed class DesktopHost
     /// <summary>Loading frames, a slice of work each behind the loading screen, with the game held
     /// still: the scene's set-up (the frame just run) shown as the first of them, then the first
     /// physics step's broad phase and contacts, then uploads and merging a slice at a time, then
-    /// one whole frame of the scene drawn under the screen, so a driver that compiles its shading
-    /// at the first draw of each kind does it now, not in play.</summary>
+    /// the warm-up (every draw of the scene met once, into one pixel), so a driver that compiles
+    /// its shading at the first draw of each kind does it now, not in play.</summary>
     private static void Prepare(LatePresenter frames, Scene scene, SceneRenderer scene3D, UiRenderer ui)
     {
         ShowLoading(frames, scene, 0f);
         if (Raylib.WindowShouldClose()) return;
         scene.PreparePhysics();
         ShowLoading(frames, scene, 0f);
-        while (!scene3D.Prepare(scene, PrepareSliceMs))
+        bool warming = false;
+        while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.WindowShouldClose()) return;
-            ShowLoading(frames, scene, scene3D.PrepareProgress);
+            long start = Stopwatch.GetTimestamp();
+            if (!scene3D.Prepare(scene, PrepareSliceMs))
+            {
+                ShowLoading(frames, scene, scene3D.PrepareProgress);
+                continue;
+            }
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (!warming)
+            {
+                warming = true;
+                ui.PrepareTexts(scene, w, h);
+                // The warm-up begins in the frame the uploads end in only when most of its time
+                // is left: its first draw goes whatever the time, and may compile for a while.
+                if (PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmUpSliceMs / 2)
+                {
+                    ShowLoading(frames, scene, 1f);
+                    continue;
+                }
+            }
+            Raylib.BeginDrawing();
+            scene3D.BeginWarmUp(Math.Min(PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds, WarmUpSliceMs));
+            Draw(scene, scene3D, ui);
+            bool warm = scene3D.EndWarmUp(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            LoadingScreen.Draw(w, h, 1f);
+            HandOver();
+            frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
+            if (warm) break;
         }
-        ui.PrepareTexts(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        Draw(scene, scene3D, ui);
-        LoadingScreen.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1f);
-        HandOver();
-        frames.PresentLoading(scene.Name, scene3D.DrawCalls, scene3D.Triangles);
         frames.HoldDelta(GameTime.FrameAfterSwitch); // the loading frames were not play
     }
 
@@ -302,6 +341,7 @@ internal sealed class DesktopHost
     {
         if (_script is not null) return new ScriptFrameDriver(_script, runtime);
         if (_options.Autoplay) return new BotFrameDriver(AutoplayRun.TimeLimit(runtime));
+        if (_options.View is HeldView view) return new ViewFrameDriver(view);
         return new PlayerFrameDriver();
     }
 
@@ -326,10 +366,14 @@ internal sealed class DesktopHost
         Raylib.PollInputEvents();
     }
 
-    private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui)
+    /// <param name="skipCovered">In play: when the interface covers the whole window (the menu's
+    /// loading panel while the level is built) the scene under it is not drawn. Never while
+    /// warming up, whose draws are the point, nor for a screenshot.</param>
+    private static void Draw(Scene scene, SceneRenderer scene3D, UiRenderer ui, bool skipCovered = false)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        scene3D.Draw(scene, w, h);
+        if (skipCovered && scene.Ui.CoversWindow(new System.Numerics.Vector2(w, h))) scene3D.DrawCovered();
+        else scene3D.Draw(scene, w, h);
         ui.Draw(scene, w, h);
         scene3D.DrawOverUi(scene, w, h);
     }

@@ -7,7 +7,8 @@ namespace DeadRange.Desktop.Rendering;
 
 /// <summary>Meshes on the graphics card, uploaded the first time they are drawn and kept by
 /// mesh id. Raylib indexes with 16 bits, so a big mesh goes up in several parts. Meshes no
-/// longer drawn (an old scene's) are released after a while.</summary>
+/// longer drawn (an old scene's) are released after a while; meshes held for a scene that is
+/// still to come are kept until that scene is drawn or given up.</summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxPartVertices = 65535;
@@ -21,9 +22,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public required Raylib_cs.Mesh[] Parts;
         public int LastUsed;
+        public bool Held;
     }
 
     public int Count => _entries.Count;
+
+    /// <summary>Meshes held for a scene that is not drawn yet.</summary>
+    public int HeldCount { get; private set; }
 
     public Raylib_cs.Mesh[] Get(EngineMesh mesh)
     {
@@ -36,13 +41,51 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry.Parts;
     }
 
+    /// <summary>Puts <paramref name="mesh"/> on the card for a scene still to come. It is not
+    /// let go for going undrawn until <see cref="ReleaseHeld"/>.</summary>
+    public void Hold(EngineMesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh.Id, out Entry? entry))
+        {
+            // Never drawn yet: if the scene is given up, nothing else needs it.
+            entry = new Entry { Parts = Upload(mesh), LastUsed = int.MinValue / 2 };
+            _entries.Add(mesh.Id, entry);
+        }
+        if (entry.Held) return;
+        entry.Held = true;
+        HeldCount++;
+    }
+
+    /// <summary>Ends every hold. With <paramref name="free"/> (the scene they were held for was
+    /// given up) the held meshes the scene on screen has not drawn lately go now, rather than
+    /// some seconds later; otherwise they count as drawn now and age like any other.</summary>
+    public void ReleaseHeld(bool free)
+    {
+        if (HeldCount == 0) return;
+        foreach (KeyValuePair<int, Entry> kv in _entries)
+        {
+            Entry e = kv.Value;
+            if (!e.Held) continue;
+            e.Held = false;
+            if (!free) e.LastUsed = Math.Max(e.LastUsed, _frame);
+            else if (_frame - e.LastUsed > 1) _evict.Add(kv.Key);
+        }
+        HeldCount = 0;
+        Evict();
+    }
+
     /// <summary>Called once a frame; now and then lets go of meshes nobody has drawn for a while.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % EvictAfterFrames != 0) return;
         foreach (KeyValuePair<int, Entry> kv in _entries)
-            if (_frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+            if (!kv.Value.Held && _frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+        Evict();
+    }
+
+    private void Evict()
+    {
         foreach (int id in _evict)
         {
             foreach (Raylib_cs.Mesh part in _entries[id].Parts) Raylib.UnloadMesh(part);

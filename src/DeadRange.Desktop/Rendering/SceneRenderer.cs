@@ -31,7 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Texture2D _bulletHole;
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly StaticBatches _static = new(new RaylibChunkUpload());
+    private StaticBatches _static = new(new RaylibChunkUpload());
     private readonly List<MeshRenderer> _toPrepare = new();
     private readonly List<Queued> _opaque = new();
     private readonly List<Queued> _opaqueNear = new();
@@ -141,6 +141,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frame++;
     }
 
+    /// <summary>A frame in which the interface covers the whole window: nothing of the scene would
+    /// show, so nothing is sent and the frame's figures are zero.</summary>
+    public void DrawCovered() => Drawn = Culled = DrawCalls = Triangles = 0;
+
     /// <summary>Overlays that cover the user interface too; the host calls this after drawing it.</summary>
     public void DrawOverUi(Scene scene, int width, int height) => DrawOverlays(scene.Rendering, width, height, overUi: true);
 
@@ -148,6 +152,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _static.Dispose();
+        _aheadStatic?.Dispose();
         Raylib.UnloadTexture(_softDot);
         ScopeMask.Unload();
         Raylib.UnloadTexture(_bulletHole);
@@ -214,7 +219,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.ViewModel) { _viewModels.Add(r); continue; }
             EngineMaterial m = r.Material ?? _fallback;
             if (_static.Claim(r, m, i)) continue;
-            if (!Visible(r, _frustum)) { Culled++; continue; }
+            if (!_warming && !Visible(r, _frustum)) { Culled++; continue; }
             if (m.Color.A < 0.999f) { _transparent.Add(r); continue; }
             var queued = new Queued(StateKey(m, i), r);
             if (Vector3.DistanceSquared(r.Transform.Position, _eye) < NearReach * NearReach) _opaqueNear.Add(queued);
@@ -266,6 +271,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         queue.Sort(ByKey);
         foreach (Queued q in queue)
         {
+            if (WarmSkips()) continue;
             int before = Triangles;
             DrawRenderer(q.Renderer, q.Renderer.Material ?? _fallback);
             FlushIf(_flushBudget.Spend(Triangles - before));
@@ -278,7 +284,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
-        foreach (MeshRenderer r in _transparent) DrawRenderer(r, r.Material ?? _fallback);
+        foreach (MeshRenderer r in _transparent)
+            if (!WarmSkips()) DrawRenderer(r, r.Material ?? _fallback);
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
@@ -295,7 +302,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool solid = true;
         foreach (MeshRenderer r in _viewModels) solid &= (r.Material ?? _fallback).Color.A >= 0.999f;
         if (solid) Rlgl.DisableColorBlend();
-        foreach (MeshRenderer r in _viewModels) DrawRenderer(r, r.Material ?? _fallback);
+        foreach (MeshRenderer r in _viewModels)
+            if (!WarmSkips()) DrawRenderer(r, r.Material ?? _fallback);
         if (solid) Rlgl.EnableColorBlend();
         _depthScale = 1f;
         _viewModels.Clear();
@@ -354,7 +362,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             StaticChunk c = _chunkOrder[i];
             if (c.Parts.Length == 0) continue;
-            if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance) || _scope.Hides(c.Centre, c.Radius))
+            if (_warming)
+            {
+                if (WarmSkips()) continue;
+            }
+            else if (!frustum.SphereVisible(c.Centre, c.Radius) || FogCull.Hidden(c.Centre, c.Radius, _eye, _fogCullDistance) || _scope.Hides(c.Centre, c.Radius))
             {
                 Culled += c.Members.Count;
                 continue;
@@ -383,6 +395,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 culling = !surface.DoubleSided;
                 if (culling) Rlgl.EnableBackfaceCulling();
                 else Rlgl.DisableBackfaceCulling();
+            }
+            if (_warming)
+            {
+                WarmChunk(c);
+                continue;
             }
             int before = Triangles;
             for (int p = 0; p < c.Parts.Length; p++) DrawPart(c.Parts[p].VaoId, c.PartSizes[p], c.PartRanges[p], frustum);

@@ -142,7 +142,14 @@ internal sealed class StaticBatches : IDisposable
     }
 
     /// <summary>Drops members that went away, rebuilds changed chunks and puts them in the scene's order.</summary>
-    public void EndFrame()
+    public void EndFrame() => EndFrame(rebuild: true);
+
+    /// <summary>As <see cref="EndFrame()"/>, but changed chunks are only marked, for
+    /// <see cref="BuildOne"/> to rebuild a slice at a time: a scene merged before its set-up ran
+    /// is checked against what the set-up changed while the loading screen still shows.</summary>
+    public void EndCheck() => EndFrame(rebuild: false);
+
+    private void EndFrame(bool rebuild)
     {
         for (int i = _chunks.Count - 1; i >= 0; i--)
         {
@@ -165,7 +172,7 @@ internal sealed class StaticBatches : IDisposable
                 _chunks.RemoveAt(i);
                 continue;
             }
-            if (c.Dirty) Rebuild(c);
+            if (c.Dirty && rebuild) Rebuild(c);
         }
         _chunks.Sort(ByOrder);
 

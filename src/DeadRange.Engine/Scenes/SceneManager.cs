@@ -58,6 +58,12 @@ public sealed class SceneManager
     /// in, not replaced by another load, not cancelled).</summary>
     public bool IsLoading(AsyncLoad load) => ReferenceEquals(load, _async);
 
+    /// <summary>The scene of a held load whose build has stopped at its choice point (or is
+    /// done): what is in it now it will start with whatever the player chooses, so a host may get that much ready
+    /// (onto the graphics card) while the player is still choosing. Null when no load waits so.
+    /// A scene that was let go on is still built; one that was cancelled is unloaded.</summary>
+    public Scene? HeldScene => _async is { Held: true } && (_atChoice || _async.ReadyFrame >= 0) ? _loading : null;
+
     /// <summary>Drops a background load that is still going: its half-built scene is unloaded and
     /// it never switches in. A load already switched in, or replaced, is left alone.</summary>
     public void Cancel(AsyncLoad load)
@@ -83,7 +89,7 @@ public sealed class SceneManager
     }
 
     private double _buildSeconds;
-    private const double SliceMs = 10.0, HeldSliceMs = 3.0;
+    private const double SliceMs = 15.0, HeldSliceMs = 3.0;
     private bool _atChoice;
 
     internal void EndOfFrame()

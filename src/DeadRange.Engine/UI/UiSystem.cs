@@ -68,6 +68,28 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Whether a solid, square-cornered panel drawn this frame covers the whole window
+    /// (a loading panel over the menu): then nothing drawn under the UI can be seen, and a host
+    /// need not draw it.</summary>
+    public bool CoversWindow(Vector2 windowSize)
+    {
+        EnsureOrder();
+        Vector2 canvas = Canvas.SizeFor(windowSize);
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            if (_ordered[i] is not Panel { CornerRadius: <= 0f } p || p.Color.A < SolidAlpha || !p.IsActiveAndEnabled) continue;
+            UiRectF r = p.CanvasRect;
+            if (r.X <= CoverSlack && r.Y <= CoverSlack && r.X + r.Width >= canvas.X - CoverSlack && r.Y + r.Height >= canvas.Y - CoverSlack) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Canvas units a covering panel may fall short of an edge by (rounding).</summary>
+    private const float CoverSlack = 0.01f;
+
+    /// <summary>An alpha drawn as 255 of 255.</summary>
+    private const float SolidAlpha = 254.5f / 255f;
+
     /// <summary>Appends the screen textures to draw this frame, back to front. They go over the 3D
     /// world and under every canvas.</summary>
     public void CollectScreenTextures(List<ScreenTexture> results)

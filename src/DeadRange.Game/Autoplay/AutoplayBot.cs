@@ -36,7 +36,15 @@ public sealed class AutoplayBot
     private readonly Dictionary<string, SceneObject?> _found = new(StringComparer.Ordinal);
     private int _frame;
 
-    public AutoplayBot(AutoplayLayout? layout = null) => _layout = layout ?? AutoplayLayout.Level;
+    private readonly bool _fights;
+
+    /// <param name="fights">False: the bot only presses the buttons of the panels in its way (the
+    /// briefing) and watches for the outcome, leaving the view and the weapon alone.</param>
+    public AutoplayBot(AutoplayLayout? layout = null, bool fights = true)
+    {
+        _layout = layout ?? AutoplayLayout.Level;
+        _fights = fights;
+    }
 
     public AutoplayOutcome Outcome { get; private set; }
 
@@ -73,7 +81,7 @@ public sealed class AutoplayBot
         }
 
         Camera? camera = scene.Rendering.MainCamera;
-        if (camera is null || _player is null) return;
+        if (!_fights || camera is null || _player is null) return;
         if (--_refreshIn <= 0) Refresh(scene);
         Fight(input, scene, camera.Transform);
     }

@@ -28,19 +28,22 @@ public class CommandLineTests
     {
         LaunchOptions o = Parse("--mission", "7", "--data-dir", "/tmp/dr", "--fullscreen", "--width", "1600", "--height", "900",
             "--no-vsync", "--no-audio", "--no-ads", "--seed", "-3", "--frames", "240", "--screenshot", "out.png",
-            "--frame-log", "frames.csv").Outcome.Options!;
+            "--frame-log", "frames.csv", "--fixed-step").Outcome.Options!;
         Assert.Equal(7, o.Mission);
         Assert.Equal("/tmp/dr", o.DataDirectory);
         Assert.True(o.Fullscreen);
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.False(o.VSync || o.Audio || o.Ads);
         Assert.Equal(-3, o.Seed);
+        Assert.True(o.FixedStep);
         Assert.Equal(240, o.Frames);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal("frames.csv", o.FrameLogPath);
         Assert.Null(o.Floor);
         Assert.Equal((120, 45000), Parse("--floor", "120:45000").Outcome.Options!.Floor);
         Assert.Equal("sounds.log", Parse("--sound-log", "sounds.log").Outcome.Options!.SoundLogPath);
+        Assert.Equal("FuelStationRoof:scope", Parse("--mission", "3", "--view", "FuelStationRoof:scope").Outcome.Options!.View?.Name);
+        Assert.Equal("start", Parse("--demo", "town-night", "--view", "start").Outcome.Options!.View?.Name);
     }
 
     [Theory]
@@ -98,6 +101,14 @@ public class CommandLineTests
     [InlineData("--floor", "-1:100")]
     [InlineData("--floor", "100:48000", "--mission", "2")]
     [InlineData("--floor", "100:48000", "--bare")]
+    [InlineData("--floor", "100:48000", "--fixed-step")]
+    [InlineData("--bare", "--fixed-step")]
+    [InlineData("--mission", "2", "--view", "TownHallRoof")]
+    [InlineData("--mission", "2", "--view", "start:zoom")]
+    [InlineData("--view", "start")]
+    [InlineData("--demo", "night", "--view", "start")]
+    [InlineData("--mission", "2", "--view", "start", "--autoplay")]
+    [InlineData("--mission", "2", "--view", "start", "--headless")]
     [InlineData("--frame-log", ".")]
     [InlineData("--frame-log", "")]
     [InlineData("--headless", "--frame-log", "frames.csv")]

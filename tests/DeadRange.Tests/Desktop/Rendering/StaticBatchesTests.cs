@@ -102,6 +102,39 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void AWorldMergedBeforeItsSetUpIsCheckedAfterItAndRebuiltASliceAtATimeNotInItsFirstFrame()
+    {
+        MeshRenderer a = Add(new Vector3(1, 0, 1), isStatic: true);
+        MeshRenderer b = Add(new Vector3(3, 0, 1), isStatic: true);
+        MeshRenderer far = Add(new Vector3(80, 0, 1), isStatic: true);
+        MeshRenderer kept = Add(new Vector3(80, 0, 40), isStatic: true);
+        foreach (MeshRenderer r in new[] { a, b, far, kept }) _batches.Enlist(r, r.Material!);
+        while (_batches.BuildOne()) { }
+        Assert.Equal(3, _batches.Rebuilds);
+
+        // The set-up hides one piece and moves another.
+        a.SceneObject.SetActive(false);
+        far.Transform.Position = new Vector3(81, 0, 1);
+        MeshRenderer added = Add(new Vector3(81, 0, 41), isStatic: true);
+        Assert.True(_batches.Enlist(added, added.Material!));
+
+        _batches.BeginFrame();
+        ReadOnlySpan<MeshRenderer> all = _host.Scene.Rendering.Renderers.AsSpan();
+        for (int i = 0; i < all.Length; i++) _batches.Claim(all[i], all[i].Material!, i);
+        _batches.EndCheck();
+        Assert.Equal(3, _batches.Rebuilds); // marked, not rebuilt
+        Assert.Equal([b], _batches.Chunks.Single(c => c.Members.Contains(b)).Members);
+
+        int built = 0;
+        while (_batches.BuildOne()) built++;
+        Assert.Equal(2, built); // a's square without it and kept's with the newcomer; far's, left empty, was let go
+        Assert.Equal(2, _gpu.Live);
+        List<MeshRenderer> alone = Frame();
+        Assert.Equal([far], alone); // moved: drawn on its own until it has kept still again
+        Assert.Equal(5, _batches.Rebuilds);
+    }
+
+    [Fact]
     public void OnlyRenderersPromisedStillAreMergedAndAtOnceHoweverLongOthersKeepStill()
     {
         // The weapon in hand keeps still while the player aims, then moves again: merging it

@@ -85,4 +85,33 @@ public class HeldSceneLoadTests
         Assert.True(host.StepUntil(() => again.IsDone, 100));
         Assert.NotNull(host.Scene.Find("chosen"));
     }
+
+    [Fact]
+    public void TheHeldSceneIsOfferedOnlyWhileItWaitsAtItsChoicePoint()
+    {
+        HeadlessHost host = TestScene.HostWith(new TestScene("menu", _ => { }), new ChoiceScene(() => "chosen", new List<string>()));
+        SceneManager scenes = host.Runtime.Scenes;
+        AsyncLoad load = scenes.LoadSceneAsync(1);
+        load.Held = true;
+        Assert.Null(scenes.HeldScene); // nothing built yet
+
+        Assert.True(host.StepUntil(() => scenes.HeldScene is not null, 10));
+        Scene held = scenes.HeldScene!;
+        Assert.NotNull(held.FindIncludingInactive("town"));
+        Assert.NotSame(held, host.Scene);
+
+        scenes.Cancel(load);
+        Assert.Null(scenes.HeldScene);
+        Assert.True(held.IsUnloaded); // what a host got ready for it can go
+
+        AsyncLoad again = scenes.LoadSceneAsync(1);
+        again.Held = true;
+        Assert.True(host.StepUntil(() => scenes.HeldScene is not null, 10));
+        Scene second = scenes.HeldScene!;
+        again.Held = false;
+        Assert.Null(scenes.HeldScene); // let go: the rest of the build may add to it
+        Assert.True(host.StepUntil(() => again.IsDone, 100));
+        Assert.Same(second, host.Scene);
+        Assert.False(second.IsUnloaded);
+    }
 }
