@@ -133,10 +133,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawSeeThrough();
         DrawParticles(world.Emitters.AsSpan());
         DrawViewModels(camera);
+        // A warm-up meets the scope's passes too (their own states to a software rasteriser), or
+        // the first look through the scope would build their shading in play.
+        if (_warming && !camera.ScopeOverlay) ScopeMask.HoldOutsideCircle(width, height);
         EndView(camera);
 
         DrawOverlays(world, width, height, overUi: false);
-        if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
+        if (camera.ScopeOverlay || _warming) ScopeMask.Draw(width, height);
         _meshes.EndFrame();
         _frame++;
     }
@@ -249,7 +252,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawSky(SkyMaterial sky, RenderWorld world, int width, int height)
     {
         RenderSettings settings = world.Settings;
-        float bottom = settings.Ground is { } ground
+        // A warm-up sends it whatever the view, so a level that starts looking down still meets it.
+        float bottom = settings.Ground is { } ground && !_warming
             ? SkyLine.LowestNdc(_eye, _rotation, _fov, _aspect, _near, _far, _fogCullDistance, ground, height)
             : SkyLine.Bottom;
         if (bottom >= 1f) return;
