@@ -19,6 +19,12 @@ internal static class Program
     {
         CommandLineOutcome parsed = CommandLine.Parse(args, output, error, CampaignLength);
         if (parsed.Options is not LaunchOptions options) return parsed.ExitCode;
+        // Headless, workers start on the first scene's reflection and art now, while this thread
+        // reads the content and opens the progress; the build then finds most of it made. A
+        // window is not helped: its first scene is built on a worker while the window opens,
+        // which takes longer, and more workers then only slow the driver's own start.
+        if (options.Headless && !options.Demo)
+            _ = GameBoot.PrepareAhead(menu: options.Mission is null && options.CustomMissionPath is null);
 
         Script? script = null;
         if (options.ScriptPath is string path)

@@ -74,7 +74,14 @@ internal sealed class DesktopHost
             _frameLog = FrameLog.Open(logPath, Console.Error);
             if (_frameLog is null) return 1;
         }
-        if (!OpenWindow()) { _frameLog?.Dispose(); return 1; }
+        // The fonts need no window: they are rasterised on workers while it opens.
+        Task<FontAtlas[]>? fonts = _runtime is null ? null : FontSet.Rasterize(FontSet.DefaultFolder);
+        if (!OpenWindow())
+        {
+            if (fonts is not null) FontSet.Discard(fonts);
+            _frameLog?.Dispose();
+            return 1;
+        }
         try
         {
             SetIcon();
@@ -83,7 +90,7 @@ internal sealed class DesktopHost
             if (_windowMode.AtStart is (int w, int h)) Raylib.SetWindowSize(w, h);
             if (_fullscreenSetting.AtStart) ToggleFullscreen();
             else if (_windowMode.ExclusiveAtStart) SetExclusive(true);
-            return _runtime is null ? RunBare() : RunGame(_runtime, building);
+            return _runtime is null ? RunBare() : RunGame(_runtime, building, fonts!);
         }
         finally
         {
@@ -199,13 +206,13 @@ internal sealed class DesktopHost
     /// the loading screen; this frame drawn and handed over unpresented, and a slice of a scene
     /// still to come put on the graphics card meanwhile. Then the last frame
     /// presented, the screenshot, the frame figures and the driver's report.</summary>
-    private int RunGame(Runtime runtime, Task? building)
+    private int RunGame(Runtime runtime, Task? building, Task<FontAtlas[]> rasterizing)
     {
         var textures = new GpuTextureCache();
         var scene3D = new SceneRenderer(textures);
-        using var fonts = new FontSet(FontSet.DefaultFolder);
+        using var fonts = new FontSet(rasterizing);
         var ui = new UiRenderer(fonts, textures);
-        // The fonts are the window's own, loaded while the first scene may still be building;
+        // The fonts are the window's own, uploaded while the first scene may still be building;
         // from here on the scene is needed.
         try
         {

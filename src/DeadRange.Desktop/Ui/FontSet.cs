@@ -10,20 +10,42 @@ internal sealed class FontSet : IDisposable
     private readonly Font[] _regular = new Font[Sizes.Length];
     private readonly Font[] _bold = new Font[Sizes.Length];
 
-    public FontSet(string folder)
+    /// <summary>Uploads the atlases <paramref name="rasterizing"/> makes; the window's thread, with
+    /// the window open. A missing or unreadable font comes out of here.</summary>
+    public FontSet(Task<FontAtlas[]> rasterizing)
+    {
+        FontAtlas[] atlases = rasterizing.GetAwaiter().GetResult();
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            _regular[i] = Upload(atlases[2 * i]);
+            _bold[i] = Upload(atlases[2 * i + 1]);
+        }
+    }
+
+    /// <summary>Starts rasterising every size of both faces, each on a worker; needs no window.
+    /// The atlases come in the order the constructor takes them.</summary>
+    public static Task<FontAtlas[]> Rasterize(string folder)
     {
         string regular = Path.Combine(folder, "DejaVuSans.ttf");
         string bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        foreach (string f in new[] { regular, bold })
-            if (!File.Exists(f)) throw new FileNotFoundException($"The font {f} is missing; the game ships it under content/fonts.", f);
-        // Printable ASCII and Latin-1, so names with accents and signs like ° and × draw.
-        int[] codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Append(0x2013).Append(0x2014).Append(0x2022).Append(0x2605).Concat(Enumerable.Range(0x2190, 10)).ToArray();
+        Task<byte[]> regularData = Task.Run(() => Read(regular));
+        Task<byte[]> boldData = Task.Run(() => Read(bold));
+        var atlases = new Task<FontAtlas>[2 * Sizes.Length];
         for (int i = 0; i < Sizes.Length; i++)
         {
-            _regular[i] = Load(regular, Sizes[i], codepoints);
-            _bold[i] = Load(bold, Sizes[i], codepoints);
+            int size = Sizes[i];
+            atlases[2 * i] = regularData.ContinueWith(d => FontAtlas.Rasterize(d.GetAwaiter().GetResult(), size, Codepoints), TaskScheduler.Default);
+            atlases[2 * i + 1] = boldData.ContinueWith(d => FontAtlas.Rasterize(d.GetAwaiter().GetResult(), size, Codepoints), TaskScheduler.Default);
         }
+        return Task.WhenAll(atlases);
     }
+
+    /// <summary>Frees atlases that will never be uploaded, once they are made.</summary>
+    public static void Discard(Task<FontAtlas[]> rasterizing) =>
+        rasterizing.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) foreach (FontAtlas a in t.Result) a.Free();
+        }, TaskScheduler.Default);
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
 
@@ -41,9 +63,19 @@ internal sealed class FontSet : IDisposable
         foreach (Font f in _bold) Raylib.UnloadFont(f);
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
+    // Printable ASCII and Latin-1, so names with accents and signs like ° and × draw.
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
+        .Append(0x2013).Append(0x2014).Append(0x2022).Append(0x2605).Concat(Enumerable.Range(0x2190, 10)).ToArray();
+
+    private static byte[] Read(string path)
     {
-        Font font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!File.Exists(path)) throw new FileNotFoundException($"The font {path} is missing; the game ships it under content/fonts.", path);
+        return File.ReadAllBytes(path);
+    }
+
+    private static Font Upload(FontAtlas atlas)
+    {
+        Font font = atlas.Upload();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

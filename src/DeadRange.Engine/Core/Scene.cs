@@ -62,6 +62,8 @@ public sealed class Scene
     /// <summary>The scene's UI: draw order, hit testing and the pointer. Made on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
 
+    internal HierarchyScratch HierarchyScratch { get; } = new();
+
     /// <summary>Bumped whenever any object changes parent, so cached tree walks know to redo.</summary>
     internal int HierarchyVersion { get; private set; }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 
 namespace DeadRange.Engine;
 
@@ -157,33 +156,23 @@ public sealed class SceneObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         // The callbacks may add or remove components and children, so each loop walks a copy; the
-        // copies are rented, as UI and effects switch objects on and off all through play.
-        int count = _components.Count;
-        Component[] components = ArrayPool<Component>.Shared.Rent(count);
-        _components.CopyTo(components);
+        // copies are the scene's, as UI and effects switch objects on and off all through play.
+        HierarchyScratch scratch = Scene.HierarchyScratch;
+        int level = scratch.Enter();
         try
         {
-            for (int i = 0; i < count; i++) components[i].HierarchyActiveChanged();
-        }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            ArrayPool<Component>.Shared.Return(components);
-        }
+            List<Component> components = scratch.Components(level);
+            components.AddRange(_components);
+            for (int i = 0; i < components.Count; i++) components[i].HierarchyActiveChanged();
 
-        IReadOnlyList<Transform> children = Transform.Children;
-        count = children.Count;
-        if (count == 0) return;
-        Transform[] copy = ArrayPool<Transform>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = children[i];
-        try
-        {
-            for (int i = 0; i < count; i++) copy[i].SceneObject.RefreshHierarchyActive();
+            List<Transform> children = scratch.Children(level);
+            IReadOnlyList<Transform> own = Transform.Children;
+            for (int i = 0; i < own.Count; i++) children.Add(own[i]);
+            for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshHierarchyActive();
         }
         finally
         {
-            Array.Clear(copy, 0, count);
-            ArrayPool<Transform>.Shared.Return(copy);
+            scratch.Leave(level);
         }
     }
 

@@ -15,8 +15,9 @@ public sealed class NavPathfinder
     // expansions on open ground, and paths stay within a fraction of a percent of the shortest.
     private const float HeuristicWeight = 1.001f;
 
-    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
+    // Constant data in the assembly: as arrays they were made at the first search, in play.
+    private static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+    private static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
 
     private readonly NavGrid _grid;
     private readonly float[] _cost;

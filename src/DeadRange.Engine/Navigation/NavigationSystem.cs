@@ -86,6 +86,9 @@ public sealed class NavigationSystem
         if (agent.ListIndex >= 0) return;
         agent.ListIndex = _agents.Count;
         _agents.Add(agent);
+        // An agent waits in the queue once at a time, so room for each is made as it joins
+        // (while the level is built) rather than at the first search, in play.
+        _requests.EnsureCapacity(_agents.Count + 8);
     }
 
     internal void Unregister(NavAgent agent)

@@ -111,6 +111,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         _world.Step(dt, multiThread: false);
         ReserveSleepingIslands();
+        ReserveIslandPool();
         for (int i = 0; i < _dynamicBodies.Count; i++)
         {
             JBody h = _dynamicBodies[i].Handle!;
@@ -149,6 +150,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal static readonly System.Reflection.FieldInfo? SleepingIslandsField =
         typeof(World).GetField("inactivateIslands", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    /// <summary>A body leaving the world (a dead zombie's capsule switched off) hands its island
+    /// back to a pool of Jitter's that also starts empty and doubles as it fills: 88 B at the
+    /// fourth, 152 at the eighth and so on through a level. Room for an island per body is made
+    /// here, before play; as above, a later Jitter without the pool just brings the garbage back.</summary>
+    private void ReserveIslandPool()
+    {
+        if (IslandPoolField?.GetValue(_world) is Stack<Jitter2.Collision.Island> pool)
+            pool.EnsureCapacity(_world.RigidBodies.Count + 64);
+    }
+
+    private static readonly System.Reflection.FieldInfo? IslandPoolField =
+        typeof(World).GetField("islandPool", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
 
     internal void Step(float dt)
     {

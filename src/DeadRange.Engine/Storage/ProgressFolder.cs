@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using System.Globalization;
 
 namespace DeadRange.Engine;
@@ -155,7 +156,9 @@ internal sealed class ProgressFolder
     /// </summary>
     public void Write(ReadOnlyMemory<byte> image)
     {
-        Directory.CreateDirectory(DirectoryPath);
+        // Made again if it went while the game ran; looked for first, as making it costs garbage
+        // each time and a save can come in play (a mission won).
+        if (!Directory.Exists(DirectoryPath)) Directory.CreateDirectory(DirectoryPath);
         if (!PosixFiles.Available)
         {
             WriteWithRuntime(image);
@@ -164,9 +167,11 @@ internal sealed class ProgressFolder
 
         try
         {
-            using var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            stream.Write(image.Span);
-            PosixFiles.Sync(stream.SafeFileHandle, TempPath);
+            // A bare handle: the same open, write and sync as an unbuffered stream, without the
+            // stream's objects around it.
+            using SafeFileHandle file = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            WriteFrom(file, image.Span);
+            PosixFiles.Sync(file, TempPath);
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -184,6 +189,19 @@ internal sealed class ProgressFolder
         }
         PosixFiles.Rename(TempPath, FilePath);
         PosixFiles.SyncFolder(DirectoryPath);
+    }
+
+    // A new file whose place the system could not tell (a failed lseek) is a failed write like any other.
+    private void WriteFrom(SafeFileHandle file, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            RandomAccess.Write(file, bytes, 0);
+        }
+        catch (NotSupportedException e)
+        {
+            throw new IOException($"could not write '{TempPath}': {e.Message}", e);
+        }
     }
 
     /// <summary>Windows: the runtime's own flush and renames, in the same order.</summary>

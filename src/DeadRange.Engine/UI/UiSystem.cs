@@ -146,7 +146,17 @@ public sealed class UiSystem
 
     internal void AddScreenTexture(ScreenTexture texture) => _screenTextures.Add(texture);
 
-    internal void RemoveScreenTexture(ScreenTexture texture) => _screenTextures.Remove(texture);
+    internal void RemoveScreenTexture(ScreenTexture texture)
+    {
+        // By reference: a list's own Remove makes the type's equality comparer the first time,
+        // which is in play (the level's fade-in going).
+        for (int i = 0; i < _screenTextures.Count; i++)
+        {
+            if (!ReferenceEquals(_screenTextures[i], texture)) continue;
+            _screenTextures.RemoveAt(i);
+            return;
+        }
+    }
 
     // ---- pointer ----
 

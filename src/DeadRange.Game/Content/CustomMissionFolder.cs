@@ -18,7 +18,17 @@ public static class CustomMissionFolder
     /// <summary>The page lists this many; more files are counted, not read.</summary>
     public const int MaxFiles = 40;
 
-    public static string PathIn(string dataDirectory) => System.IO.Path.Combine(dataDirectory, FolderName);
+    public static string PathIn(string dataDirectory)
+    {
+        // The data folder is the same all run and the page asks at each opening: the last answer is kept.
+        string[]? last = Volatile.Read(ref _lastPath);
+        if (last is not null && string.Equals(last[0], dataDirectory, StringComparison.Ordinal)) return last[1];
+        string folder = System.IO.Path.Combine(dataDirectory, FolderName);
+        Volatile.Write(ref _lastPath, [dataDirectory, folder]);
+        return folder;
+    }
+
+    private static string[]? _lastPath;
 
     /// <summary>The files in name order, at most <see cref="MaxFiles"/>, and how many there are in all.</summary>
     public static (IReadOnlyList<CustomMission> Files, int Total) Scan(string? dataDirectory)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using DeadRange.Engine;
 using DeadRange.Game.Shared;
 
@@ -12,9 +13,23 @@ public readonly record struct MissionBest(int Stars, float Seconds, Difficulty D
     /// <summary>The longest a mission can last (an hour, and half as much again on Easy).</summary>
     public const float MaxSeconds = 3600f * 1.5f;
 
-    public static string StarsKey(int mission) => "Best.Mission" + Numbers.ToText(mission) + ".Stars";
-    public static string SecondsKey(int mission) => "Best.Mission" + Numbers.ToText(mission) + ".Seconds";
-    public static string DifficultyKey(int mission) => "Best.Mission" + Numbers.ToText(mission) + ".Difficulty";
+    // Each key is made once: a mission won reads and writes its three in play.
+    private static readonly ConcurrentDictionary<int, string> StarsKeys = new(), SecondsKeys = new(), DifficultyKeys = new();
+
+    public static string StarsKey(int mission) => Key(StarsKeys, mission, ".Stars");
+    public static string SecondsKey(int mission) => Key(SecondsKeys, mission, ".Seconds");
+    public static string DifficultyKey(int mission) => Key(DifficultyKeys, mission, ".Difficulty");
+
+    /// <summary>Makes the keys of <paramref name="mission"/> now, while its level loads.</summary>
+    public static void PrepareKeys(int mission)
+    {
+        _ = StarsKey(mission);
+        _ = SecondsKey(mission);
+        _ = DifficultyKey(mission);
+    }
+
+    private static string Key(ConcurrentDictionary<int, string> made, int mission, string field) =>
+        made.TryGetValue(mission, out string? key) ? key : made.GetOrAdd(mission, "Best.Mission" + Numbers.ToText(mission) + field);
 
     /// <summary>The stored best of <paramref name="mission"/>, or none. A damaged value makes no
     /// record rather than a strange one: stars outside 0 to 3, a time that is not a number, not

@@ -112,6 +112,13 @@ public partial class FPSPlayer
         _targetDistanceLabels.Prepare(CurrentTargetRange, CurrentTargetRange);
     }
 
+    /// <summary>The store keys a win writes, made before play: the mission's best and its stars.</summary>
+    private static void PrepareOutcomeKeys()
+    {
+        MissionBest.PrepareKeys(MainMenue.LevelNo);
+        _ = PrefKeys.BestStars(MainMenue.LevelNo);
+    }
+
     /// <summary>The aimed zombie's distance and the mission's target range; every frame.</summary>
     public void ZombieDistanceFuncText()
     {
@@ -280,16 +287,35 @@ public partial class FPSPlayer
     /// with less, aiming from beyond the target range more often than from inside it is two.</summary>
     public static string StarsText(int stars, int health, int beyondRange, int insideRange)
     {
-        int aimed = beyondRange + insideRange;
-        string share = aimed > 0 ? $"  \u2022  aimed from beyond the range {Numbers.RoundToInt(100f * beyondRange / aimed)}% of the time" : "";
-        string why = stars switch
+        // Written in one piece: the panel comes up in the frame the mission is won.
+        var text = new System.Runtime.CompilerServices.DefaultInterpolatedStringHandler(0, 0, System.Globalization.CultureInfo.InvariantCulture, stackalloc char[256]);
+        switch (stars)
         {
-            2 => "Two stars: you aimed from beyond the target range more than inside it",
-            1 when health >= 66 && health <= 131 => "One star: you finished with " + Numbers.ToText(health) + " health",
-            1 => "One star: you aimed from inside the target range as much as beyond it",
-            _ => "No stars: low health, and aimed mostly from inside the target range",
-        };
-        return why + "\n" + "Health " + Numbers.ToText(health) + share;
+            case 2:
+                text.AppendLiteral("Two stars: you aimed from beyond the target range more than inside it");
+                break;
+            case 1 when health >= 66 && health <= 131:
+                text.AppendLiteral("One star: you finished with ");
+                text.AppendFormatted(health);
+                text.AppendLiteral(" health");
+                break;
+            case 1:
+                text.AppendLiteral("One star: you aimed from inside the target range as much as beyond it");
+                break;
+            default:
+                text.AppendLiteral("No stars: low health, and aimed mostly from inside the target range");
+                break;
+        }
+        text.AppendLiteral("\nHealth ");
+        text.AppendFormatted(health);
+        int aimed = beyondRange + insideRange;
+        if (aimed > 0)
+        {
+            text.AppendLiteral("  \u2022  aimed from beyond the range ");
+            text.AppendFormatted(Numbers.RoundToInt(100f * beyondRange / aimed));
+            text.AppendLiteral("% of the time");
+        }
+        return text.ToStringAndClear();
     }
 
     // ---- follow-up buttons ----

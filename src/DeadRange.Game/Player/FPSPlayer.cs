@@ -159,6 +159,7 @@ public partial class FPSPlayer
         delayInVidraRewarded = StoredNumbers.RestLeft(Runtime.Store, 0f);
         CurrentStatusOfGame();
         PrepareDistanceLabels();
+        PrepareOutcomeKeys();
 
         if (removePrefabRoot)
         {

@@ -3,6 +3,7 @@ using DeadRange.Game.Content;
 using DeadRange.Game.Frontend;
 using DeadRange.Game.Kit.MobileServices;
 using DeadRange.Game.Scenes.Level;
+using DeadRange.Game.Scenes.Menu;
 using DeadRange.Game.Shared;
 
 namespace DeadRange.Game.Scenes;
@@ -15,6 +16,25 @@ public static class GameBoot
     public static void Start(Runtime runtime, int? mission = null, bool adverts = true, string? contentDirectory = null,
         CustomMission? custom = null, Difficulty? difficulty = null) =>
         runtime.Scenes.LoadImmediately(Configure(runtime, mission, adverts, contentDirectory, custom, difficulty));
+
+    /// <summary>Starts making, on workers, what building the first scene would otherwise make on
+    /// the main thread on its way: the reflection over every component type and, when the menu
+    /// comes first, its music and the art of its backdrop. Returns at once; the build takes what is ready.
+    /// Whatever fails here fails again, where it is used, on the thread that uses it.</summary>
+    public static Task PrepareAhead(bool menu)
+    {
+        var work = new List<Task>
+        {
+            Task.Run(() => ComponentLookups.Prepare(typeof(Component).Assembly)),
+            Task.Run(() => ComponentLookups.Prepare(typeof(GameBoot).Assembly)),
+        };
+        if (menu)
+        {
+            LevelSounds.StartMenuMusic();
+            work.AddRange(MenuBackdrop.PrepareArt());
+        }
+        return Task.WhenAll(work);
+    }
 
     /// <summary>Everything <see cref="Start"/> does but building the first scene: the content
     /// read and checked, the services and scenes in place, the choices made. Returns the build
@@ -54,6 +74,7 @@ public static class GameBoot
             if (custom.Mission is null) throw new ContentException(custom.Path, "mission", custom.Error ?? "cannot be played");
             MainMenue.CustomLevel = custom;
             MainMenue.LevelNo = missions.Count + 1;
+            LevelSounds.StartWarming();
             return SceneNumbers.Level;
         }
         else if (mission is int n)
@@ -61,6 +82,7 @@ public static class GameBoot
             if (!missions.Contains(n))
                 throw new ContentException(Path.Combine(content, MissionCatalog.FileName), "missions", $"has no mission {n} (there are {missions.Count})");
             MainMenue.LevelNo = n;
+            LevelSounds.StartWarming();
             return SceneNumbers.Level;
         }
         return SceneNumbers.Menu;

@@ -138,6 +138,7 @@ internal sealed class MenuScene : ISceneBuilder
         var loop = musicSource.SceneObject.AddComponent<MenuMusic>();
         loop.Source = musicSource;
         loop.Clip = musicClip;
+        musicSource.SceneObject.AddComponent<LevelSoundsWarmUp>();
         yield return 1f;
     }
 

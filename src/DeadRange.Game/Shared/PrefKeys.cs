@@ -20,8 +20,13 @@ public static class PrefKeys
     public const string BestHit = "BestHit";
 
     /// <summary>The most stars mission <paramref name="mission"/> has been completed with (the
-    /// mission grid shows them).</summary>
-    public static string BestStars(int mission) => "BestStars" + mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// mission grid shows them). Each key is made once: a mission won writes it in play.</summary>
+    public static string BestStars(int mission) =>
+        BestStarsKeys.TryGetValue(mission, out string? key)
+            ? key
+            : BestStarsKeys.GetOrAdd(mission, "BestStars" + mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> BestStarsKeys = new();
     public const string NormalHit = "NormalHit";
 
     /// <summary>The difficulty last chosen on the mission selection (0 Easy, 1 Normal, 2 Hard).</summary>

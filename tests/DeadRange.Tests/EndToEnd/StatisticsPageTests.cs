@@ -20,6 +20,30 @@ public sealed class StatisticsPageTests : IDisposable
 
     private static int Row(string label) => Array.IndexOf(StatisticsPage.Rows, label) + 1;
 
+    /// <summary>Opening the statistics page or the custom missions again (no mission files, as
+    /// for most players) makes nothing: the figures have not changed and the folder line is the same.</summary>
+    [Fact]
+    public void OpeningThePagesAgainMakesNoGarbage()
+    {
+        using var game = new HeadlessGame(_folder);
+        game.Tap(Key.Space);
+        var statistics = new List<StatisticsPage>();
+        var custom = new List<CustomMissionPage>();
+        game.Scene.FindComponents(statistics, includeInactive: true);
+        game.Scene.FindComponents(custom, includeInactive: true);
+        StatisticsPage page = Assert.Single(statistics);
+        CustomMissionPage missions = Assert.Single(custom);
+        page.Open();
+        missions.Open();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        page.Open();
+        page.Open();
+        missions.Open();
+        missions.Open();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void AWinShowsOnThePage()
     {

@@ -54,5 +54,7 @@ internal sealed class HudCompanions : Behaviour
         Scene.FindComponents(civilians, includeInactive: true);
         foreach (CivillianDamage c in civilians)
             if (c.healthSlider?.Transform.Parent?.SceneObject is SceneObject bar) _companions.Add(bar);
+        // Filled when the outcome or pause panel hides the display, in play.
+        _hidden.EnsureCapacity(_companions.Count);
     }
 }

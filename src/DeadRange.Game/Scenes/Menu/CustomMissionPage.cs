@@ -38,10 +38,23 @@ public sealed class CustomMissionPage : Behaviour
         PlayButton.SetActive(false);
         Folder.Text = data is null
             ? "Progress is kept in memory on this run, so there is no folder to read missions from."
-            : "Mission files (*.json) in " + CustomMissionFolder.PathIn(data) + (_total > _files.Count ? $"  ({_total} files; the first {_files.Count} are listed)" : "");
+            : _total > _files.Count
+                ? FolderLine(data) + $"  ({_total} files; the first {_files.Count} are listed)"
+                : FolderLine(data);
         Info.Text = _files.Count == 0 ? "No missions yet. docs/missions.md shows how to write one; an example ships in docs/missions." : "";
         ShowPage();
     }
+
+    // Made once a run: the page reads the folder at every opening, and the line naming it is the same.
+    private string FolderLine(string data)
+    {
+        string folder = CustomMissionFolder.PathIn(data);
+        if (!ReferenceEquals(folder, _folderLineFor)) (_folderLine, _folderLineFor) = ("Mission files (*.json) in " + folder, folder);
+        return _folderLine;
+    }
+
+    private string _folderLine = "";
+    private string? _folderLineFor;
 
     public void Page(int step)
     {

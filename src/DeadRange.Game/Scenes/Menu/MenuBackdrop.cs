@@ -26,6 +26,30 @@ internal static class MenuBackdrop
 
     private const float StandHeight = 0.3f;
 
+    private static HumanoidLook ShowcaseLook => HumanoidLook.Zombie(2);
+
+    /// <summary>Starts making, each on a worker, the art this backdrop is built from: the painted
+    /// surfaces, the showcase zombie and its clips, the store's weapons and the panels' icons. They
+    /// are the caches the build reads, so a build that starts meanwhile takes what is ready and
+    /// waits for, or makes, the rest.</summary>
+    public static Task[] PrepareArt() =>
+    [
+        Task.Run(() => SurfaceTextures.Grass),
+        Task.Run(() => SurfaceTextures.Asphalt),
+        Task.Run(() => SurfaceTextures.Concrete),
+        Task.Run(() => SurfaceTextures.Wood),
+        Task.Run(() =>
+        {
+            HumanoidBuilder.TriangleCount(ShowcaseLook);
+            _ = HumanoidClips.All.Count;
+        }),
+        Task.Run(() =>
+        {
+            foreach (string name in PrefKeys.Weapons) WeaponModels.Get(name);
+        }),
+        Task.Run(() => (UiTextures.Coin, UiTextures.Lock)),
+    ];
+
     public static SceneObject[] BuildStreet(Scene scene, out Camera streetCamera, out DirectionalLight moon, out movement zombie)
     {
         RenderSettings s = scene.RenderSettings;
@@ -67,7 +91,7 @@ internal static class MenuBackdrop
         stand.AddComponent(new MeshRenderer { Mesh = b.ToMesh("Menu stand"), Material = WorldMaterials.With(SurfaceTextures.Concrete) });
         MenuShowcase.Light(stand, MenuShowcase.Plinth);
 
-        SceneObject figure = HumanoidBuilder.Build(scene, HumanoidLook.Zombie(2), "Showcase Zombie");
+        SceneObject figure = HumanoidBuilder.Build(scene, ShowcaseLook, "Showcase Zombie");
         figure.Transform.Position = new Vector3(0f, StandHeight, 0f);
         figure.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
         Animator animator = figure.AddComponent<Animator>();

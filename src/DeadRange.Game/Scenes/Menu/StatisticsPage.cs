@@ -24,6 +24,7 @@ public sealed class StatisticsPage : Behaviour
                 _bestKeys[3 * n - 2] = MissionBest.SecondsKey(n);
                 _bestKeys[3 * n - 1] = MissionBest.DifficultyKey(n);
             }
+            _read = [];
             _shown = [];
         }
     }
@@ -42,6 +43,7 @@ public sealed class StatisticsPage : Behaviour
     private string[] _bestKeys = [];
     private double[] _read = [];
     private double[] _shown = [];
+    private bool _made;
 
     public void Open()
     {
@@ -59,7 +61,14 @@ public sealed class StatisticsPage : Behaviour
     private bool FiguresChanged(ProgressStore store)
     {
         int count = CountKeys.Length + PlayStatistics.KillKeys.Length + 1 + _bestKeys.Length;
-        if (_read.Length != count) _read = new double[count];
+        if (_read.Length != count)
+        {
+            // Both at once: the two swap at each making, and a second array made at the second
+            // opening was its garbage.
+            _read = new double[count];
+            _shown = new double[count];
+            _made = false;
+        }
         int i = 0;
         foreach (string key in CountKeys) _read[i++] = store.GetInt(key);
         foreach (string key in PlayStatistics.KillKeys) _read[i++] = store.GetInt(key);
@@ -70,8 +79,9 @@ public sealed class StatisticsPage : Behaviour
             _read[i++] = store.GetFloat(_bestKeys[k + 1], -1f);
             _read[i++] = store.GetInt(_bestKeys[k + 2], (int)Difficulty.Normal);
         }
-        if (_read.AsSpan().SequenceEqual(_shown)) return false;
+        if (_made && _read.AsSpan().SequenceEqual(_shown)) return false;
         (_read, _shown) = (_shown, _read);
+        _made = true;
         return true;
     }
 

@@ -80,6 +80,21 @@ public sealed class ProgressStoreFileTests : IDisposable
         Assert.Equal(7654321, read["PlayerCoins"].Bits);
     }
 
+    /// <summary>A mission won saves at once, in the frame the panel comes up: after the first save
+    /// that costs only the file's handle (64 B), not a folder look-up and a stream round it (360 B).</summary>
+    [Fact]
+    public void ASaveAfterTheFirstCostsOnlyTheFilesHandle()
+    {
+        using ProgressStore store = Open();
+        store.SetInt("LevelCompletes", 2);
+        store.Save();
+        store.SetInt("LevelCompletes", 3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(store.Save());
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(bytes, 0, 96);
+    }
+
     public static TheoryData<float> EdgeFloats => new()
     {
         0f, -0f, float.NaN, 1e-45f, float.MaxValue, float.MinValue, float.PositiveInfinity, float.NegativeInfinity,

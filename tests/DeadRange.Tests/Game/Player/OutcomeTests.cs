@@ -288,4 +288,13 @@ public class OutcomeTests
         f.Host.Step(5);
         Assert.Equal(builds, f.LevelScene.Builds);
     }
+
+    [Theory]
+    [InlineData(2, 40, 3, 1, "Two stars: you aimed from beyond the target range more than inside it\nHealth 40  \u2022  aimed from beyond the range 75% of the time")]
+    [InlineData(1, 100, 0, 0, "One star: you finished with 100 health\nHealth 100")]  // never aimed: no share
+    [InlineData(1, 132, 1, 2, "One star: you aimed from inside the target range as much as beyond it\nHealth 132  \u2022  aimed from beyond the range 33% of the time")]
+    [InlineData(0, -3, 0, 5, "No stars: low health, and aimed mostly from inside the target range\nHealth -3  \u2022  aimed from beyond the range 0% of the time")]
+    [InlineData(1, 1234, 2, 1, "One star: you aimed from inside the target range as much as beyond it\nHealth 1234  \u2022  aimed from beyond the range 67% of the time")]
+    public void TheStarsLineSaysWhatTheyWereFor(int stars, int health, int beyond, int inside, string expected) =>
+        Assert.Equal(expected, DeadRange.Game.Player.FPSPlayer.StarsText(stars, health, beyond, inside));
 }

@@ -1,0 +1,41 @@
+using System.Numerics;
+using DeadRange.Engine;
+
+namespace DeadRange.Tests.Engine.Physics;
+
+public class ColliderRemovalAllocationTests
+{
+    /// <summary>Zombies die one after another through a level and their capsules are switched off:
+    /// each takes its body out of Jitter, and the room that needs was made before play.</summary>
+    [Fact]
+    public void CollidersSwitchedOffInPlayAllocateNothing()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var capsules = new List<CapsuleCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            SceneObject o = f.Scene.CreateObject("zombie" + i);
+            o.Transform.Position = new Vector3(i % 8 * 3f, 0f, i / 8 * 3f);
+            var c = o.AddComponent<CapsuleCollider>();
+            c.Center = new Vector3(0f, 0.9f, 0f);
+            c.Height = 1.8f;
+            c.Radius = 0.3f;
+            capsules.Add(c);
+        }
+        for (int i = 0; i < 10; i++) f.Body("crate" + i, new Vector3(i * 3f, 0.5f, 30f));
+        f.World.Prepare(f.Host.Time.FixedDeltaTime);
+        f.Step(10);
+
+        var grew = new List<string>();
+        foreach (CapsuleCollider c in capsules)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Enabled = false;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) grew.Add($"{c.Name}: {bytes} B");
+            f.Step();
+        }
+        Assert.Empty(grew);
+    }
+}
