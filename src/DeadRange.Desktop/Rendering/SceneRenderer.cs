@@ -68,7 +68,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Engine.Color _fogColor;
     private Vector3 _eye;
     private Quaternion _rotation;
-    private float _fov, _aspect;
+    private float _fov, _aspect, _near, _far;
     private ViewFrustum _frustum;
     private Vector3 _particleLight = Vector3.One;
 
@@ -89,6 +89,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.UnloadImage(hole);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(_bulletHole, TextureFilter.Bilinear);
+        ScopeMask.Load();
     }
 
     /// <summary>Meshes drawn and meshes skipped by the view test in the last frame.</summary>
@@ -133,7 +134,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawMovers(_opaqueNear);
         DrawStillTown(world);
         DrawMovers(_opaque);
-        if (world.Settings.Skybox is { } sky) SkyFor(sky.Kind).Draw(sky, world.Settings, world.Sun, _rotation, _fov, width, height);
+        if (world.Settings.Skybox is { } sky) DrawSky(sky, world, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawContactShadows(world);
@@ -141,10 +142,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawSeeThrough();
         DrawParticles(world.Emitters.AsSpan());
         DrawViewModels(camera);
+        // A warm-up meets the scope's passes too (their own states to a software rasteriser), or
+        // the first look through the scope would build their shading in play.
+        if (_warming && !camera.ScopeOverlay) ScopeMask.HoldOutsideCircle(width, height);
         EndView(camera);
 
         DrawOverlays(world, width, height, overUi: false);
-        if (camera.ScopeOverlay) ScopeMask.Draw(width, height);
+        if (camera.ScopeOverlay || _warming) ScopeMask.Draw(width, height);
         _meshes.EndFrame();
         _frame++;
     }
@@ -162,6 +166,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _static.Dispose();
         _aheadStatic?.Dispose();
         Raylib.UnloadTexture(_softDot);
+        ScopeMask.Unload();
         Raylib.UnloadTexture(_bulletHole);
         _programs.Dispose();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -178,9 +183,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // ---- passes ----
 
-    /// <summary>Clears to the fog (or the camera's background), enters the camera's 3D view, sends
-    /// the frame's light and fog, and sets the cones that cull: the frustum, the fog's end and,
-    /// with the scope up, the scope's circle (to which drawing is also clipped).</summary>
+    /// <summary>Clears to the fog (or the sky's horizon, or the camera's background), enters the
+    /// camera's 3D view, sends the frame's light and fog, and sets the cones that cull: the
+    /// frustum, the fog's end and, with the scope up, the scope's circle (to which drawing is also
+    /// clipped, and outside which the depth is held at its nearest).</summary>
     private void BeginView(Camera camera, RenderWorld world, int width, int height)
     {
         RenderSettings settings = world.Settings;
@@ -189,12 +195,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _rotation = ct.Rotation;
         _aspect = width / (float)Math.Max(height, 1);
         _fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
-        float near = MathF.Max(camera.Near, 0.01f);
-        float far = MathF.Max(MathF.Min(camera.Far, Quality.MaxDrawDistance), near + 0.1f);
+        float near = _near = MathF.Max(camera.Near, 0.01f);
+        float far = _far = MathF.Max(MathF.Min(camera.Far, Quality.MaxDrawDistance), near + 0.1f);
         _fogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         _fogColor = settings.FogColor;
 
-        ScreenClear.Clear(ColorBytes.ToRaylib(settings.Fog ? settings.FogColor : camera.BackgroundColor));
+        // Under the sky's lowest row only a crack in the ground (a pixel where two far triangles
+        // fail to meet) shows the clear colour; the sky used to fill it, so it takes the sky's
+        // horizon rather than the camera's background.
+        Engine.Color clear = settings.Fog ? settings.FogColor : settings.Skybox is { } sky ? sky.HorizonColor : camera.BackgroundColor;
+        ScreenClear.Clear(ColorBytes.ToRaylib(clear));
 
         Matrix4x4 view = GlSpace.View(_eye, _rotation);
         Begin3D(view, GlSpace.Projection(_fov, _aspect, near, far));
@@ -204,7 +214,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
         _frustum = new ViewFrustum(_eye, _rotation, _fov, _aspect, near, far);
         _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, _fov) : ScopeCone.Open;
-        if (camera.ScopeOverlay) ScopeMask.ClipToCircle(width, height);
+        if (!camera.ScopeOverlay) return;
+        ScopeMask.ClipToCircle(width, height);
+        ScopeMask.HoldOutsideCircle(width, height);
     }
 
     /// <summary>Sorts the frame's renderers: view models aside, the still ones claimed by the
@@ -268,6 +280,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _shadowCount; i++)
             if (_shadows[i].Hides(min, max)) return true;
         return false;
+    }
+
+    /// <summary>The sky behind the opaque world, sent only to the rows above the lowest the ground
+    /// can leave open; looking down onto the town, none at all.</summary>
+    private void DrawSky(SkyMaterial sky, RenderWorld world, int width, int height)
+    {
+        RenderSettings settings = world.Settings;
+        // A warm-up sends it whatever the view, so a level that starts looking down still meets it.
+        float bottom = settings.Ground is { } ground && !_warming
+            ? SkyLine.LowestNdc(_eye, _rotation, _fov, _aspect, _near, _far, _fogCullDistance, ground, height)
+            : SkyLine.Bottom;
+        if (bottom >= 1f) return;
+        SkyFor(sky.Kind).Draw(sky, settings, world.Sun, _rotation, _fov, width, height, bottom);
     }
 
     /// <summary>The soft patches under figures, cars and props, leaning away from the sun.</summary>

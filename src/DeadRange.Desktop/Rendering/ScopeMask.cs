@@ -28,6 +28,86 @@ internal static class ScopeMask
         return alphas;
     }
 
+    private const int HoldSegments = 64, RimSegments = 128;
+    private static readonly Vector2[] HoldDirections = Directions(HoldSegments);
+    private static readonly Vector2[] RimDirections = Directions(RimSegments);
+
+    // One texel per band, black at the band's alpha: the whole rim is then one ring of 128 quads
+    // whose texture steps from band to band, where sixteen rings of 128 thin quads each cost a
+    // software rasteriser thousands of triangle set-ups a frame for the same pixels.
+    private static Texture2D _rim;
+
+    private static Vector2[] Directions(int segments)
+    {
+        var d = new Vector2[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(i * MathF.Tau / segments);
+            d[i] = new Vector2(cos, sin);
+        }
+        return d;
+    }
+
+    /// <summary>Puts the rim's bands on the graphics card; with the window, before the first scope.</summary>
+    public static void Load()
+    {
+        if (_rim.Id != 0) return;
+        Raylib_cs.Image bands = Raylib.GenImageColor(RimBands, 1, new RColor(0, 0, 0, 0));
+        for (int k = 0; k < RimBands; k++) Raylib.ImageDrawPixel(ref bands, k, 0, new RColor((byte)0, (byte)0, (byte)0, RimAlphas[k]));
+        _rim = Raylib.LoadTextureFromImage(bands);
+        Raylib.UnloadImage(bands);
+        Raylib.SetTextureFilter(_rim, TextureFilter.Point);
+        Raylib.SetTextureWrap(_rim, TextureWrap.Clamp);
+    }
+
+    public static void Unload()
+    {
+        if (_rim.Id == 0) return;
+        Raylib.UnloadTexture(_rim);
+        _rim = default;
+    }
+
+    /// <summary>Writes the nearest depth, and no colour, over the clipped square's corners outside
+    /// the circle, where the black surround goes at the end: every surface, the sky among them,
+    /// then fails the depth test there before a software rasteriser shades it. The held ring
+    /// starts a pixel outside the circle, so it never reaches a pixel the surround leaves open.
+    /// In the 3D view, after <see cref="ClipToCircle"/>.</summary>
+    public static void HoldOutsideCircle(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 projection = Rlgl.GetMatrixProjection(), modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableBackfaceCulling();
+
+        // In device coordinates (the window's middle at 0, its edges at ±1), so the ring's corners
+        // are its polygon's, pushed out until its sides clear the circle by a pixel.
+        float inner = (height * RadiusOfHeight + 1f) / MathF.Cos(MathF.PI / HoldSegments);
+        var toNdc = new Vector2(2f / Math.Max(width, 1), 2f / Math.Max(height, 1));
+        Vector2 near = inner * toNdc, far = 4f * Vector2.One; // far: past every corner of the screen
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        for (int i = 0; i < HoldSegments; i++)
+        {
+            Vector2 a = HoldDirections[i], b = HoldDirections[i + 1];
+            Vector2 a0 = a * near, b0 = b * near, a1 = a * far, b1 = b * far;
+            Rlgl.Vertex3f(a0.X, a0.Y, -1f);
+            Rlgl.Vertex3f(a1.X, a1.Y, -1f);
+            Rlgl.Vertex3f(b1.X, b1.Y, -1f);
+            Rlgl.Vertex3f(a0.X, a0.Y, -1f);
+            Rlgl.Vertex3f(b1.X, b1.Y, -1f);
+            Rlgl.Vertex3f(b0.X, b0.Y, -1f);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
     /// <summary>Keeps the drawing that follows to the square round the clear circle: a software
     /// rasteriser then drops what falls either side of it before binning and shading it.</summary>
     public static void ClipToCircle(int width, int height)
@@ -52,12 +132,7 @@ internal static class ScopeMask
         Raylib.DrawRing(centre, r, outer, 0f, 360f, 128, black);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        for (int i = 0; i < RimBands; i++)
-        {
-            float inner = r * (RimStart + i * RimStep);
-            float outerBand = i == RimBands - 1 ? r : r * (RimStart + (i + 1) * RimStep);
-            Raylib.DrawRing(centre, inner, outerBand, 0f, 360f, 128, new RColor((byte)0, (byte)0, (byte)0, RimAlphas[i]));
-        }
+        DrawRim(centre, r * RimStart, r);
 
         float thin = MathF.Max(1f, height / 720f);
         float thick = thin * 5f;
@@ -71,10 +146,38 @@ internal static class ScopeMask
         for (int i = 1; i <= 4; i++)
         {
             float step = gap * i / 5f;
-            Raylib.DrawCircleV(centre + new Vector2(step, 0), thin * 1.6f, ink);
-            Raylib.DrawCircleV(centre - new Vector2(step, 0), thin * 1.6f, ink);
-            Raylib.DrawCircleV(centre + new Vector2(0, step), thin * 1.6f, ink);
+            Dot(centre + new Vector2(step, 0), thin * 1.6f, ink);
+            Dot(centre - new Vector2(step, 0), thin * 1.6f, ink);
+            Dot(centre + new Vector2(0, step), thin * 1.6f, ink);
         }
-        Raylib.DrawCircleV(centre, thin * 1.5f, new RColor(200, 20, 20, 255));
+        Dot(centre, thin * 1.5f, new RColor(200, 20, 20, 255));
     }
+
+    /// <summary>The rim from <paramref name="inner"/> to <paramref name="outer"/> pixels, its texture
+    /// running across it from the faintest band to the darkest, each band a sixteenth of it.</summary>
+    private static void DrawRim(Vector2 centre, float inner, float outer)
+    {
+        Rlgl.SetTexture(_rim.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int i = 0; i < RimSegments; i++)
+        {
+            Vector2 a = RimDirections[i], b = RimDirections[i + 1];
+            Corner(centre + a * outer, 1f);
+            Corner(centre + a * inner, 0f);
+            Corner(centre + b * inner, 0f);
+            Corner(centre + b * outer, 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(Vector2 p, float u)
+        {
+            Rlgl.TexCoord2f(u, 0.5f);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    // A range dot is three pixels across: twelve sides are as round as raylib's thirty-six there.
+    private static void Dot(Vector2 at, float radius, RColor color) => Raylib.DrawCircleSector(at, radius, 0f, 360f, 12, color);
 }

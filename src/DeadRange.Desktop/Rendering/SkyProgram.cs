@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DeadRange.Desktop.Rendering;
 
 /// <summary>One of the two sky programs (day or night) with its uniform locations: one
-/// full-screen quad behind the opaque world (drawn after it, without writing depth), shading the
+/// screen-wide quad behind the opaque world, from the top down to the sky's lowest row (drawn after it, without writing depth), shading the
 /// gradient, the sun or the moon and stars, and the fog's haze for each pixel's view direction.</summary>
 internal sealed class SkyProgram
 {
@@ -34,8 +34,11 @@ internal sealed class SkyProgram
 
     /// <summary>Draws the sky for a camera turned by <paramref name="rotation"/> with a vertical
     /// field of view of <paramref name="fov"/> degrees; the sun (or, without one, a fixed
-    /// direction) places the sky's body.</summary>
-    public void Draw(SkyMaterial sky, RenderSettings settings, DirectionalLight? sun, Quaternion rotation, float fov, int width, int height)
+    /// direction) places the sky's body; the quad reaches down to <paramref name="bottom"/> (normalised
+    /// device coordinates, −1 for the whole screen). Each pixel's colour depends only on where it is
+    /// on screen, so a shorter quad shades the rows it covers exactly as the whole one would.</summary>
+    public void Draw(SkyMaterial sky, RenderSettings settings, DirectionalLight? sun, Quaternion rotation, float fov, int width, int height,
+        float bottom)
     {
         Vector3 body = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.45f, 0.85f)) : -sun.Transform.Forward;
         SetVec2(_locResolution, new Vector2(width, height));
@@ -58,8 +61,8 @@ internal sealed class SkyProgram
         Raylib.BeginShaderMode(_shader);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(-1f, bottom);
+        Rlgl.Vertex2f(1f, bottom);
         Rlgl.Vertex2f(1f, 1f);
         Rlgl.Vertex2f(-1f, 1f);
         Rlgl.End();

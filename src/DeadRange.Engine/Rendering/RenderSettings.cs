@@ -7,6 +7,10 @@ public sealed class RenderSettings
     /// <summary>Null: the main camera's background colour fills the empty view.</summary>
     public SkyMaterial? Skybox { get; set; }
 
+    /// <summary>Ground the scene draws edge to edge (null: none to count on); the sky is only
+    /// sent where the view can reach past it.</summary>
+    public GroundArea? Ground { get; set; }
+
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
 

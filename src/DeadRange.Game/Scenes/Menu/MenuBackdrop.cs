@@ -56,6 +56,8 @@ internal static class MenuBackdrop
         s.Skybox = new SkyMaterial("Menu night", SkyKind.Night) { StarDensity = 0.7f };
         ApplyStreetLook(s);
 
+        const float streetHalf = 2.5f * WorldPieces.TileSize;
+        s.Ground = new GroundArea(0f, new Vector2(-streetHalf), new Vector2(streetHalf));
         for (int ix = -2; ix <= 2; ix++)
             for (int iz = -2; iz <= 2; iz++)
             {

@@ -66,6 +66,7 @@ internal static class LevelWorld
         var nightSky = new SkyMaterial("Night sky", SkyKind.Night) { StarDensity = 0.8f };
         RenderSettings rs = scene.RenderSettings;
         rs.Skybox = daySky;
+        rs.Ground = TownLayout.GroundSheet;
         rs.Fog = false;
         rs.FogDensity = NightFogDensity;
         yield return null;

@@ -59,12 +59,15 @@ internal static class TownLayout
 
     // ---- ground ----
 
+    /// <summary>The grass sheet under the whole town, edge to edge: the sky is only sent past it.</summary>
+    public static GroundArea GroundSheet => new(0f, Snap(TownMap.PlayableMin - new Vector2(40f), WorldBuilder.BatchCell), TownMap.PlayableMax + new Vector2(40f));
+
     private static IEnumerable<int> Ground(WorldBuilder w)
     {
         Material dirt = WorldMaterials.With(SurfaceTextures.Dirt);
         // Sheets line up with the batch squares, so each square's grass is one draw.
         const float cell = WorldBuilder.BatchCell;
-        Vector2 min = Snap(TownMap.PlayableMin - new Vector2(40f), cell), max = TownMap.PlayableMax + new Vector2(40f);
+        Vector2 min = GroundSheet.Min, max = GroundSheet.Max;
         int seed = 1;
         for (float x = min.X; x < max.X; x += cell)
         {
