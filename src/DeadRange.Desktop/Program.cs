@@ -130,7 +130,8 @@ internal static class Program
             // one is built on a worker while the other happens here, and the first frame waits
             // for both. The window takes its settings from the store before the build starts, so
             // the two never use the store at once.
-            Task building = Task.Run(() => runtime.Scenes.LoadImmediately(first));
+            // The type-check cache is grown to its full size alongside, so play never pays for it.
+            Task building = Task.WhenAll(Task.Run(() => runtime.Scenes.LoadImmediately(first)), Task.Run(TypeCheckRoom.Fill));
             try
             {
                 return window.Run(building);

@@ -18,7 +18,8 @@ public static class GameBoot
         runtime.Scenes.LoadImmediately(Configure(runtime, mission, adverts, contentDirectory, custom, difficulty));
 
     /// <summary>Starts making, on workers, what building the first scene would otherwise make on
-    /// the main thread on its way: the reflection over every component type and, when the menu
+    /// the main thread on its way: the reflection over every component type, the type-check cache
+    /// at its full size (<see cref="TypeCheckRoom"/>) and, when the menu
     /// comes first, its music and the art of its backdrop. Returns at once; the build takes what is ready.
     /// Whatever fails here fails again, where it is used, on the thread that uses it.</summary>
     public static Task PrepareAhead(bool menu)
@@ -27,6 +28,7 @@ public static class GameBoot
         {
             Task.Run(() => ComponentLookups.Prepare(typeof(Component).Assembly)),
             Task.Run(() => ComponentLookups.Prepare(typeof(GameBoot).Assembly)),
+            Task.Run(TypeCheckRoom.Fill),
         };
         if (menu)
         {
