@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Step(dt, multiThread: false);
         ReserveSleepingIslands();
         ReserveIslandPool();
+        ReserveFreeTreeNodes();
         for (int i = 0; i < _dynamicBodies.Count; i++)
         {
             JBody h = _dynamicBodies[i].Handle!;
@@ -160,6 +161,20 @@ public sealed partial class PhysicsWorld : IDisposable
         if (IslandPoolField?.GetValue(_world) is Stack<Jitter2.Collision.Island> pool)
             pool.EnsureCapacity(_world.RigidBodies.Count + 64);
     }
+
+    /// <summary>A shape leaving the broad phase (a dead zombie's capsule) hands its tree nodes back
+    /// to a free list of Jitter's that starts small and doubles as it fills, 56 to 536 B now and
+    /// then through a level; the tree's own tidying in a step moves nodes through it too. A tree of
+    /// n shapes has fewer than 2n nodes, so room for that many is made here, before play; a later
+    /// Jitter without the list just brings the garbage back.</summary>
+    private void ReserveFreeTreeNodes()
+    {
+        if (FreeTreeNodesField?.GetValue(_world.DynamicTree) is Stack<int> free)
+            free.EnsureCapacity(2 * _world.DynamicTree.Proxies.Count + 64);
+    }
+
+    private static readonly System.Reflection.FieldInfo? FreeTreeNodesField =
+        typeof(Jitter2.Collision.DynamicTree).GetField("freeNodes", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
 
     private static readonly System.Reflection.FieldInfo? IslandPoolField =
         typeof(World).GetField("islandPool", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);

@@ -6,7 +6,8 @@ namespace DeadRange.Tests.Engine.Physics;
 public class ColliderRemovalAllocationTests
 {
     /// <summary>Zombies die one after another through a level and their capsules are switched off:
-    /// each takes its body out of Jitter, and the room that needs was made before play.</summary>
+    /// each takes its body out of Jitter and its nodes out of the broad phase's tree, and the room
+    /// both need was made before play.</summary>
     [Fact]
     public void CollidersSwitchedOffInPlayAllocateNothing()
     {
@@ -32,9 +33,10 @@ public class ColliderRemovalAllocationTests
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             c.Enabled = false;
+            // The step too: the broad phase hands the capsule's tree nodes back to its free list there.
+            f.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0) grew.Add($"{c.Name}: {bytes} B");
-            f.Step();
         }
         Assert.Empty(grew);
     }
