@@ -44,13 +44,7 @@ public sealed class DisplaySettingsPageTests : IDisposable
         game.Click("SettingPanel/MoreSettings/BackButton");
         game.Click("SettingPanel/BackButton");
 
-        game.Click("MainPanel/PlayButton");
-        Scene menu = game.Scene;
-        game.Click("LevelManagerPanel/PlayButton");
-        game.WaitForLevel(menu, "mission 1");
-        game.Click("InstructionPanel/OkButton");
-        game.Click("Hud/PauseButton");
-        game.Click("PausePanel/SettingsButton");
+        game.OpenPauseSettingsInMissionOne();
         game.Click("SettingPanel/MoreButton");
         Assert.True(game.Find("SettingPanel/MoreSettings/ShowFrameRateToggle").GetComponent<Toggle>()!.IsOn, "the level's page shows the menu's choice");
         game.Click("SettingPanel/MoreSettings/InvertLookToggle");

@@ -68,6 +68,19 @@ internal sealed class HeadlessGame : IDisposable
     public void WaitForLevel(Scene before, string what) =>
         WaitFor(() => !ReferenceEquals(Scene, before) && Scene.BuildIndex == SceneNumbers.Level && Shown("InstructionPanel"), 15f, what);
 
+    /// <summary>From the main menu: plays mission 1, past its briefing, then opens the pause
+    /// menu's settings.</summary>
+    public void OpenPauseSettingsInMissionOne()
+    {
+        Click("MainPanel/PlayButton");
+        Scene menu = Scene;
+        Click("LevelManagerPanel/PlayButton");
+        WaitForLevel(menu, "mission 1");
+        Click("InstructionPanel/OkButton");
+        Click("Hud/PauseButton");
+        Click("PausePanel/SettingsButton");
+    }
+
     /// <summary>Lets the bot play until an outcome panel shows, as the program's autoplay does:
     /// the bot writes the input, then the frame runs.</summary>
     public AutoplayOutcome PlayOut(float seconds)

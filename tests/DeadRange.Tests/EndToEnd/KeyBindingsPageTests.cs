@@ -62,13 +62,7 @@ public sealed class KeyBindingsPageTests : IDisposable
     {
         using var game = new HeadlessGame(_folder);
         game.Tap(Key.Space);
-        game.Click("MainPanel/PlayButton");
-        Scene menu = game.Scene;
-        game.Click("LevelManagerPanel/PlayButton");
-        game.WaitForLevel(menu, "mission 1");
-        game.Click("InstructionPanel/OkButton");
-        game.Click("Hud/PauseButton");
-        game.Click("PausePanel/SettingsButton");
+        game.OpenPauseSettingsInMissionOne();
         game.Click("SettingPanel/KeyBindingsButton");
         game.Click(Reload);
         game.Tap(Key.F);

@@ -41,13 +41,7 @@ public sealed class SettingsPagesEscapeTests : IDisposable
     {
         using var game = new HeadlessGame(_folder);
         game.Tap(Key.Space);
-        game.Click("MainPanel/PlayButton");
-        Scene menu = game.Scene;
-        game.Click("LevelManagerPanel/PlayButton");
-        game.WaitForLevel(menu, "mission 1");
-        game.Click("InstructionPanel/OkButton");
-        game.Click("Hud/PauseButton");
-        game.Click("PausePanel/SettingsButton");
+        game.OpenPauseSettingsInMissionOne();
         game.Click("SettingPanel/" + button);
 
         game.Tap(Key.Escape);
