@@ -18,6 +18,23 @@ public sealed partial class PhysicsWorld
     private int _stamp;
     private bool _dispatching;
 
+    // Overlaps held at once that find their room made: a few per trigger (a pickup touched by the
+    // player and a zombie or two), and a floor for a level with few triggers but crowds at them.
+    private const int OverlapsPerTrigger = 4, OverlapsAtLeast = 64;
+
+    /// <summary>The pairs, the events and the ended pairs start empty and grow as overlaps add up,
+    /// which in play came as a few hundred bytes at a time, the first time more things stood in
+    /// triggers at once than before. Room for what a level's triggers are likely to hold is made
+    /// before play.</summary>
+    private void ReserveTriggerRoom()
+    {
+        int room = Math.Max(OverlapsAtLeast, _triggers.Count * OverlapsPerTrigger);
+        _pairs.EnsureCapacity(room);
+        _stale.EnsureCapacity(room);
+        _events.EnsureCapacity(room);
+        _candidates.EnsureCapacity(room);
+    }
+
     private void UpdateTriggers()
     {
         _stamp++;

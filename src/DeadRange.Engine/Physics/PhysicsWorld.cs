@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ReserveSleepingIslands();
         ReserveIslandPool();
         ReserveFreeTreeNodes();
+        ReserveTriggerRoom();
         for (int i = 0; i < _dynamicBodies.Count; i++)
         {
             JBody h = _dynamicBodies[i].Handle!;
