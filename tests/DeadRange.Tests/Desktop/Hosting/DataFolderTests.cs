@@ -84,8 +84,9 @@ public sealed class DataFolderTests : IDisposable
     {
         string data = Path.Combine(_folder.Path, "data");
         string game = Path.Combine(AppContext.BaseDirectory, "DeadRange.dll");
-        // env resets SIGINT, which a shell ignores in the jobs it starts in the background.
-        using Process run = StoreChild.Start(["--default-signal=INT", StoreChild.DotnetHost(), game, "--headless", "--no-ads", "--data-dir", data], program: "env");
+        // env resets every signal to its default: a shell ignores SIGINT in the jobs it starts in
+        // the background, and nohup ignores SIGHUP, and the child would inherit either.
+        using Process run = StoreChild.Start(["--default-signal", StoreChild.DotnetHost(), game, "--headless", "--no-ads", "--data-dir", data], program: "env");
         Task<string> errors = run.StandardError.ReadToEndAsync();
         var waited = Stopwatch.StartNew();
         while (!File.Exists(Path.Combine(data, ProgressFolder.LockName)) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
