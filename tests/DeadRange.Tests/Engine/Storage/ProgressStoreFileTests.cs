@@ -80,8 +80,11 @@ public sealed class ProgressStoreFileTests : IDisposable
         Assert.Equal(7654321, read["PlayerCoins"].Bits);
     }
 
-    /// <summary>A mission won saves at once, in the frame the panel comes up: after the first save
-    /// that costs only the file's handle (64 B), not a folder look-up and a stream round it (360 B).</summary>
+    /// <summary>A mission won saves at once, in the frame the panel comes up: once saves have run
+    /// (the game saves from its first minutes), that costs only the file's handle (64 B), not a folder
+    /// look-up and a stream round it (360 B). Two saves go first: the very first has no copy to keep,
+    /// the second is the first to keep one, and a path's first run in a process (a native call
+    /// bound, a type set up) is the process's once, not the save's.</summary>
     [Fact]
     public void ASaveAfterTheFirstCostsOnlyTheFilesHandle()
     {
@@ -89,6 +92,8 @@ public sealed class ProgressStoreFileTests : IDisposable
         store.SetInt("LevelCompletes", 2);
         store.Save();
         store.SetInt("LevelCompletes", 3);
+        store.Save();
+        store.SetInt("LevelCompletes", 4);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(store.Save());
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
