@@ -14,6 +14,7 @@ public static class ComponentLookups
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification =
         "A component type a trimmed build removed is never added to a scene, so there is nothing to prepare for it; the ones kept keep their methods through Component's annotation.")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "As above: every type passed on is a component class.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "As above: every type passed on is a component class.")]
     public static int Prepare(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);

@@ -27,6 +27,9 @@ public static class TypeCheckRoom
     /// takes concurrent inserts. A few milliseconds, most of them making the array types.</summary>
     public static int Fill()
     {
+        // A natively compiled build cannot make array types it was not compiled with, and its
+        // type checks are answered by code of its own.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported) return 0;
         (object[] values, Type[] types) = Pairs(typeof(TypeCheckRoom).Assembly);
         int quiet = 0, inserted = 0;
         for (int t = 0; t < types.Length && quiet < QuietPairs; t++)
