@@ -3,6 +3,10 @@ using DeadRange.Engine;
 
 namespace DeadRange.Tests.Engine.Physics;
 
+// Alone, with the runtime's type-check cache filled just before: in a full run another test's
+// collections can leave the cache small again, and its growth on this thread (6,184 B once) is
+// the runtime's, not a trigger's.
+[Collection("Sequential")]
 public class TriggerAllocationTests
 {
     /// <summary>A crowd walks into a pickup's zone one after another until a dozen stand in it, then
@@ -11,6 +15,7 @@ public class TriggerAllocationTests
     [Fact]
     public void MoreAndMoreBodiesEnteringATriggerInPlayAllocateNothing()
     {
+        TypeCheckRoom.Fill();
         var f = new PhysicsFixture();
         f.Ground();
         BoxCollider zone = f.Box("zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
