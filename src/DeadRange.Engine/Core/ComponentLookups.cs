@@ -29,8 +29,9 @@ public static class ComponentLookups
         return prepared;
     }
 
+    /// <summary>The types of <paramref name="assembly"/> that load; the rest fail where they are used.</summary>
     [RequiresUnreferencedCode("Lists the types a trimmed build kept.")]
-    private static Type?[] TypesOf(Assembly assembly)
+    internal static Type?[] TypesOf(Assembly assembly)
     {
         try
         {

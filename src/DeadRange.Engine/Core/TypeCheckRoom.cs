@@ -57,7 +57,7 @@ public static class TypeCheckRoom
     {
         var values = new List<object>(Kinds);
         var types = new List<Type>(Kinds);
-        foreach (Type? type in TypesOf(assembly))
+        foreach (Type? type in ComponentLookups.TypesOf(assembly))
         {
             if (types.Count == Kinds) break;
             if (type is null || type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || type.IsByRef
@@ -66,18 +66,5 @@ public static class TypeCheckRoom
             types.Add(type.MakeArrayType());
         }
         return (values.ToArray(), types.ToArray());
-    }
-
-    [RequiresUnreferencedCode("Lists the types a trimmed build kept.")]
-    private static Type?[] TypesOf(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types;
-        }
     }
 }
