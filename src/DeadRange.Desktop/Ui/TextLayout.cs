@@ -16,6 +16,8 @@ internal sealed class TextLayout
     private float _wrap;
     private uint _fontId;
 
+    private const int MinLineBytes = 64;
+
     private int _count;
     // Scratch for wrapping, shared by every layout: texts are laid out on the window's thread.
     [ThreadStatic] private static char[]? _chars;
@@ -61,13 +63,16 @@ internal sealed class TextLayout
         }
     }
 
-    /// <summary>Room for one line of <paramref name="bytes"/> bytes, made while loading for a text
-    /// that is still empty then, so its first text in play makes nothing.</summary>
-    public void Reserve(int bytes)
+    /// <summary>Room for <paramref name="lines"/> lines of <paramref name="bytes"/> bytes each,
+    /// made while loading for a text that is still empty then, so its first text in play (a
+    /// figure, the two lines of what the stars were for) makes nothing.</summary>
+    public void Reserve(int lines, int bytes)
     {
-        if (_lines.Count > 0) return;
-        _lines.Add(new byte[bytes]);
-        _widths.Add(0f);
+        while (_lines.Count < lines)
+        {
+            _lines.Add(new byte[bytes]);
+            _widths.Add(0f);
+        }
     }
 
     private void Wrap(ReadOnlySpan<char> paragraph, Font font, float size, float wrap)
@@ -119,7 +124,9 @@ internal sealed class TextLayout
         int needed = Encoding.UTF8.GetByteCount(line) + 1;
         if (_count == _lines.Count)
         {
-            _lines.Add(new byte[Math.Max(needed, 16)]);
+            // Room to spare: a read-out's figure grows by a digit or a word in play ("0 meter"
+            // becomes "120 meter"), and a line made to measure would be made again then.
+            _lines.Add(new byte[Math.Max(needed * 2, MinLineBytes)]);
             _widths.Add(0f);
         }
         else if (_lines[_count].Length < needed) _lines[_count] = new byte[needed * 2];

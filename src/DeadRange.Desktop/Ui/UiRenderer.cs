@@ -107,8 +107,8 @@ internal sealed class UiRenderer
                 if (w is TextWidget t && t.FontSize * scale >= 1f)
                 {
                     // A text still empty now is filled in when its panel opens (a figure, a
-                    // path): its layout is made now, with room for a line.
-                    if (string.IsNullOrEmpty(t.Text)) _layouts.GetOrCreateValue(t).Reserve(64);
+                    // path, what the stars were for): its layout is made now, with room for two lines.
+                    if (string.IsNullOrEmpty(t.Text)) _layouts.GetOrCreateValue(t).Reserve(2, 160);
                     else Layout(t, scale, out _);
                 }
                 else if (w is Image { Texture: Engine.Texture texture }) _textures.Get(texture);

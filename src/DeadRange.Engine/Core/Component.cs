@@ -125,6 +125,10 @@ public abstract class Component
     /// that routine of this component has finished (or been stopped), instead of a new one.</summary>
     public Routine StartCoroutine(IEnumerator routine, Routine? finished) => Scene.Routines.Start(this, routine, finished);
 
+    /// <summary>A finished routine of this component's, to pass to
+    /// <see cref="StartCoroutine(IEnumerator, Routine?)"/>: made now, so the first start makes nothing.</summary>
+    public Routine PrepareCoroutine() => Routine.Finished(this);
+
     public void StopCoroutine(Routine routine) => routine.Stop();
 
     public void StopAllCoroutines() => Scene.Routines.StopAll(this);

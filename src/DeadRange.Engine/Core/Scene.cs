@@ -256,12 +256,18 @@ public sealed class Scene
     internal void RunFixedStep(float dt)
     {
         RunPendingStarts();
-        _fixedUpdate.ForEach(static b => b.CallFixedUpdate());
+        _fixedUpdate.ForEach(CallFixedUpdate);
         _physics?.Step(dt);
     }
 
-    internal void RunUpdate() => _update.ForEach(static b => b.CallUpdate());
-    internal void RunLateUpdate() => _lateUpdate.ForEach(static b => b.CallLateUpdate());
+    internal void RunUpdate() => _update.ForEach(CallUpdate);
+    internal void RunLateUpdate() => _lateUpdate.ForEach(CallLateUpdate);
+
+    // Made with the type, not at first use: a lambda's cached delegate is made the first time it
+    // runs, and the first physics step runs in the first frame of play.
+    private static readonly Action<Behaviour> CallFixedUpdate = static b => b.CallFixedUpdate();
+    private static readonly Action<Behaviour> CallUpdate = static b => b.CallUpdate();
+    private static readonly Action<Behaviour> CallLateUpdate = static b => b.CallLateUpdate();
 
     internal void RunEndOfFrame()
     {

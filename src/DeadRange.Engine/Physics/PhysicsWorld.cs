@@ -46,6 +46,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayAllPost = RayAllPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
+        // Jitter finds a pair's contact by its key in a dictionary, whose comparer the runtime
+        // makes at the first look-up: the first touch of play, unless made here.
+        GC.KeepAlive(EqualityComparer<ArbiterKey>.Default);
     }
 
     public Scene Scene { get; }

@@ -7,7 +7,8 @@ namespace DeadRange.Engine;
 /// nested routine, or an <see cref="IWait"/> (another routine, a scene load) to wait on it.</summary>
 public sealed class Routine : IWait
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // Room for a routine and two nested ones before the stack grows.
+    private readonly Stack<IEnumerator> _stack = new(3);
     private double _waitUntil;
     private IWait? _waitOn;
     private int _lastFrame = -1;
@@ -17,6 +18,16 @@ public sealed class Routine : IWait
         Owner = owner;
         _stack.Push(body);
     }
+
+    private Routine(Component owner)
+    {
+        Owner = owner;
+        IsDone = true;
+    }
+
+    /// <summary>A finished routine of <paramref name="owner"/>'s, made while a level loads for a
+    /// routine first started in play (a reload): starting it there makes nothing.</summary>
+    internal static Routine Finished(Component owner) => new(owner);
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }

@@ -5,7 +5,7 @@ namespace DeadRange.Engine;
 /// <summary>The scene's running routines, resumed once per frame after the scheduled calls.</summary>
 internal sealed class RoutineRunner(GameTime time)
 {
-    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _routines = new(32);
 
     public int Count
     {
@@ -47,12 +47,21 @@ internal sealed class RoutineRunner(GameTime time)
         {
             if (!_routines[i].Resume(now, frame)) anyDone = true;
         }
-        if (anyDone) _routines.RemoveAll(static r =>
+        if (anyDone) RemoveDone();
+    }
+
+    // A loop, not RemoveAll with a lambda: the lambda's delegate would be made the first time a
+    // routine finishes, in play.
+    private void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
         {
-            if (!r.IsDone) return false;
-            r.Listed = false;
-            return true;
-        });
+            Routine r = _routines[i];
+            if (r.IsDone) { r.Listed = false; continue; }
+            _routines[kept++] = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     public void StopAll(Component owner)

@@ -18,8 +18,10 @@ public sealed class AutoplayBot
     private const float ThreatRange = 3.5f;
 
     private readonly AutoplayLayout _layout;
-    private readonly List<CharacterDamage> _enemies = new();
-    private readonly List<SceneObject> _civilians = new();
+    // Room made with the bot for more figures than a mission has, so its first look at the
+    // scene, in the first frame of play, makes nothing.
+    private readonly List<CharacterDamage> _enemies = new(128);
+    private readonly List<SceneObject> _civilians = new(64);
     private Scene? _scene;
     private SceneObject? _player;
     private int _refreshIn;
@@ -28,12 +30,12 @@ public sealed class AutoplayBot
     private float _degreesPerUnit = 4f;
     private float _lastYaw = float.NaN;
     private float _lastYawCommand;
-    private readonly List<Vector3> _route = new();
+    private readonly List<Vector3> _route = new(64);
     private CharacterDamage? _walkingTo;
     private int _repathIn;
     // The panels and buttons the bot watches, found once per scene: a search by path walks every
     // object in the level, and the bot asks for four of them every frame.
-    private readonly Dictionary<string, SceneObject?> _found = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> _found = new(16, StringComparer.Ordinal);
     private int _frame;
 
     private readonly bool _fights;
@@ -102,7 +104,8 @@ public sealed class AutoplayBot
         _refreshIn = 15;
         _enemies.Clear();
         scene.FindComponents(_enemies);
-        _enemies.RemoveAll(e => !e.IsAlive);
+        for (int i = _enemies.Count - 1; i >= 0; i--) // not RemoveAll: its lambda's delegate is made at first use, in play
+            if (!_enemies[i].IsAlive) _enemies.RemoveAt(i);
         _civilians.Clear();
         scene.FindAllWithTag(Tags.Civillian, _civilians);
     }

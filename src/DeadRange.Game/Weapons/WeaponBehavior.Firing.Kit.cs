@@ -33,6 +33,10 @@ public partial class WeaponBehavior
         SceneObject.GetComponents(sources);
         if (sources.Count > 0) firefx ??= sources[0];
         if (sources.Count > 1) otherfx ??= sources[1];
+        // The reload's steps and the routine that runs them, made with the weapon: the first
+        // reload comes in play.
+        _reloadSteps = new ReloadSteps(this);
+        _reloadRunner = PrepareCoroutine();
     }
 
     protected override void Start()
@@ -46,6 +50,7 @@ public partial class WeaponBehavior
         WeaponEffectsComponent ??= GetComponentInParent<WeaponEffects>();
         _camera = Scene.FindWithTag(Camera.MainCameraTag)?.Transform;
         MouseLookComponent ??= _camera?.Parent?.SceneObject.GetComponent<SmoothMouseLook>();
+        _reloadSteps?.PrepareWaits();
         OnWeaponStarted();
     }
 
@@ -238,6 +243,13 @@ public partial class WeaponBehavior
         private WaitForSeconds? _stepWait, _lastWait;
 
         public object? Current { get; private set; }
+
+        /// <summary>The waits of this weapon's reload times, made before the first reload.</summary>
+        public void PrepareWaits()
+        {
+            Wait(ref _stepWait, w.reloadTime);
+            Wait(ref _lastWait, w.reloadLastTime);
+        }
 
         public void Begin()
         {

@@ -65,6 +65,31 @@ public class WeaponFiringTests
         Assert.Equal(reserve - 7, pistol.ammo);
     }
 
+    /// <summary>A weapon's first reload comes in play, so its routine, steps and waits are made
+    /// with the weapon. Least of three fresh rigs: the process's own first run of the path (its
+    /// compiling, the runtime's caches) lands in the first one only.</summary>
+    [Fact]
+    public void TheFirstReloadOfAWeaponAllocatesNothing()
+    {
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            KitRig kit = KitRig.Build();
+            WeaponBehavior pistol = kit.Select(0);
+            pistol.bulletsLeft = 1;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            kit.Input.SetKey(Key.R, true);
+            kit.Step();
+            kit.Input.SetKey(Key.R, false);
+            Assert.True(pistol.IsReloading);
+            kit.Seconds(pistol.reloadTime + pistol.reloadLastTime + 0.1f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.False(pistol.IsReloading);
+            Assert.Equal(pistol.bulletsPerClip, pistol.bulletsLeft);
+        }
+        Assert.Equal(0, least);
+    }
+
     /// <summary>The weapon in hand tips down and over while the clip is changed and is level again
     /// when the reload is done, so a reload shows on the weapon, not only in the HUD.</summary>
     [Fact]
