@@ -35,10 +35,27 @@ internal sealed unsafe partial class SceneRenderer
     /// scene has been met.</summary>
     public bool EndWarmUp(int width, int height)
     {
+        FirstCalls(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         _warming = false;
         return _warm.EndFrame();
+    }
+
+    /// <summary>The first call of each raylib function allocates a little on the calling thread
+    /// (40 bytes, whatever the function), so the calls that only the scope and the first smoke
+    /// or dust make are made once here, into the warm-up's pixel and drawing nothing.</summary>
+    private void FirstCalls(int width, int height)
+    {
+        ScopeMask.ClipToCircle(width, height);
+        Rlgl.DisableScissorTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawBillboard(_billboardCamera, _softDot, GlSpace.ToGl(_eye), 0.001f, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>While warming up: whether the next draw is left out (met earlier, or no time left).</summary>

@@ -13,7 +13,9 @@ public static class NightScope
     /// the night vision comes on: a moonlit night is about 0.61, a day about 1.5.</summary>
     public const float DarkBelow = 0.8f;
 
-    private static readonly Vector3 Tint = new(0.62f, 1f, 0.66f);
+    // Not a static field: a struct kept in a static field is a boxed object, made the first time
+    // the night vision comes on, in play.
+    private static Vector3 Tint => new(0.62f, 1f, 0.66f);
 
     public static bool IsDark(in LitFrame frame) => Luminance(frame.AmbientSky + frame.SunColor) < DarkBelow;
 

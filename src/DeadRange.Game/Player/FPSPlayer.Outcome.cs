@@ -110,6 +110,9 @@ public partial class FPSPlayer
         _zombieDistanceLabels.Prepare(0, PreparedMetres);
         _killDistanceLabels.Prepare(0, PreparedMetres);
         _targetDistanceLabels.Prepare(CurrentTargetRange, CurrentTargetRange);
+        // A win moves the mission number on before the read-out's last refresh behind the panel.
+        int next = ExtraWork.MissionEntry(TargetRange, MainMenue.LevelNo + 1);
+        _targetDistanceLabels.Prepare(next, next);
     }
 
     /// <summary>The store keys a win writes, made before play: the mission's best and its stars.</summary>
