@@ -11,7 +11,7 @@ internal sealed class TextLayout
 {
     private readonly List<byte[]> _lines = new();
     private readonly List<float> _widths = new();
-    private string? _text;
+    private int _version = -1;
     private float _size;
     private float _wrap;
     private uint _fontId;
@@ -30,11 +30,12 @@ internal sealed class TextLayout
     public float LineWidth(int i) => _widths[i];
 
     /// <summary>Lays out <paramref name="text"/> at <paramref name="size"/> pixels, wrapping at
-    /// <paramref name="wrap"/> pixels (0: no wrapping); does nothing when nothing changed.</summary>
-    public void Update(string text, Font font, float size, float wrap)
+    /// <paramref name="wrap"/> pixels (0: no wrapping); does nothing when nothing changed, which
+    /// <paramref name="version"/> (the text's own count of its changes) tells.</summary>
+    public void Update(ReadOnlySpan<char> text, int version, Font font, float size, float wrap)
     {
-        if (ReferenceEquals(text, _text) && size == _size && wrap == _wrap && font.Texture.Id == _fontId) return;
-        _text = text;
+        if (version == _version && size == _size && wrap == _wrap && font.Texture.Id == _fontId) return;
+        _version = version;
         _size = size;
         _wrap = wrap;
         _fontId = font.Texture.Id;
@@ -44,7 +45,7 @@ internal sealed class TextLayout
             // One line, as counters and timers are: re-encoded into the buffer it already has,
             // so a text that changes every frame costs no garbage.
             _count = 0;
-            Add(text.AsSpan(), font, size);
+            Add(text, font, size);
             return;
         }
         _count = 0;

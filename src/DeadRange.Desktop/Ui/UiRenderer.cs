@@ -108,7 +108,7 @@ internal sealed class UiRenderer
                 {
                     // A text still empty now is filled in when its panel opens (a figure, a
                     // path, what the stars were for): its layout is made now, with room for two lines.
-                    if (string.IsNullOrEmpty(t.Text)) _layouts.GetOrCreateValue(t).Reserve(2, 160);
+                    if (t.Chars.IsEmpty) _layouts.GetOrCreateValue(t).Reserve(2, 160);
                     else Layout(t, scale, out _);
                 }
                 else if (w is Image { Texture: Engine.Texture texture }) _textures.Get(texture);
@@ -123,13 +123,13 @@ internal sealed class UiRenderer
         float size = t.FontSize * scale;
         font = _fonts.Pick(size, t.Bold);
         TextLayout layout = _layouts.GetOrCreateValue(t);
-        layout.Update(t.Text, font, size, t.WrapWidth is float w ? w * scale : 0f);
+        layout.Update(t.Chars, t.Version, font, size, t.WrapWidth is float w ? w * scale : 0f);
         return layout;
     }
 
     private void DrawText(TextWidget t, float scale)
     {
-        if (string.IsNullOrEmpty(t.Text)) return;
+        if (t.Chars.IsEmpty) return;
         RColor col = ColorBytes.ToRaylib(t.Color);
         if (col.A == 0) return;
         float size = t.FontSize * scale;

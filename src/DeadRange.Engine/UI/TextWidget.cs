@@ -7,7 +7,55 @@ public sealed class TextWidget : Widget
 {
     public TextWidget() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    // A text written with Write: its characters in a buffer the widget keeps, and the string
+    // of them made only if someone reads Text.
+    private char[]? _written;
+    private int _writtenLength;
+    private string? _writtenText;
+
+    public string Text
+    {
+        get => _written is null ? _text : _writtenText ??= new string(_written, 0, _writtenLength);
+        set
+        {
+            if (_written is null && ReferenceEquals(value, _text)) return; // a kept label set again every frame
+            _text = value;
+            _written = null;
+            _writtenText = null;
+            Version++;
+        }
+    }
+
+    /// <summary>The characters drawn: for a text written with <see cref="Write"/>, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _written is null ? _text.AsSpan() : _written.AsSpan(0, _writtenLength);
+
+    /// <summary>Goes up with every change of the text, so a renderer knows a rewritten buffer from an unchanged one.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Shows <paramref name="text"/> through a buffer the widget keeps, for a text made in
+    /// play that no label cache could hold (what a win's stars were for); with room made by
+    /// <see cref="ReserveWrite"/>, this allocates nothing.</summary>
+    public void Write(ReadOnlySpan<char> text)
+    {
+        char[]? kept = _written ?? _spare;
+        if (kept is null || kept.Length < text.Length) kept = new char[Math.Max(text.Length, 2 * (kept?.Length ?? 0))];
+        text.CopyTo(kept);
+        _written = kept;
+        _spare = kept;
+        _writtenLength = text.Length;
+        _writtenText = null;
+        Version++;
+    }
+
+    // The buffer, kept when Text is set again so a later Write reuses it.
+    private char[]? _spare;
+
+    /// <summary>Room for a written text of <paramref name="chars"/> characters, made while a level loads.</summary>
+    public void ReserveWrite(int chars)
+    {
+        if (_spare is null || _spare.Length < chars) _spare = new char[chars];
+    }
 
     /// <summary>Line height in canvas units.</summary>
     public float FontSize { get; set; } = 24f;

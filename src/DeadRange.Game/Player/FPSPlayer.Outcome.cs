@@ -278,7 +278,14 @@ public partial class FPSPlayer
             : 2;
         CompFullStar1!.SetActive(stars >= 1);
         CompFullStar2!.SetActive(stars >= 2);
-        if (StarsReasonText is not null) StarsReasonText.Text = StarsText(stars, StarReward, best, normal);
+        if (StarsReasonText is not null)
+        {
+            // Written into the widget's own buffer: the panel comes up in the frame the mission is won.
+            var text = new System.Runtime.CompilerServices.DefaultInterpolatedStringHandler(0, 0, System.Globalization.CultureInfo.InvariantCulture, stackalloc char[StarsTextRoom]);
+            WriteStarsText(ref text, stars, StarReward, best, normal);
+            StarsReasonText.Write(text.Text);
+            text.Clear();
+        }
         string key = PrefKeys.BestStars(MainMenue.LevelNo - 1); // completion has already moved on to the next
         if (stars > Runtime.Store.GetInt(key, 0)) Runtime.Store.SetInt(key, stars);
         // The third star is never earned.
@@ -290,8 +297,16 @@ public partial class FPSPlayer
     /// with less, aiming from beyond the target range more often than from inside it is two.</summary>
     public static string StarsText(int stars, int health, int beyondRange, int insideRange)
     {
-        // Written in one piece: the panel comes up in the frame the mission is won.
-        var text = new System.Runtime.CompilerServices.DefaultInterpolatedStringHandler(0, 0, System.Globalization.CultureInfo.InvariantCulture, stackalloc char[256]);
+        var text = new System.Runtime.CompilerServices.DefaultInterpolatedStringHandler(0, 0, System.Globalization.CultureInfo.InvariantCulture, stackalloc char[StarsTextRoom]);
+        WriteStarsText(ref text, stars, health, beyondRange, insideRange);
+        return text.ToStringAndClear();
+    }
+
+    /// <summary>Room for the longest stars text, with figures of any size.</summary>
+    internal const int StarsTextRoom = 256;
+
+    private static void WriteStarsText(ref System.Runtime.CompilerServices.DefaultInterpolatedStringHandler text, int stars, int health, int beyondRange, int insideRange)
+    {
         switch (stars)
         {
             case 2:
@@ -318,7 +333,6 @@ public partial class FPSPlayer
             text.AppendFormatted(Numbers.RoundToInt(100f * beyondRange / aimed));
             text.AppendLiteral("% of the time");
         }
-        return text.ToStringAndClear();
     }
 
     // ---- follow-up buttons ----

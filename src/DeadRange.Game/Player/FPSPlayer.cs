@@ -160,6 +160,7 @@ public partial class FPSPlayer
         CurrentStatusOfGame();
         PrepareDistanceLabels();
         PrepareOutcomeKeys();
+        StarsReasonText?.ReserveWrite(StarsTextRoom);
 
         if (removePrefabRoot)
         {
