@@ -331,6 +331,7 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             scene3D.BeginWarmUp(Math.Min(PrepareSliceMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds, WarmUpSliceMs));
             Draw(scene, scene3D, ui);
+            UiRenderer.FirstCalls();
             bool warm = scene3D.EndWarmUp(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             LoadingScreen.Draw(w, h, 1f);
             HandOver();

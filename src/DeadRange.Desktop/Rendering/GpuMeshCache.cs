@@ -8,7 +8,8 @@ namespace DeadRange.Desktop.Rendering;
 /// <summary>Meshes on the graphics card, uploaded the first time they are drawn and kept by
 /// mesh id. Raylib indexes with 16 bits, so a big mesh goes up in several parts. Meshes no
 /// longer drawn (an old scene's) are released after a while; meshes held for a scene that is
-/// still to come are kept until that scene is drawn or given up.</summary>
+/// still to come are kept until that scene is drawn or given up, and the meshes of the scene on
+/// screen (its residents) as long as it is on screen, however long they go undrawn.</summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxPartVertices = 65535;
@@ -23,6 +24,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public required Raylib_cs.Mesh[] Parts;
         public int LastUsed;
         public bool Held;
+        // The scene on screen's: a figure or prop out of view for a while (the menu's camera
+        // pans away from it) would otherwise be let go and put on the card again when it comes
+        // back, in play.
+        public bool Resident;
     }
 
     public int Count => _entries.Count;
@@ -41,6 +46,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry.Parts;
     }
 
+    /// <summary>Puts <paramref name="mesh"/> on the card for the scene on screen, kept as long as
+    /// it is (until <see cref="EndResidence"/>).</summary>
+    public void Keep(EngineMesh mesh)
+    {
+        Get(mesh);
+        _entries[mesh.Id].Resident = true;
+    }
+
+    /// <summary>The scene on screen is going: its meshes age like any other from now on.</summary>
+    public void EndResidence()
+    {
+        foreach (KeyValuePair<int, Entry> kv in _entries) kv.Value.Resident = false;
+    }
+
     /// <summary>Puts <paramref name="mesh"/> on the card for a scene still to come. It is not
     /// let go for going undrawn until <see cref="ReleaseHeld"/>.</summary>
     public void Hold(EngineMesh mesh)
@@ -57,8 +76,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Ends every hold. With <paramref name="free"/> (the scene they were held for was
-    /// given up) the held meshes the scene on screen has not drawn lately go now, rather than
-    /// some seconds later; otherwise they count as drawn now and age like any other.</summary>
+    /// given up) the held meshes that are not the scene on screen's and that it has not drawn
+    /// lately go now, rather than some seconds later; otherwise the scene they were held for is
+    /// coming on screen and they are its residents.</summary>
     public void ReleaseHeld(bool free)
     {
         if (HeldCount == 0) return;
@@ -67,8 +87,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Entry e = kv.Value;
             if (!e.Held) continue;
             e.Held = false;
-            if (!free) e.LastUsed = Math.Max(e.LastUsed, _frame);
-            else if (_frame - e.LastUsed > 1) _evict.Add(kv.Key);
+            if (!free)
+            {
+                e.LastUsed = Math.Max(e.LastUsed, _frame);
+                e.Resident = true;
+            }
+            else if (!e.Resident && _frame - e.LastUsed > 1) _evict.Add(kv.Key);
         }
         HeldCount = 0;
         Evict();
@@ -80,7 +104,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _frame++;
         if (_frame % EvictAfterFrames != 0) return;
         foreach (KeyValuePair<int, Entry> kv in _entries)
-            if (!kv.Value.Held && _frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+            if (!kv.Value.Held && !kv.Value.Resident && _frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
         Evict();
     }
 

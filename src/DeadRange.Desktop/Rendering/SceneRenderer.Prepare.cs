@@ -32,11 +32,13 @@ internal sealed partial class SceneRenderer
                 // Its still world was merged beside the old scene's; the old one's goes now.
                 _static.Reset();
                 (_static, _aheadStatic) = (_aheadStatic!, _static);
+                _meshes.EndResidence();
                 _meshes.ReleaseHeld(free: false);
             }
             else
             {
                 DropAhead();
+                _meshes.EndResidence();
                 _static.Reset(); // the old scene's chunks would only go at the first frame, after rebuilding for nothing
             }
             Begin(scene, ahead: false, _static);
@@ -152,6 +154,10 @@ internal sealed partial class SceneRenderer
     {
         if (r.Mesh is null || r.IsDestroyed) return;
         EngineMaterial m = r.Material ?? _fallback;
+        // A showcase (the menu's store) is lit under a look of its own, without the street's fog:
+        // the program without fog is made too, or the store's first opening would compile it.
+        // Before the chunk's claim, in case the showcase stands still and is taken into one.
+        if (m.Showcase is not null && fog) _programs.Get(LitPrograms.FeaturesFor(m, fog: false));
         if (!r.ViewModel && r.IsActiveAndEnabled && _prepareStatic.Enlist(r, m)) return; // drawn with its chunk, never on its own
         Upload(r.Mesh);
         if (r.MidMesh is not null) Upload(r.MidMesh);
@@ -163,6 +169,6 @@ internal sealed partial class SceneRenderer
     private void Upload(Engine.Mesh mesh)
     {
         if (_preparingAhead) _meshes.Hold(mesh);
-        else _meshes.Get(mesh);
+        else _meshes.Keep(mesh);
     }
 }

@@ -53,6 +53,21 @@ internal sealed class UiRenderer
         _widgets.Clear();
     }
 
+    /// <summary>The first call of each raylib function allocates a little on the calling thread,
+    /// so every shape the interface draws is drawn once here, unseen, while a scene loads: a page
+    /// first opened in play (the settings' sliders) then makes nothing.</summary>
+    public static void FirstCalls()
+    {
+        var none = new RColor(0, 0, 0, 0);
+        var r = new Rectangle(0f, 0f, 1f, 1f);
+        Raylib.DrawRectangleRec(r, none);
+        Raylib.DrawRectangleRounded(r, 0.5f, 6, none);
+        Raylib.DrawRectangleRoundedLinesEx(r, 0.5f, 6, 1f, none);
+        Raylib.DrawRectangleLinesEx(r, 1f, none);
+        Raylib.DrawLineEx(Vector2.Zero, Vector2.One, 1f, none);
+        Raylib.DrawCircleV(Vector2.Zero, 1f, none);
+    }
+
     private static Rectangle Scaled(UiRectF r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
 
     private void DrawBox(UiRectF r, Engine.Texture? texture, Engine.Color color) =>

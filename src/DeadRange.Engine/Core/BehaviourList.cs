@@ -26,6 +26,8 @@ internal sealed class BehaviourList(int slot)
         if (_iterating == 0) Compact();
     }
 
+    public void EnsureCapacity(int count) => _items.EnsureCapacity(count);
+
     public void ForEach(Action<Behaviour> call)
     {
         _iterating++;

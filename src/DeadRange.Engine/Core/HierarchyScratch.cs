@@ -37,6 +37,18 @@ internal sealed class HierarchyScratch
         return _depth++;
     }
 
+    /// <summary>Room at every level for an object's <paramref name="components"/> and
+    /// <paramref name="children"/>, the most any object of the scene has: a panel with a long list
+    /// of rows (the statistics page), switched on first in play, then grows no list.</summary>
+    public void Reserve(int components, int children)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].EnsureCapacity(components);
+            _children[i].EnsureCapacity(children);
+        }
+    }
+
     public List<Component> Components(int level) => _components[level];
 
     public List<Transform> Children(int level) => _children[level];

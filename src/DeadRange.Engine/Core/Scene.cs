@@ -212,6 +212,37 @@ public sealed class Scene
         b.CallOnEnable();
     }
 
+    /// <summary>Room in the frame lists for every behaviour the scene has, switched on or not, and
+    /// some to spare for what it spawns, and in the hierarchy walk's copies for the largest object:
+    /// a panel of many widgets first opened in play (the settings' display page, the statistics)
+    /// would otherwise grow them then.</summary>
+    private void ReserveLifecycleRoom()
+    {
+        const int spare = 64;
+        int update = 0, late = 0, fixedStep = 0, behaviours = 0, mostComponents = 0, mostChildren = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            IReadOnlyList<Component> cs = _objects[i].Components;
+            mostComponents = Math.Max(mostComponents, cs.Count);
+            mostChildren = Math.Max(mostChildren, _objects[i].Transform.ChildCount);
+            for (int k = 0; k < cs.Count; k++)
+            {
+                if (cs[k] is not Behaviour b) continue;
+                behaviours++;
+                LifecycleInfo info = LifecycleInfo.For(b.GetType());
+                if (info.Update) update++;
+                if (info.LateUpdate) late++;
+                if (info.FixedUpdate) fixedStep++;
+            }
+        }
+        _update.EnsureCapacity(update + spare);
+        _lateUpdate.EnsureCapacity(late + spare);
+        _fixedUpdate.EnsureCapacity(fixedStep + spare);
+        _pendingStart.EnsureCapacity(behaviours + spare);
+        _startBatch.EnsureCapacity(behaviours + spare);
+        HierarchyScratch.Reserve(mostComponents, mostChildren);
+    }
+
     internal void DisableBehaviour(Behaviour b)
     {
         if (!b.Registered) return;
@@ -226,6 +257,7 @@ public sealed class Scene
     internal void Activate()
     {
         IsLive = true;
+        ReserveLifecycleRoom();
         for (int i = 0; i < _objects.Count; i++)
         {
             SceneObject o = _objects[i];

@@ -97,6 +97,9 @@ public partial class MainMenue : Behaviour
         DefaulPlayerWeapon();
         WeaponsInHand();
         CoinsTextFunc();
+        // The statistics page's texts, made while the menu loads: opening it makes them again
+        // only when a figure has changed since (a reset). A menu built without the page has none.
+        StatisticsPage?.Open();
         OpenOnStoreIfAsked();
     }
 
