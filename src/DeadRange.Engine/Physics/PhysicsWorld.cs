@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld : IDisposable
         ReserveIslandPool();
         ReserveFreeTreeNodes();
         ReserveTriggerRoom();
+        ReserveContactRoom();
         for (int i = 0; i < _dynamicBodies.Count; i++)
         {
             JBody h = _dynamicBodies[i].Handle!;
@@ -176,6 +177,41 @@ public sealed partial class PhysicsWorld : IDisposable
         if (FreeTreeNodesField?.GetValue(_world.DynamicTree) is Stack<int> free)
             free.EnsureCapacity(2 * _world.DynamicTree.Proxies.Count + 64);
     }
+
+    /// <summary>A touch between two moving bodies (a zombie falling against another, a body
+    /// knocked into a car) takes a contact from a pool of Jitter's that starts empty, files it in
+    /// a table split into shards, each made at its first contact, and in the contact sets of both
+    /// bodies, made at their first touch: 40 to 424 B in the frame of a level's first touches, and
+    /// again as later ones land in shards not used before. The shards, every body's set and a pool
+    /// of two contacts a moving body are made here, before play; as above, a later Jitter without
+    /// them just brings the garbage back.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A field of Jitter's own table type, looked up as the lists above are; a build without it gives up only the room.")]
+    private void ReserveContactRoom()
+    {
+        if (ArbitersField?.GetValue(_world) is { } sharded
+            && sharded.GetType().GetField("dictionaries", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(sharded) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            foreach (Dictionary<ArbiterKey, Arbiter> shard in shards) shard.EnsureCapacity(shard.Count + 8);
+        }
+        // Every body's, the still ones' too: a body falling against a wall or a car fills both sets.
+        foreach (JBody body in _world.RigidBodies)
+            if (ContactsField?.GetValue(body) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(contacts.Count + 4);
+        if (ArbiterPoolField?.GetValue(_world) is Stack<Arbiter> pool)
+        {
+            int wanted = 2 * _dynamicBodies.Count + 32;
+            pool.EnsureCapacity(wanted + 64); // contacts that break go back to it
+            while (pool.Count < wanted) pool.Push(new Arbiter());
+        }
+    }
+
+    private static readonly System.Reflection.FieldInfo? ArbitersField =
+        typeof(World).GetField("arbiters", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    private static readonly System.Reflection.FieldInfo? ArbiterPoolField =
+        typeof(World).GetField("arbiterPool", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    private static readonly System.Reflection.FieldInfo? ContactsField =
+        typeof(JBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
 
     private static readonly System.Reflection.FieldInfo? FreeTreeNodesField =
         typeof(Jitter2.Collision.DynamicTree).GetField("freeNodes", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
