@@ -8,27 +8,28 @@ public sealed class TextWidget : Widget
     public TextWidget() => RaycastTarget = false;
 
     private string _text = "";
-    // A text written with Write: its characters in a buffer the widget keeps, and the string
-    // of them made only if someone reads Text.
-    private char[]? _written;
+    // A text written with Write: its characters in a buffer the widget keeps (kept too when Text
+    // is set again, for the next Write), and the string of them made only if someone reads Text.
+    private char[]? _buffer;
+    private bool _written;
     private int _writtenLength;
     private string? _writtenText;
 
     public string Text
     {
-        get => _written is null ? _text : _writtenText ??= new string(_written, 0, _writtenLength);
+        get => _written ? _writtenText ??= new string(_buffer!, 0, _writtenLength) : _text;
         set
         {
-            if (_written is null && ReferenceEquals(value, _text)) return; // a kept label set again every frame
+            if (!_written && ReferenceEquals(value, _text)) return; // a kept label set again every frame
             _text = value;
-            _written = null;
+            _written = false;
             _writtenText = null;
             Version++;
         }
     }
 
     /// <summary>The characters drawn: for a text written with <see cref="Write"/>, without making a string.</summary>
-    public ReadOnlySpan<char> Chars => _written is null ? _text.AsSpan() : _written.AsSpan(0, _writtenLength);
+    public ReadOnlySpan<char> Chars => _written ? _buffer.AsSpan(0, _writtenLength) : _text.AsSpan();
 
     /// <summary>Goes up with every change of the text, so a renderer knows a rewritten buffer from an unchanged one.</summary>
     public int Version { get; private set; }
@@ -38,23 +39,18 @@ public sealed class TextWidget : Widget
     /// <see cref="ReserveWrite"/>, this allocates nothing.</summary>
     public void Write(ReadOnlySpan<char> text)
     {
-        char[]? kept = _written ?? _spare;
-        if (kept is null || kept.Length < text.Length) kept = new char[Math.Max(text.Length, 2 * (kept?.Length ?? 0))];
-        text.CopyTo(kept);
-        _written = kept;
-        _spare = kept;
+        if (_buffer is null || _buffer.Length < text.Length) _buffer = new char[Math.Max(text.Length, 2 * (_buffer?.Length ?? 0))];
+        text.CopyTo(_buffer);
+        _written = true;
         _writtenLength = text.Length;
         _writtenText = null;
         Version++;
     }
 
-    // The buffer, kept when Text is set again so a later Write reuses it.
-    private char[]? _spare;
-
     /// <summary>Room for a written text of <paramref name="chars"/> characters, made while a level loads.</summary>
     public void ReserveWrite(int chars)
     {
-        if (_spare is null || _spare.Length < chars) _spare = new char[chars];
+        if (_buffer is null || _buffer.Length < chars) Array.Resize(ref _buffer, chars);
     }
 
     /// <summary>Line height in canvas units.</summary>
