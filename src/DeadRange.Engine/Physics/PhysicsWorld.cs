@@ -46,9 +46,11 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayAllPost = RayAllPost;
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
-        // Jitter finds a pair's contact by its key in a dictionary, whose comparer the runtime
-        // makes at the first look-up: the first touch of play, unless made here.
+        // Jitter finds a pair's contact by its key in a dictionary, and the triggers their overlaps
+        // by a pair of ids: the runtime makes each key's comparer at its first look-up, the first
+        // touch or overlap of play, unless made here.
         GC.KeepAlive(EqualityComparer<ArbiterKey>.Default);
+        GC.KeepAlive(EqualityComparer<ulong>.Default);
     }
 
     public Scene Scene { get; }
