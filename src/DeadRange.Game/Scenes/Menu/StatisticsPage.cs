@@ -99,7 +99,8 @@ public sealed class StatisticsPage : Behaviour
             Numbers.ToText(hits),
             shots == 0 ? "\u2014" : Numbers.ToText(Numbers.RoundToInt(100f * hits / shots)) + " %",
             Numbers.ToText(PlayStatistics.ReadCount(store, PlayStatistics.HeadShots)),
-            Numbers.ToText(PlayStatistics.ReadCount(store, PlayStatistics.LongestKill)) + " m",
+            // Like accuracy, a distance only means something once there is a kill to measure.
+            killed == 0 ? "\u2014" : Numbers.ToText(PlayStatistics.ReadCount(store, PlayStatistics.LongestKill)) + " m",
             killed.ToString(System.Globalization.CultureInfo.InvariantCulture),
             .. kills.Select(Numbers.ToText),
             Numbers.ToText(PlayStatistics.ReadCount(store, PlayStatistics.CiviliansLost)),
