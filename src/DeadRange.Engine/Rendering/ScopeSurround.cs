@@ -60,6 +60,46 @@ public static class ScopeSurround
         return n;
     }
 
+    /// <summary>Sides of the polygon <see cref="Opening"/> lays round the circle.</summary>
+    public const int OpeningSides = 16;
+
+    /// <summary>The corners <see cref="Opening"/> writes at most: a fan over the polygon, with
+    /// two more corners where a line cuts it.</summary>
+    public const int MaxOpeningCorners = 3 * OpeningSides;
+
+    /// <summary>Writes triangles (three corners each, in window pixels, y down) covering the
+    /// polygon of <see cref="OpeningSides"/> sides drawn round the circle of
+    /// <paramref name="radius"/> round <paramref name="centre"/> (every side touching the circle,
+    /// so nothing of the circle is left out), cut off below <paramref name="lowest"/>; returns how
+    /// many corners it wrote, 0 when nothing is left above the line. The sky through a scope is
+    /// sent to this instead of the whole square round the circle: the square's corners would only
+    /// be painted black.</summary>
+    public static int Opening(Span<Vector2> corners, Vector2 centre, float radius, float lowest)
+    {
+        if (corners.Length < MaxOpeningCorners) throw new ArgumentException($"Room for {MaxOpeningCorners} corners is needed.", nameof(corners));
+        Span<Vector2> kept = stackalloc Vector2[OpeningSides + 2];
+        int count = 0;
+        float far = radius / MathF.Cos(MathF.PI / OpeningSides);
+        Vector2 Corner(int i) => Edge(centre, far, i * MathF.Tau / OpeningSides);
+        // The polygon walked round, keeping what lies above the line (a smaller y) and the
+        // points where its sides cross the line: convex in, convex out.
+        for (int i = 0; i < OpeningSides; i++)
+        {
+            Vector2 a = Corner(i), b = Corner(i + 1);
+            bool aIn = a.Y <= lowest, bIn = b.Y <= lowest;
+            if (aIn) kept[count++] = a;
+            if (aIn != bIn) kept[count++] = Vector2.Lerp(a, b, (lowest - a.Y) / (b.Y - a.Y));
+        }
+        int n = 0;
+        for (int i = 1; i + 1 < count; i++)
+        {
+            corners[n++] = kept[0];
+            corners[n++] = kept[i];
+            corners[n++] = kept[i + 1];
+        }
+        return n;
+    }
+
     private static Vector2 Edge(Vector2 centre, float radius, float radians) =>
         new(centre.X + MathF.Cos(radians) * radius, centre.Y + MathF.Sin(radians) * radius);
 

@@ -41,6 +41,31 @@ public class ScopeSurroundTests
         Assert.True(covered > 0);
     }
 
+    /// <summary>The sky's opening covers all of the circle above the line and nothing below it,
+    /// and reaches little past the circle (its polygon's corners stick out by under 2 %).</summary>
+    [Theory]
+    [InlineData(400f)]   // the sky line below the middle
+    [InlineData(200f)]   // near the circle's top
+    [InlineData(900f)]   // below the circle: all of it
+    [InlineData(10f)]    // above the circle: none of it
+    public void OpeningCoversTheCircleAboveTheLine(float lowest)
+    {
+        var centre = new Vector2(640f, 360f);
+        const float radius = 333f;
+        var corners = new Vector2[ScopeSurround.MaxOpeningCorners];
+        int n = ScopeSurround.Opening(corners, centre, radius, lowest);
+        Assert.Equal(0, n % 3);
+        if (lowest < centre.Y - radius) Assert.Equal(0, n);
+        for (float y = 0.5f; y < 720f; y += 3f)
+            for (float x = 0.5f; x < 1280f; x += 3f)
+            {
+                var p = new Vector2(x, y);
+                float d = Vector2.Distance(p, centre);
+                if (d < radius && y < lowest - 0.01f) Assert.True(Hits(corners.AsSpan(0, n), p, edges: true) > 0, $"({x}, {y}) in the circle has no sky");
+                if (y > lowest + 0.01f || d > radius * 1.02f) Assert.True(Hits(corners.AsSpan(0, n), p, edges: false) == 0, $"({x}, {y}) gets sky it does not need");
+            }
+    }
+
     [Fact]
     public void RefusesTooSmallABuffer() =>
         Assert.Throws<ArgumentException>(() => ScopeSurround.Fill(new Vector2[10], new Vector2(640f, 360f), 331f, 0f, 0f, 1280f, 720f));
