@@ -22,6 +22,19 @@ public sealed class Scene
     private NavigationSystem? _navigation;
     private bool _unloading;
 
+    // The delayed-destroy queue's code is the runtime's, which the game's precompiled image does
+    // not hold: it was compiled where play first used it, the first thing left to fall (a frame
+    // or so into a mission) and the first taken away, a few methods each time. Once a process,
+    // a throwaway queue of the same kind is filled and emptied instead.
+    static Scene()
+    {
+        var queue = new PriorityQueue<SceneObject, double>(4);
+        queue.Enqueue(null!, 2.0);
+        queue.Enqueue(null!, 1.0);
+        queue.Enqueue(null!, 3.0);
+        while (queue.TryPeek(out _, out double due) && due > 0.0) queue.Dequeue();
+    }
+
     internal Scene(Runtime runtime, int buildIndex, string name)
     {
         Runtime = runtime;
