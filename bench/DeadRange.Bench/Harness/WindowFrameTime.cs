@@ -2,7 +2,7 @@ using DeadRange.Game.Content;
 
 namespace DeadRange.Bench.Harness;
 
-/// <summary>The window's frames in every mission with the bot playing, the town preview by day and
+/// <summary>The window's frames in the menu left idle, in every mission with the bot playing, the town preview by day and
 /// night, and the busiest day and night missions again at 1920×1080, beside a window that only
 /// clears and the floor (a plain lit program sending a mission's draws and triangles), all in one
 /// X session: under the current DISPLAY when there is one, else under xvfb-run (software
@@ -46,6 +46,7 @@ public static class WindowFrameTime
         if (botRows)
         {
             runs.Add(new("bare window", "1280×720", ["--bare"], 0));
+            runs.Add(new("menu, idle", "1280×720", [], FloorFrames));
             foreach (MissionData m in missions.Missions.OrderBy(m => m.Number))
                 runs.Add(new($"mission {m.Number}{(m.IsNight ? " (night)" : "")}", "1280×720", ["--mission", m.Number.ToString(), "--autoplay"], FloorFrames));
             runs.Add(new("town preview by day", "1280×720", ["--demo", "town"], FloorFrames));
@@ -98,7 +99,7 @@ public static class WindowFrameTime
             for (int i = 0; i < runs.Count; i++)
             {
                 WindowRun run = runs[i];
-                bool bare = run.Args[0] == "--bare", held = run.Args.Contains("--view");
+                bool bare = run.Args is ["--bare", ..], held = run.Args.Contains("--view");
                 string[] size = run.Args.Contains("--width") ? [] : ["--width", "1280", "--height", "720"];
                 string[] floorSize = run.Size == "1920×1080" ? ["--width", "1920", "--height", "1080"] : ["--width", "1280", "--height", "720"];
                 string[] common = ["--no-vsync", "--no-audio", "--frames", (held ? ViewFrames : Frames).ToString(), .. size];
@@ -130,6 +131,7 @@ public static class WindowFrameTime
                              $"Each run is the program with --no-vsync --frames {Frames} --no-audio --frame-log; the game's runs also " +
                              (repeatable ? $"{string.Join(' ', Repeatable)} (the same play each run, the bot's included), " : "") + "--no-ads and a scratch --data-dir, the missions --autoplay. " +
                              "Played frames run from the first frame with the clock running (the bot dismisses the briefing at once) to the last before the outcome panel stops it; " +
+                             "the menu's played frames are all its frames with the clock running; " +
                              "the loading frames come before them (the loading screen while the level goes onto the graphics card; loading s is their sum, from the first frame of the process). " +
                              $"Bytes per frame: the main thread's allocations over the played frames after the first {FrameLogRun.SteadyAfter}. " +
                              "Draws and triangles: the mean a played frame sent. The floor is the program's --floor DRAWS:TRIANGLES, a plain lit program sending that many draws and triangles " +

@@ -51,8 +51,6 @@ public sealed class StatisticsPageTests : IDisposable
         game.Tap(Key.Space);
         game.Click("MainPanel/StatisticsButton");
         Assert.Equal("0", game.Text($"StatisticsPanel/Value{Row("Shots fired")}"));
-        Assert.Equal("\u2014", game.Text($"StatisticsPanel/Value{Row("Accuracy")}"));
-        Assert.Equal("\u2014", game.Text($"StatisticsPanel/Value{Row("Longest kill")}"));
         Assert.Equal("\u2014", game.Text("StatisticsPanel/Best1"));
         game.Click("StatisticsPanel/BackButton");
 

@@ -93,7 +93,7 @@ internal sealed class LevelHud
         ui.Panel(Root, "KillPanel", r => r.Anchored(UiRect.TopRight, new Vector2(230f, 76f), new Vector2(-16f, 96f)), UiTheme.Backdrop, catchesPointer: false);
         ui.Text(Root, "KillDistanceLabel", "LAST KILL", r => r.Anchored(UiRect.TopRight, new Vector2(100f, 30f), new Vector2(-136f, 100f)),
             UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);
-        KillDistance = ui.Text(Root, "KillDistanceText", "-", r => r.Anchored(UiRect.TopRight, new Vector2(110f, 30f), new Vector2(-26f, 100f)),
+        KillDistance = ui.Text(Root, "KillDistanceText", "\u2014", r => r.Anchored(UiRect.TopRight, new Vector2(110f, 30f), new Vector2(-26f, 100f)),
             UiTheme.SmallSize, TextAlignment.MiddleRight, UiTheme.Text, bold: true);
         ui.Text(Root, "GainCoinsLabel", "BONUS", r => r.Anchored(UiRect.TopRight, new Vector2(100f, 30f), new Vector2(-136f, 136f)),
             UiTheme.SmallSize - 2f, TextAlignment.MiddleLeft, UiTheme.TextDim, bold: true);

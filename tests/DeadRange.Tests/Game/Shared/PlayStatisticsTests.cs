@@ -69,12 +69,12 @@ public class PlayStatisticsTests
     }
 
     [Fact]
-    public void AFreshStoreShowsZerosOnEveryRow()
+    public void AFreshStoreShowsZerosAndADashForWhatNeedsAShotOrAKill()
     {
         using var store = ProgressStore.InMemory();
         string[] shown = StatisticsPage.Read(store);
         Assert.Equal(StatisticsPage.Rows.Length, shown.Length);
-        Assert.Equal(["0", "0", "\u2014", "0", "0 m", "0", "0", "0", "0", "0", "0", "0", "0 min 00 s"], shown);
+        Assert.Equal(["0", "0", "\u2014", "0", "\u2014", "0", "0", "0", "0", "0", "0", "0", "0 min 00 s"], shown);
     }
 
     [Theory]
