@@ -66,6 +66,12 @@ public sealed class Scene
     /// <see cref="PhysicsWorld.Prepare"/>); nothing for a scene without physics.</summary>
     public void PreparePhysics() => _physics?.Prepare(Runtime.Time.FixedDeltaTime);
 
+    /// <summary>Once a process, before the first scene with physics plays, a throwaway world is
+    /// stepped through the game's own step (see <see cref="PhysicsWorld.Prepare"/>, which does it
+    /// too when nothing did before). True when it ran now: a window gives it a loading frame of
+    /// its own, since it compiles much of the step.</summary>
+    public bool RehearsePhysics() => _physics is not null && PhysicsWorld.Rehearse(Runtime, Runtime.Time.FixedDeltaTime);
+
     /// <summary>What the renderer draws of this scene, made on first use.</summary>
     public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time, Runtime.Input);
 

@@ -22,11 +22,13 @@ public sealed partial class PhysicsWorld
     /// as play steps a level: contacts made and kept, a kinematic body pushing a dynamic one,
     /// poses written back, a trigger entered, stayed in and left, an island put to sleep, a body
     /// and its collider taken out, rays cast. Then it is thrown away.</summary>
-    internal static void Rehearse(Runtime runtime, float dt)
+    /// <returns>Whether it ran now (false once it has run in this process).</returns>
+    internal static bool Rehearse(Runtime runtime, float dt)
     {
-        if (_rehearsed) return;
+        if (_rehearsed) return false;
         _rehearsed = true;
         RunRehearsal(runtime, dt);
+        return true;
     }
 
     /// <summary>What the rehearsal went through, so a test can see it still does.</summary>

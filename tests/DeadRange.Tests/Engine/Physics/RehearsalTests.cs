@@ -32,4 +32,18 @@ public class RehearsalTests
         f.Step();
         Assert.Equal(["enter visitor"], log.Log);
     }
+
+    /// <summary>It costs a loading frame, so it runs once a process, not for every level.</summary>
+    [Fact]
+    public void ALevelAfterTheFirstIsNotRehearsedAgain()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Scene.RehearsePhysics();
+        f.Scene.PreparePhysics();
+
+        var next = new PhysicsFixture();
+        next.Ground();
+        Assert.False(next.Scene.RehearsePhysics());
+    }
 }
