@@ -297,18 +297,36 @@ public sealed class Scene
         _destroyComponents.Clear();
     }
 
+    /// <summary>Destroys <paramref name="o"/> and everything under it now. The objects leave the
+    /// scene's lists in one pass over each list for the whole tree, in order: taken out one at a
+    /// time, each searched the whole town's few thousand objects (and its tag's), and a zombie's
+    /// body of some forty parts cost 2 to 16 ms in the frame it was taken away.</summary>
     internal void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        while (o.Transform.ChildCount > 0) DestroyImmediate(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject);
+        DestroyTree(o);
+        if (_unloading) return;
+        _objects.RemoveAll(IsDestroyedObject);
+        for (int i = 0; i < _emptiedTags.Count; i++) _emptiedTags[i].RemoveAll(IsDestroyedObject);
+        _emptiedTags.Clear();
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        while (o.Transform.ChildCount > 0) DestroyTree(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject);
         IReadOnlyList<Component> cs = o.Components;
         for (int i = cs.Count - 1; i >= 0; i--) DestroyComponentImmediate(cs[i]);
         o.IsDestroyed = true;
         o.Transform.SetParent(null, keepWorld: false);
         if (_unloading) return;
-        _objects.Remove(o);
-        if (_byTag.TryGetValue(o.Tag, out List<SceneObject>? list)) list.Remove(o);
+        // A destroy run from a component's OnDestroy empties these lists too, on its way out.
+        if (_byTag.TryGetValue(o.Tag, out List<SceneObject>? list) && !_emptiedTags.Contains(list)) _emptiedTags.Add(list);
     }
+
+    private static readonly Predicate<SceneObject> IsDestroyedObject = static o => o.IsDestroyed;
+
+    /// <summary>The tag lists holding objects of the tree being destroyed.</summary>
+    private readonly List<List<SceneObject>> _emptiedTags = new(16);
 
     private void DestroyComponentImmediate(Component c)
     {
