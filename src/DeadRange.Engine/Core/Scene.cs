@@ -304,29 +304,47 @@ public sealed class Scene
     internal void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        DestroyTree(o);
-        if (_unloading) return;
-        _objects.RemoveAll(IsDestroyedObject);
-        for (int i = 0; i < _emptiedTags.Count; i++) _emptiedTags[i].RemoveAll(IsDestroyedObject);
-        _emptiedTags.Clear();
+        // A destroy run from a component's OnDestroy comes back here for its own tree: each call
+        // counts its own objects and takes its own tag lists, from the end of the caller's.
+        int tags = _emptiedTags.Count, callerSize = _treeSize;
+        _treeSize = 0;
+        DestroyTree(o, tags);
+        int size = _treeSize;
+        _treeSize = callerSize;
+        if (!_unloading)
+        {
+            if (size <= 1)
+            {
+                // One object: a search that stops where it is found beats a pass over the whole list.
+                _objects.Remove(o);
+                for (int i = tags; i < _emptiedTags.Count; i++) _emptiedTags[i].Remove(o);
+            }
+            else
+            {
+                _objects.RemoveAll(IsDestroyedObject);
+                for (int i = tags; i < _emptiedTags.Count; i++) _emptiedTags[i].RemoveAll(IsDestroyedObject);
+            }
+        }
+        _emptiedTags.RemoveRange(tags, _emptiedTags.Count - tags);
     }
 
-    private void DestroyTree(SceneObject o)
+    private void DestroyTree(SceneObject o, int tags)
     {
-        while (o.Transform.ChildCount > 0) DestroyTree(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject);
+        while (o.Transform.ChildCount > 0) DestroyTree(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject, tags);
         IReadOnlyList<Component> cs = o.Components;
         for (int i = cs.Count - 1; i >= 0; i--) DestroyComponentImmediate(cs[i]);
         o.IsDestroyed = true;
+        _treeSize++;
         o.Transform.SetParent(null, keepWorld: false);
-        if (_unloading) return;
-        // A destroy run from a component's OnDestroy empties these lists too, on its way out.
-        if (_byTag.TryGetValue(o.Tag, out List<SceneObject>? list) && !_emptiedTags.Contains(list)) _emptiedTags.Add(list);
+        if (_unloading || !_byTag.TryGetValue(o.Tag, out List<SceneObject>? list)) return;
+        if (_emptiedTags.IndexOf(list, tags) < 0) _emptiedTags.Add(list);
     }
 
     private static readonly Predicate<SceneObject> IsDestroyedObject = static o => o.IsDestroyed;
 
-    /// <summary>The tag lists holding objects of the tree being destroyed.</summary>
+    /// <summary>The tag lists holding objects of the trees being destroyed, and the objects in the innermost tree so far.</summary>
     private readonly List<List<SceneObject>> _emptiedTags = new(16);
+    private int _treeSize;
 
     private void DestroyComponentImmediate(Component c)
     {
