@@ -61,6 +61,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float _depthScale = 1f;
     private float _fogCullDistance = float.PositiveInfinity;
     private ScopeCone _scope = ScopeCone.Open;
+    private bool _scoped;
+    private readonly Vector2[] _skyOpening = new Vector2[ScopeSurround.MaxOpeningCorners];
     private Matrix4x4 _savedModelView;
     private Camera3D _billboardCamera;
     private float _fogDensity;
@@ -214,6 +216,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _pixelAngle = DetailLevel.PixelAngle(_fov, height) * Quality.DetailScale;
         _frustum = new ViewFrustum(_eye, _rotation, _fov, _aspect, near, far);
         _scope = camera.ScopeOverlay ? ScopeCone.Of(_eye, ct.Forward, _fov) : ScopeCone.Open;
+        _scoped = camera.ScopeOverlay;
         if (!camera.ScopeOverlay) return;
         ScopeMask.ClipToCircle(width, height);
         ScopeMask.HoldOutsideCircle(width, height);
@@ -292,7 +295,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             ? SkyLine.LowestNdc(_eye, _rotation, _fov, _aspect, _near, _far, _fogCullDistance, ground, height)
             : SkyLine.Bottom;
         if (bottom >= 1f) return;
-        SkyFor(sky.Kind).Draw(sky, settings, world.Sun, _rotation, _fov, width, height, bottom);
+        int opening = 0;
+        if (_scoped && !_warming)
+        {
+            // Through the scope only the circle shows: the sky goes to a polygon round it, two
+            // pixels clear of its edge, rather than to the whole square the view is clipped to.
+            float lowest = (1f - bottom) * 0.5f * height;
+            opening = ScopeSurround.Opening(_skyOpening, new Vector2(width * 0.5f, height * 0.5f), height * ScopeCone.RadiusOfHeight + 2f, lowest);
+            if (opening == 0) return;
+        }
+        SkyFor(sky.Kind).Draw(sky, settings, world.Sun, _rotation, _fov, width, height, bottom, _skyOpening.AsSpan(0, opening));
     }
 
     /// <summary>The soft patches under figures, cars and props, leaning away from the sun.</summary>

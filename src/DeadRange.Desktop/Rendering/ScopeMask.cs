@@ -28,8 +28,7 @@ internal static class ScopeMask
         return alphas;
     }
 
-    private const int HoldSegments = 64, RimSegments = 128;
-    private static readonly Vector2[] HoldDirections = Directions(HoldSegments);
+    private const int RimSegments = 128;
     private static readonly Vector2[] RimDirections = Directions(RimSegments);
 
     // One texel per band, black at the band's alpha: the whole rim is then one ring of 128 quads
@@ -69,7 +68,7 @@ internal static class ScopeMask
 
     /// <summary>Writes the nearest depth, and no colour, over the clipped square's corners outside
     /// the circle, where the black surround goes at the end: every surface, the sky among them,
-    /// then fails the depth test there before a software rasteriser shades it. The held ring
+    /// then fails the depth test there before a software rasteriser shades it. The held part
     /// starts a pixel outside the circle, so it never reaches a pixel the surround leaves open.
     /// In the 3D view, after <see cref="ClipToCircle"/>.</summary>
     public static void HoldOutsideCircle(int width, int height)
@@ -81,23 +80,15 @@ internal static class ScopeMask
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.DisableBackfaceCulling();
 
-        // In device coordinates (the window's middle at 0, its edges at ±1), so the ring's corners
-        // are its polygon's, pushed out until its sides clear the circle by a pixel.
-        float inner = (height * RadiusOfHeight + 1f) / MathF.Cos(MathF.PI / HoldSegments);
-        var toNdc = new Vector2(2f / Math.Max(width, 1), 2f / Math.Max(height, 1));
-        Vector2 near = inner * toNdc, far = 4f * Vector2.One; // far: past every corner of the screen
+        // In device coordinates (the window's middle at 0, its edges at ±1, up the window).
+        Shapes shapes = ShapesFor(width, height);
+        var toNdc = new Vector2(2f / Math.Max(width, 1), -2f / Math.Max(height, 1));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(0, 0, 0, 255);
-        for (int i = 0; i < HoldSegments; i++)
+        for (int i = 0; i < shapes.HeldCount; i++)
         {
-            Vector2 a = HoldDirections[i], b = HoldDirections[i + 1];
-            Vector2 a0 = a * near, b0 = b * near, a1 = a * far, b1 = b * far;
-            Rlgl.Vertex3f(a0.X, a0.Y, -1f);
-            Rlgl.Vertex3f(a1.X, a1.Y, -1f);
-            Rlgl.Vertex3f(b1.X, b1.Y, -1f);
-            Rlgl.Vertex3f(a0.X, a0.Y, -1f);
-            Rlgl.Vertex3f(b1.X, b1.Y, -1f);
-            Rlgl.Vertex3f(b0.X, b0.Y, -1f);
+            Vector2 p = shapes.Held[i] * toNdc;
+            Rlgl.Vertex3f(p.X - 1f, p.Y + 1f, -1f);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -112,25 +103,63 @@ internal static class ScopeMask
     /// rasteriser then drops what falls either side of it before binning and shading it.</summary>
     public static void ClipToCircle(int width, int height)
     {
-        int r = (int)MathF.Ceiling(height * RadiusOfHeight) + 1;
-        int cx = width / 2, cy = height / 2;
+        (int x, int y, int side) = ClipSquare(width, height);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(Math.Max(cx - r, 0), Math.Max(cy - r, 0), Math.Min(2 * r, width), Math.Min(2 * r, height));
+        Rlgl.Scissor(Math.Max(x, 0), Math.Max(y, 0), Math.Min(side, width), Math.Min(side, height));
+    }
+
+    /// <summary>The square round the clear circle, in whole pixels from the window's corner.</summary>
+    private static (int X, int Y, int Side) ClipSquare(int width, int height)
+    {
+        int r = (int)MathF.Ceiling(height * RadiusOfHeight) + 1;
+        return (width / 2 - r, height / 2 - r, 2 * r);
+    }
+
+    /// <summary>The black surround and the held corners for one window size, in window pixels;
+    /// made again only when the size changes.</summary>
+    private sealed class Shapes
+    {
+        public readonly Vector2[] Surround = new Vector2[ScopeSurround.MaxCorners];
+        public readonly Vector2[] Held = new Vector2[ScopeSurround.MaxCorners];
+        public int Width = -1, Height = -1, SurroundCount, HeldCount;
+    }
+
+    private static readonly Shapes Made = new();
+
+    private static Shapes ShapesFor(int width, int height)
+    {
+        if (Made.Width == width && Made.Height == height) return Made;
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        float r = height * RadiusOfHeight;
+        Made.SurroundCount = ScopeSurround.Fill(Made.Surround, centre, r, 0f, 0f, width, height);
+        // The held polygon's sides, not just its corners, clear the circle by a pixel.
+        (int x, int y, int side) = ClipSquare(width, height);
+        float held = (r + 1f) / MathF.Cos(MathF.PI / ScopeSurround.Segments);
+        // The clip square counts up from the window's bottom, the shapes down from its top.
+        float top = height - (y + side);
+        Made.HeldCount = ScopeSurround.Fill(Made.Held, centre, held, x, top, x + side, top + side);
+        Made.Width = width;
+        Made.Height = height;
+        return Made;
     }
 
     public static void Draw(int width, int height)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         float r = height * RadiusOfHeight;
-        float outer = MathF.Sqrt(width * width + height * height);
-        RColor black = new(0, 0, 0, 255);
 
         // The solid surround covers most of the screen: drawn without blending, a software
         // rasteriser writes its pixels instead of reading each back to mix it with full black.
+        Shapes shapes = ShapesFor(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawRing(centre, r, outer, 0f, 360f, 128, black);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        for (int i = 0; i < shapes.SurroundCount; i++) Rlgl.Vertex2f(shapes.Surround[i].X, shapes.Surround[i].Y);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         DrawRim(centre, r * RimStart, r);
 

@@ -36,9 +36,11 @@ internal sealed class SkyProgram
     /// field of view of <paramref name="fov"/> degrees; the sun (or, without one, a fixed
     /// direction) places the sky's body; the quad reaches down to <paramref name="bottom"/> (normalised
     /// device coordinates, −1 for the whole screen). Each pixel's colour depends only on where it is
-    /// on screen, so a shorter quad shades the rows it covers exactly as the whole one would.</summary>
+    /// on screen, so a shorter quad shades the rows it covers exactly as the whole one would, and so
+    /// does <paramref name="opening"/>: when it holds triangles (window pixels, y down), the sky is
+    /// sent to them instead of the quad.</summary>
     public void Draw(SkyMaterial sky, RenderSettings settings, DirectionalLight? sun, Quaternion rotation, float fov, int width, int height,
-        float bottom)
+        float bottom, ReadOnlySpan<Vector2> opening)
     {
         Vector3 body = sun is null ? Vector3.Normalize(new Vector3(0.3f, 0.45f, 0.85f)) : -sun.Transform.Forward;
         SetVec2(_locResolution, new Vector2(width, height));
@@ -59,12 +61,22 @@ internal sealed class SkyProgram
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shader);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex2f(-1f, bottom);
-        Rlgl.Vertex2f(1f, bottom);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
+        if (opening.IsEmpty)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(-1f, bottom);
+            Rlgl.Vertex2f(1f, bottom);
+            Rlgl.Vertex2f(1f, 1f);
+            Rlgl.Vertex2f(-1f, 1f);
+        }
+        else
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            float sx = 2f / Math.Max(width, 1), sy = 2f / Math.Max(height, 1);
+            foreach (Vector2 p in opening) Rlgl.Vertex2f(p.X * sx - 1f, 1f - p.Y * sy);
+        }
         Rlgl.End();
         Raylib.EndShaderMode(); // draws the batch with the sky program
         Rlgl.EnableBackfaceCulling();

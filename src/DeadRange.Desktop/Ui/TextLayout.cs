@@ -143,8 +143,74 @@ internal sealed class TextLayout
         fixed (byte* p = _measured) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
     }
 
+    /// <summary>Draws line <paramref name="i"/> with its pen starting at <paramref name="at"/>, placed
+    /// glyph by glyph as raylib's text drawing places them, each glyph's quad trimmed as
+    /// <see cref="GlyphQuad"/> says.</summary>
     public unsafe void DrawLine(int i, Font font, Vector2 at, float size, Raylib_cs.Color color)
     {
-        fixed (byte* p = _lines[i]) Raylib.DrawTextEx(font, (sbyte*)p, at, size, Spacing(size), color);
+        ReadOnlySpan<byte> line = _lines[i];
+        int end = line.IndexOf((byte)0);
+        if (end >= 0) line = line[..end];
+        float scale = size / font.BaseSize, spacing = Spacing(size);
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        float x = 0f;
+        while (!line.IsEmpty)
+        {
+            Rune.DecodeFromUtf8(line, out Rune rune, out int used);
+            line = line[Math.Max(used, 1)..];
+            int index = GlyphIndex(font, rune.Value);
+            GlyphInfo glyph = font.Glyphs[index];
+            Rectangle rec = font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                (Rectangle dst, Rectangle src) = GlyphQuad(glyph, rec, new Vector2(at.X + x, at.Y), scale);
+                Rlgl.TexCoord2f(src.X / tw, src.Y / th);
+                Rlgl.Vertex2f(dst.X, dst.Y);
+                Rlgl.TexCoord2f(src.X / tw, (src.Y + src.Height) / th);
+                Rlgl.Vertex2f(dst.X, dst.Y + dst.Height);
+                Rlgl.TexCoord2f((src.X + src.Width) / tw, (src.Y + src.Height) / th);
+                Rlgl.Vertex2f(dst.X + dst.Width, dst.Y + dst.Height);
+                Rlgl.TexCoord2f((src.X + src.Width) / tw, src.Y / th);
+                Rlgl.Vertex2f(dst.X + dst.Width, dst.Y);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width * scale : glyph.AdvanceX * scale) + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a glyph is drawn on screen, and from where in the atlas, for a pen at
+    /// <paramref name="pen"/> and atlas texels <paramref name="scale"/> pixels wide: its box in the
+    /// atlas and one texel round it, which is all a bilinear lookup can reach from the box. Raylib
+    /// draws the atlas's whole padding round each glyph, four texels a side, which only ever adds
+    /// blank texels to the picture; a software rasteriser blends each of those pixels all the same,
+    /// and they made up about half of the text's. Screen and atlas are trimmed alike, so every pixel
+    /// left takes the texel it took before.</summary>
+    internal static (Rectangle Dst, Rectangle Src) GlyphQuad(GlyphInfo glyph, Rectangle rec, Vector2 pen, float scale)
+    {
+        const float margin = 1f;
+        var dst = new Rectangle(pen.X + (glyph.OffsetX - margin) * scale, pen.Y + (glyph.OffsetY - margin) * scale,
+            (rec.Width + 2f * margin) * scale, (rec.Height + 2f * margin) * scale);
+        var src = new Rectangle(rec.X - margin, rec.Y - margin, rec.Width + 2f * margin, rec.Height + 2f * margin);
+        return (dst, src);
+    }
+
+    /// <summary>The glyph of <paramref name="codepoint"/>, or of '?' when the font has none, as
+    /// raylib looks it up; the fonts hold printable ASCII first, so those are found at once.</summary>
+    private static unsafe int GlyphIndex(Font font, int codepoint)
+    {
+        int guess = codepoint - 32;
+        if ((uint)guess < (uint)font.GlyphCount && font.Glyphs[guess].Value == codepoint) return guess;
+        int fallback = 0;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            if (font.Glyphs[i].Value == codepoint) return i;
+            if (font.Glyphs[i].Value == '?') fallback = i;
+        }
+        return fallback;
     }
 }
