@@ -296,7 +296,8 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Loading frames, a slice of work each behind the loading screen, with the game held
-    /// still: the scene's set-up (the frame just run) shown as the first of them, then the first
+    /// still: the scene's set-up (the frame just run) shown as the first of them, then (once a
+    /// process) the physics step rehearsed in a world of its own, then the first
     /// physics step's broad phase and contacts, then uploads and merging a slice at a time, then
     /// the warm-up (every draw of the scene met once, into one pixel), so a driver that compiles
     /// its shading at the first draw of each kind does it now, not in play.</summary>
@@ -304,6 +305,7 @@ internal sealed class DesktopHost
     {
         ShowLoading(frames, scene, 0f);
         if (Raylib.WindowShouldClose()) return;
+        if (scene.RehearsePhysics()) ShowLoading(frames, scene, 0f);
         scene.PreparePhysics();
         ShowLoading(frames, scene, 0f);
         bool warming = false;

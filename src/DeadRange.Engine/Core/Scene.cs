@@ -22,6 +22,19 @@ public sealed class Scene
     private NavigationSystem? _navigation;
     private bool _unloading;
 
+    // The delayed-destroy queue's code is the runtime's, which the game's precompiled image does
+    // not hold: it was compiled where play first used it, the first thing left to fall (a frame
+    // or so into a mission) and the first taken away, a few methods each time. Once a process,
+    // a throwaway queue of the same kind is filled and emptied instead.
+    static Scene()
+    {
+        var queue = new PriorityQueue<SceneObject, double>(4);
+        queue.Enqueue(null!, 2.0);
+        queue.Enqueue(null!, 1.0);
+        queue.Enqueue(null!, 3.0);
+        while (queue.TryPeek(out _, out double due) && due > 0.0) queue.Dequeue();
+    }
+
     internal Scene(Runtime runtime, int buildIndex, string name)
     {
         Runtime = runtime;
@@ -52,6 +65,12 @@ public sealed class Scene
     /// <summary>Makes, before play, what the scene's first physics step would (see
     /// <see cref="PhysicsWorld.Prepare"/>); nothing for a scene without physics.</summary>
     public void PreparePhysics() => _physics?.Prepare(Runtime.Time.FixedDeltaTime);
+
+    /// <summary>Once a process, before the first scene with physics plays, a throwaway world is
+    /// stepped through the game's own step (see <see cref="PhysicsWorld.Prepare"/>, which does it
+    /// too when nothing did before). True when it ran now: a window gives it a loading frame of
+    /// its own, since it compiles much of the step.</summary>
+    public bool RehearsePhysics() => _physics is not null && PhysicsWorld.Rehearse(Runtime, Runtime.Time.FixedDeltaTime);
 
     /// <summary>What the renderer draws of this scene, made on first use.</summary>
     public RenderWorld Rendering => _rendering ??= new RenderWorld(Runtime.Time, Runtime.Input);
@@ -316,18 +335,54 @@ public sealed class Scene
         _destroyComponents.Clear();
     }
 
+    /// <summary>Destroys <paramref name="o"/> and everything under it now. The objects leave the
+    /// scene's lists in one pass over each list for the whole tree, in order: taken out one at a
+    /// time, each searched the whole town's few thousand objects (and its tag's), and a zombie's
+    /// body of some forty parts cost 2 to 16 ms in the frame it was taken away.</summary>
     internal void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        while (o.Transform.ChildCount > 0) DestroyImmediate(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject);
+        // A destroy run from a component's OnDestroy comes back here for its own tree: each call
+        // counts its own objects and takes its own tag lists, from the end of the caller's.
+        int tags = _emptiedTags.Count, callerSize = _treeSize;
+        _treeSize = 0;
+        DestroyTree(o, tags);
+        int size = _treeSize;
+        _treeSize = callerSize;
+        if (!_unloading)
+        {
+            if (size <= 1)
+            {
+                // One object: a search that stops where it is found beats a pass over the whole list.
+                _objects.Remove(o);
+                for (int i = tags; i < _emptiedTags.Count; i++) _emptiedTags[i].Remove(o);
+            }
+            else
+            {
+                _objects.RemoveAll(IsDestroyedObject);
+                for (int i = tags; i < _emptiedTags.Count; i++) _emptiedTags[i].RemoveAll(IsDestroyedObject);
+            }
+        }
+        _emptiedTags.RemoveRange(tags, _emptiedTags.Count - tags);
+    }
+
+    private void DestroyTree(SceneObject o, int tags)
+    {
+        while (o.Transform.ChildCount > 0) DestroyTree(o.Transform.GetChild(o.Transform.ChildCount - 1).SceneObject, tags);
         IReadOnlyList<Component> cs = o.Components;
         for (int i = cs.Count - 1; i >= 0; i--) DestroyComponentImmediate(cs[i]);
         o.IsDestroyed = true;
+        _treeSize++;
         o.Transform.SetParent(null, keepWorld: false);
-        if (_unloading) return;
-        _objects.Remove(o);
-        if (_byTag.TryGetValue(o.Tag, out List<SceneObject>? list)) list.Remove(o);
+        if (_unloading || !_byTag.TryGetValue(o.Tag, out List<SceneObject>? list)) return;
+        if (_emptiedTags.IndexOf(list, tags) < 0) _emptiedTags.Add(list);
     }
+
+    private static readonly Predicate<SceneObject> IsDestroyedObject = static o => o.IsDestroyed;
+
+    /// <summary>The tag lists holding objects of the trees being destroyed, and the objects in the innermost tree so far.</summary>
+    private readonly List<List<SceneObject>> _emptiedTags = new(16);
+    private int _treeSize;
 
     private void DestroyComponentImmediate(Component c)
     {

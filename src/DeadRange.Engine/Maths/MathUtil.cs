@@ -14,8 +14,22 @@ public static class MathUtil
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     /// <summary>Rotation by Euler angles in degrees, applied about Z, then X, then Y.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    /// <remarks>The same rotation as <see cref="Quaternion.CreateFromYawPitchRoll"/>, worked out
+    /// with plain sines and cosines. The runtime's own version, once it is called often enough to
+    /// be recompiled, calls vector sine code that no ahead-of-time image holds: its compiling then
+    /// fell on the main thread a second or so into play, 5 to 8 ms in one frame.</remarks>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        float pitch = x * Deg2Rad * 0.5f, yaw = y * Deg2Rad * 0.5f, roll = z * Deg2Rad * 0.5f;
+        float sp = MathF.Sin(pitch), cp = MathF.Cos(pitch);
+        float sy = MathF.Sin(yaw), cy = MathF.Cos(yaw);
+        float sr = MathF.Sin(roll), cr = MathF.Cos(roll);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -102,10 +102,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// the scene and steps once, so its broad phase, islands and first contacts are made while the
     /// loading screen shows. Every moving body is put back where it was, at the speed it had, so no
     /// time has passed for the game; the bodies then move from the first step of play, where
-    /// without this they stand still in it while Jitter takes them in.</summary>
+    /// without this they stand still in it while Jitter takes them in. The first time in a process,
+    /// a throwaway world is stepped first (<see cref="Rehearse"/>), so play's first step is not the
+    /// first run of the step's code.</summary>
     public void Prepare(float dt)
     {
         if (_disposed) return;
+        Rehearse(Scene.Runtime, dt);
         SyncAll();
         SortKinds();
         _saved.Clear();

@@ -9,6 +9,17 @@ internal sealed class Scheduler(GameTime time)
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new(256, DueOrder.Instance);
     private long _seq;
 
+    // As with the scene's delayed destroys: the queue's taking-out code is compiled at first use,
+    // which was the first scheduled call falling due in play (a second into most missions).
+    static Scheduler()
+    {
+        var queue = new PriorityQueue<Entry, (double Due, long Seq)>(4, DueOrder.Instance);
+        queue.Enqueue(default, (2.0, 0));
+        queue.Enqueue(default, (1.0, 1));
+        queue.Enqueue(default, (1.0, 2));
+        while (queue.TryPeek(out _, out (double Due, long Seq) key) && key.Due > 0.0) queue.Dequeue();
+    }
+
     public int Count => _queue.Count;
 
     public void Schedule(Component owner, string method, Action<Component> action, float delay, int epoch, int epochAll)

@@ -59,8 +59,16 @@ public sealed class ProgressStore : IDisposable
         var store = new ProgressStore(new ProgressFolder(directory), errors ?? Console.Error);
         store.Load();
         // Room for the file as it grows over a session, and the file made once now, unwritten: the
-        // first save in play then finds everything it uses ready.
+        // first save in play then finds everything it uses ready. A new player's store is empty,
+        // which leaves the entries' half of that code unrun (and compiled in the first save of
+        // play, a frame three seconds in), so a throwaway store with one entry of each kind is
+        // made into a file first.
         store._file = new byte[16 * 1024];
+        ProgressStore sample = InMemory();
+        sample.SetInt("i", 1);
+        sample.SetFloat("f", 0.5f);
+        sample.SetString("s", "s");
+        ProgressFormat.Serialize(sample._values, sample._text, sample._keys, sample._encoder, ref sample._file);
         ProgressFormat.Serialize(store._values, store._text, store._keys, store._encoder, ref store._file);
         return store;
     }
