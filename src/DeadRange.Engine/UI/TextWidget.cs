@@ -47,6 +47,19 @@ public sealed class TextWidget : Widget
         Version++;
     }
 
+    /// <summary>Shows <paramref name="value"/> as plain decimal text, as <see cref="Numbers.ToText(int)"/>
+    /// writes it, without the string that costs past its cache of small values: a player with a
+    /// thousand coins or more otherwise made one at every kill.</summary>
+    public void WriteNumber(int value)
+    {
+        Span<char> digits = stackalloc char[MaxNumberChars];
+        value.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        Write(digits[..length]);
+    }
+
+    /// <summary>The longest text <see cref="WriteNumber"/> writes ("-2147483648").</summary>
+    public const int MaxNumberChars = 11;
+
     /// <summary>Room for a written text of <paramref name="chars"/> characters, made while a level loads.</summary>
     public void ReserveWrite(int chars)
     {

@@ -77,8 +77,7 @@ public partial class FPSPlayer
 
     public void CoinsFuncText()
     {
-        string text = Numbers.ToText(PlayerCoins);
-        foreach (TextWidget widget in PlayerCoinsText) widget.Text = text;
+        foreach (TextWidget widget in PlayerCoinsText) widget.WriteNumber(PlayerCoins);
         Runtime.Store.SetInt(PrefKeys.PlayerCoins, PlayerCoins);
     }
 

@@ -269,6 +269,7 @@ internal sealed class LevelScene : ISceneBuilder
         p.FailReasonText = panels.FailReason;
         p.StarsReasonText = panels.StarsReason;
         p.PlayerCoinsText = [hud.Coins, .. panels.CoinTexts];
+        foreach (TextWidget coins in p.PlayerCoinsText) coins.ReserveWrite(TextWidget.MaxNumberChars);
         p.EnemyKill = [hud.Kills, .. panels.KillTexts];
         p.CurrentLevelNo = [hud.Mission, .. panels.MissionTexts];
         p.ZombieDistance = hud.ZombieDistance;

@@ -56,4 +56,26 @@ public class TextWidgetTests
         t.Text = label; // back from the buffer to the string
         Assert.Equal(version + 2, t.Version);
     }
+
+    /// <summary>A number is written as the cached texts write it, past the cache's thousand too
+    /// (a player's coins), and without a string once the room is made.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    [InlineData(999)]
+    [InlineData(1330)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void ANumberIsWrittenAsItsPlainTextWithoutAString(int value)
+    {
+        var ui = new UiFixture();
+        TextWidget t = ui.Add<TextWidget>("Coins", 0, 0, 100, 20);
+        t.ReserveWrite(TextWidget.MaxNumberChars);
+        t.WriteNumber(value); // the first call of a path compiles it
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.WriteNumber(value);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(Numbers.ToText(value), t.Chars.ToString());
+    }
 }
