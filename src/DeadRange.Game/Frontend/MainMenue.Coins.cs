@@ -39,8 +39,7 @@ public partial class MainMenue
     /// <summary>Shows the balance everywhere and stores it.</summary>
     public void CoinsTextFunc()
     {
-        string text = Numbers.ToText(Coins);
-        foreach (TextWidget t in CoinsText) t.Text = text;
+        foreach (TextWidget t in CoinsText) t.WriteNumber(Coins);
         Runtime.Store.SetInt(PrefKeys.PlayerCoins, Coins);
     }
 

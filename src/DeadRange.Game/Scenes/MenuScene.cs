@@ -111,6 +111,7 @@ internal sealed class MenuScene : ISceneBuilder
         MenuSettingsPanel.Build(m);
         MenuMainPanels.BuildLoading(m);
         menu.CoinsText = m.CoinTexts.ToArray();
+        foreach (TextWidget coins in menu.CoinsText) coins.ReserveWrite(TextWidget.MaxNumberChars);
         yield return 0.9f;
 
         var view = controller.AddComponent<MenuView>();
